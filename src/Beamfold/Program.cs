@@ -1,0 +1,2 @@
+Console.WriteLine("Beamfold: the desktop window is not wired up yet.");
+return 0;
