@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+
+namespace Beamfold.Engine;
+
+/// <summary>
+/// Resources by path: records registered by content code (each load builds a fresh record, as loading an
+/// asset would), and text resources read from the read-only data directory.
+/// </summary>
+public static class Resources
+{
+    private static readonly ConcurrentDictionary<string, Func<Record>> Factories = new(StringComparer.Ordinal);
+
+    /// <summary>Registers the builder of the record at <paramref name="path"/>, replacing an earlier one.</summary>
+    public static void Register(string path, Func<Record> factory) => Factories[path] = factory;
+
+    /// <summary>Removes every registered record builder (used between test runs).</summary>
+    public static void ClearRegistrations() => Factories.Clear();
+
+    /// <summary>Loads the record at <paramref name="path"/>, or null when nothing of that type is registered there.</summary>
+    public static T? Load<T>(string path) where T : Record
+    {
+        if (!Factories.TryGetValue(path, out var factory)) return null;
+        var record = factory() as T;
+        if (record is not null && string.IsNullOrEmpty(record.Name)) record.Name = Path.GetFileName(path);
+        return record;
+    }
+
+    /// <summary>
+    /// Reads the text resource at <paramref name="path"/> (a file "path.json" or "path.txt" under the data
+    /// directory, or the exact file name). Returns null when there is no such resource. The path must stay
+    /// inside the data directory.
+    /// </summary>
+    public static string? LoadText(string path)
+    {
+        var file = ResolveTextPath(path);
+        return file is null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>The file behind a text resource path, or null when it is missing or would leave the data directory.</summary>
+    public static string? ResolveTextPath(string path)
+    {
+        var root = Path.GetFullPath(Storage.DataDirectory);
+        foreach (var candidate in new[] { path + ".json", path + ".txt", path })
+        {
+            var full = Path.GetFullPath(Path.Combine(root, candidate));
+            if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                return null;
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}
