@@ -1,0 +1,20 @@
+namespace Beamfold.Game;
+
+/// <summary>The whole save: sound settings and one record per committed level, most recent last.</summary>
+public sealed class PlayerData
+{
+    /// <summary>All sound is muted; the volumes below are kept so unmuting restores them.</summary>
+    public bool muted;
+
+    /// <summary>Mixer value of "VolumeMaster", in decibels (0 is full level).</summary>
+    public float volumeMaster;
+
+    /// <summary>Mixer value of "VolumeMusic".</summary>
+    public float volumeMusic;
+
+    /// <summary>Mixer value of "VolumeSfx".</summary>
+    public float volumeSfx;
+
+    /// <summary>At most one record per level name in normal use; a hand-edited file may repeat one.</summary>
+    public List<PlayerLevelData> levelData = new();
+}

@@ -1,0 +1,11 @@
+using System.Text.Json.Serialization;
+
+namespace Beamfold.Game;
+
+/// <summary>JSON forms of the saved records: compact, keys are the field names in field order.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
+[JsonSerializable(typeof(PlayerData))]
+[JsonSerializable(typeof(PlayerLevelData))]
+internal sealed partial class ProgressJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,96 @@
+namespace Beamfold.Game;
+
+/// <summary>
+/// Every localization key the game asks for, in one place: code uses these constants, and a test checks
+/// that every shipped table holds every key of <see cref="All"/>. Add new keys here.
+/// </summary>
+public static class LocalizationKeys
+{
+    /// <summary>The names of the shipped zones, in play order; each has a title key "zone." + name.</summary>
+    public static readonly string[] ZoneNames = ["Dawn", "Stone", "Fork", "Prism", "Nova"];
+
+    /// <summary>Number of "success." messages, and <c>LabelSuccess.count</c>'s default.</summary>
+    public const int SUCCESS_COUNT = 7;
+
+    /// <summary>The overall progress line; {0} is the percentage.</summary>
+    public const string ProgressPercentage = "progress.percentage";
+
+    // Main menu
+    public const string MenuPlay = "menu.play";
+    public const string MenuSettings = "menu.settings";
+    public const string MenuQuit = "menu.quit";
+    public const string MenuSubtitle = "menu.subtitle";
+
+    // Level scene controls
+    public const string LevelBack = "level.back";
+    public const string LevelPrevious = "level.previous";
+    public const string LevelNext = "level.next";
+    public const string LevelReload = "level.reload";
+    public const string LevelHint = "level.hint";
+    public const string LevelMute = "level.mute";
+    public const string LevelMoves = "level.moves";
+    public const string LevelPar = "level.par";
+    public const string LevelUndo = "level.undo";
+
+    // Success panel
+    public const string SuccessTitle = "success.title";
+    public const string SuccessNext = "success.next";
+
+    // Level selection
+    public const string SelectionTitle = "selection.title";
+    public const string SelectionCompleted = "selection.completed";
+    public const string SelectionBack = "selection.back";
+
+    // Settings
+    public const string SettingsTitle = "settings.title";
+    public const string SettingsMaster = "settings.master";
+    public const string SettingsMusic = "settings.music";
+    public const string SettingsEffects = "settings.effects";
+    public const string SettingsReset = "settings.reset";
+    public const string SettingsResetConfirm = "settings.reset.confirm";
+    public const string SettingsResetYes = "settings.reset.yes";
+    public const string SettingsResetNo = "settings.reset.no";
+    public const string SettingsBack = "settings.back";
+
+    // Hint messages
+    public const string HintFailed = "hint.failed";
+    public const string HintSkipped = "hint.skipped";
+    public const string HintClose = "hint.close";
+
+    // Level editor
+    public const string EditorTitle = "editor.title";
+    public const string EditorFloor = "editor.floor";
+    public const string EditorWall = "editor.wall";
+    public const string EditorDecor = "editor.decor";
+    public const string EditorErase = "editor.erase";
+
+    /// <summary>The title key of a zone.</summary>
+    public static string Zone(string zoneName) => "zone." + zoneName;
+
+    /// <summary>The key of a difficulty label.</summary>
+    public static string Difficulty(ZoneDifficulty difficulty) => "difficulty." + difficulty.ToString().ToLowerInvariant();
+
+    /// <summary>The key of a zone status ("completed", "wip", "pending").</summary>
+    public static string Status(string status) => "status." + status;
+
+    /// <summary>The key of the n-th level-complete message.</summary>
+    public static string Success(int n) => "success." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Every key the game asks for.</summary>
+    public static IReadOnlyList<string> All { get; } = BuildAll();
+
+    private static string[] BuildAll()
+    {
+        var keys = new List<string>();
+        keys.AddRange(ZoneNames.Select(Zone));
+        keys.AddRange(Enum.GetValues<ZoneDifficulty>().Select(Difficulty));
+        keys.AddRange(new[] { "completed", "wip", "pending" }.Select(Status));
+        keys.Add(ProgressPercentage);
+        keys.AddRange(Enumerable.Range(0, SUCCESS_COUNT).Select(Success));
+        keys.AddRange(typeof(LocalizationKeys)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!));
+        return keys.Distinct(StringComparer.Ordinal).ToArray();
+    }
+}
