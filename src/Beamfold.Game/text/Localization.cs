@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The string table of the current locale, loaded once on first use. Lookups never fail: a key without a
+/// string gives "".
+/// </summary>
+public sealed class Localization : ServiceRecord<Localization>
+{
+    /// <summary>The folder of the tables under the data directory, also their resource path prefix.</summary>
+    public const string TABLE_FOLDER = "L10n";
+
+    /// <summary>The strings of the current locale by key (ordinal).</summary>
+    public Dictionary<string, string?> localeStrings = new(StringComparer.Ordinal);
+
+    /// <inheritdoc/>
+    protected override void OnFirstLoad() => Init();
+
+    /// <summary>Shorthand for <c>Get().GetString(key)</c>.</summary>
+    public static string String(string key) => Get().GetString(key);
+
+    /// <summary>Loads the table of the current locale, raises <c>localeChanged</c> and logs the entry count.</summary>
+    public void Init()
+    {
+        var locale = GameManager.Get().locale;
+        var data = ReadTable(locale);
+        var strings = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var entry in data.entries)
+            if (entry?.key is not null) strings[entry.key] = entry.value;
+        localeStrings = strings;
+        EventBus.Get().localeChanged.Invoke();
+        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "l10n: locale={0}, entries={1}", locale, data.entries.Count));
+    }
+
+    /// <summary>The string for <paramref name="key"/>, "" when absent; the two characters \ and n become a line break.</summary>
+    public string GetString(string key)
+    {
+        var value = Util.Get(localeStrings, key) ?? "";
+        return value.Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    /// <summary>The file of the current locale's table: data directory, "L10n", locale + ".json".</summary>
+    public string GetBundlePath() => Path.Combine(Storage.DataDirectory, TABLE_FOLDER, GameManager.Get().locale + ".json");
+
+    // A missing or broken table must not stop the game: it runs on with an empty table and says so.
+    private static LocalizationData ReadTable(string locale)
+    {
+        var resource = TABLE_FOLDER + "/" + locale;
+        try
+        {
+            var text = Resources.LoadText(resource);
+            if (text is null)
+            {
+                EngineLog.Warning("l10n: no string table at " + resource + "; every text is empty");
+                return new LocalizationData();
+            }
+            var data = JsonSerializer.Deserialize(text, LocalizationJsonContext.Default.LocalizationData);
+            if (data is null)
+            {
+                EngineLog.Warning("l10n: the string table " + resource + " holds no table; every text is empty");
+                return new LocalizationData();
+            }
+            data.entries ??= new List<LocalizationEntry>();
+            return data;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("l10n: cannot read the string table " + resource + ": " + e.Message + "; every text is empty");
+            return new LocalizationData();
+        }
+    }
+}
