@@ -1,0 +1,148 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game.Tests;
+
+public class EventBusTests : GameWorld
+{
+    public EventBusTests() => Resources.Register("System/EventBus", () => new EventBus());
+
+    public static TheoryData<string> EventNames => new() { "sceneLoaded", "localeChanged", "fieldUpdated", "fieldSolved", "fieldUnsolved" };
+
+    private static GameEvent Event(EventBus bus, string name) => name switch
+    {
+        "sceneLoaded" => bus.sceneLoaded,
+        "localeChanged" => bus.localeChanged,
+        "fieldUpdated" => bus.fieldUpdated,
+        "fieldSolved" => bus.fieldSolved,
+        _ => bus.fieldUnsolved,
+    };
+
+    [Theory]
+    [MemberData(nameof(EventNames))]
+    public void Each_event_starts_with_one_do_nothing_handler_and_raises_without_subscribers(string name)
+    {
+        var e = Event(EventBus.Get(), name);
+        Assert.Equal(1, e.HandlerCount);
+        e.Raise();
+        e.Invoke();
+        Assert.Equal(1, e.HandlerCount);
+    }
+
+    [Fact]
+    public void The_five_events_are_separate_lists()
+    {
+        var bus = EventBus.Get();
+        var log = new List<string>();
+        bus.fieldSolved.Subscribe(() => log.Add("solved"));
+        bus.fieldUpdated.Raise();
+        bus.fieldUnsolved.Raise();
+        Assert.Empty(log);
+        bus.fieldSolved.Raise();
+        Assert.Equal(["solved"], log);
+    }
+
+    [Fact]
+    public void Raise_calls_handlers_in_subscription_order_and_twice_subscribed_handlers_twice()
+    {
+        var e = EventBus.Get().fieldUpdated;
+        var log = new List<string>();
+        var listener = new Listener(log, "L");
+        e.Subscribe(() => log.Add("first"));
+        e.Subscribe(listener.Hear);
+        e.Subscribe(() => log.Add("last"));
+        e.Subscribe(listener.Hear);
+
+        e.Raise();
+
+        Assert.Equal(["first", "L", "last", "L"], log);
+        Assert.Equal(5, e.HandlerCount);
+    }
+
+    [Fact]
+    public void Unsubscribe_removes_the_most_recent_equal_registration_even_with_a_new_delegate()
+    {
+        var e = EventBus.Get().fieldSolved;
+        var log = new List<string>();
+        var a = new Listener(log, "A");
+        var b = new Listener(log, "B");
+        e.Subscribe(a.Hear);
+        e.Subscribe(b.Hear);
+        e.Subscribe(a.Hear);
+
+        Assert.True(e.Unsubscribe(new Action(a.Hear))); // a newly made handler for the same object and method
+        e.Raise();
+
+        Assert.Equal(["A", "B"], log); // the later A went, the earlier stayed
+        Assert.Equal(3, e.HandlerCount);
+    }
+
+    [Fact]
+    public void Unsubscribing_an_unregistered_handler_changes_nothing()
+    {
+        var e = EventBus.Get().localeChanged;
+        var log = new List<string>();
+        var a = new Listener(log, "A");
+        e.Subscribe(a.Hear);
+
+        Assert.False(e.Unsubscribe(new Listener(log, "other").Hear)); // same method, other object
+        Assert.False(e.Unsubscribe(a.Other)); // same object, other method
+        Assert.False(e.Unsubscribe(() => log.Add("A")));
+        Assert.Equal(2, e.HandlerCount);
+
+        Assert.True(e.Unsubscribe(a.Hear));
+        Assert.False(e.Unsubscribe(a.Hear));
+        Assert.Equal(1, e.HandlerCount);
+        e.Raise();
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_failing_handler_stops_the_rest_and_reaches_the_raiser()
+    {
+        var e = EventBus.Get().fieldUnsolved;
+        var log = new List<string>();
+        e.Subscribe(() => log.Add("before"));
+        e.Subscribe(() => throw new InvalidOperationException("handler failed"));
+        e.Subscribe(() => log.Add("after"));
+
+        var ex = Assert.Throws<InvalidOperationException>(e.Raise);
+
+        Assert.Equal("handler failed", ex.Message);
+        Assert.Equal(["before"], log);
+    }
+
+    [Fact]
+    public void Handlers_that_change_the_list_during_a_raise_take_effect_from_the_next_raise()
+    {
+        var e = EventBus.Get().sceneLoaded;
+        var log = new List<string>();
+        void Late() => log.Add("late");
+        void Once()
+        {
+            log.Add("once");
+            e.Unsubscribe(Once);
+            e.Subscribe(Late);
+        }
+        e.Subscribe(Once);
+
+        e.Raise();
+        e.Raise();
+
+        Assert.Equal(["once", "late"], log);
+        Assert.Equal(2, e.HandlerCount);
+    }
+
+    [Fact]
+    public void A_newly_loaded_bus_has_fresh_events()
+    {
+        EventBus.Get().sceneLoaded.Subscribe(() => { });
+        ServiceRecords.ForgetAll();
+        Assert.Equal(1, EventBus.Get().sceneLoaded.HandlerCount);
+    }
+
+    private sealed class Listener(List<string> log, string tag)
+    {
+        public void Hear() => log.Add(tag);
+        public void Other() => log.Add(tag + "?");
+    }
+}
