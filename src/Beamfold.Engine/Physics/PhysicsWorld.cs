@@ -1,0 +1,41 @@
+namespace Beamfold.Engine;
+
+/// <summary>The enabled colliders of a world, kept by the colliders themselves so that ray queries never walk the scenes.</summary>
+public sealed class PhysicsWorld
+{
+    private readonly List<Collider> _colliders = new(64);
+
+    /// <summary>Enabled colliders on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    internal void Add(Collider c)
+    {
+        if (!_colliders.Contains(c)) _colliders.Add(c);
+    }
+
+    internal void Remove(Collider c) => _colliders.Remove(c);
+
+    /// <summary>The nearest collider on a layer in <paramref name="layerMask"/> met by <paramref name="ray"/> within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(in Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
+    {
+        hit = default;
+        Collider? best = null;
+        float bestDistance = maxDistance;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+            if (c.Raycast(ray, out float d) && d <= bestDistance)
+            {
+                // Ties go to the collider enabled first, so results do not flicker.
+                if (best is not null && d == bestDistance) continue;
+                best = c;
+                bestDistance = d;
+            }
+        }
+        if (best is null) return false;
+        hit = new RaycastHit(best, ray.GetPoint(bestDistance), bestDistance);
+        return true;
+    }
+}
