@@ -1,0 +1,17 @@
+namespace Beamfold.Engine;
+
+/// <summary>The shape an <see cref="Image"/> fills its rectangle with.</summary>
+public enum ImageShape
+{
+    /// <summary>The whole rectangle.</summary>
+    Rect,
+
+    /// <summary>The rectangle with rounded corners.</summary>
+    RoundedRect,
+
+    /// <summary>The ellipse inside the rectangle.</summary>
+    Circle,
+
+    /// <summary>An elliptic ring inside the rectangle.</summary>
+    Ring,
+}

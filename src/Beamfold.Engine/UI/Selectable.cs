@@ -1,0 +1,64 @@
+namespace Beamfold.Engine;
+
+/// <summary>
+/// Base of the widgets the player operates (buttons, sliders): an interactable switch, combined with the canvas
+/// groups above, and a state tint on a target graphic for normal, hovered, pressed and disabled.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    private HashSet<int> _pressedBy = new();
+
+    /// <summary>When false, the widget ignores the player.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic that shows the widget's state; the graphic on the same object when not set.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    /// <summary>Tint while idle.</summary>
+    public Color NormalColor { get; set; } = Color.White;
+
+    /// <summary>Tint while the mouse is over the widget.</summary>
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
+
+    /// <summary>Tint while a pointer holds the widget down.</summary>
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+
+    /// <summary>Tint while not interactable.</summary>
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>True when the player can operate the widget now: interactable, enabled, and every canvas group above allows it.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject);
+
+    /// <summary>True while some pointer that went down on the widget is held.</summary>
+    public bool IsPressed => _pressedBy.Count > 0;
+
+    /// <inheritdoc/>
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (IsInteractable()) _pressedBy.Add(eventData.PointerId);
+    }
+
+    /// <inheritdoc/>
+    public virtual void OnPointerUp(PointerEventData eventData) => _pressedBy.Remove(eventData.PointerId);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => _pressedBy.Clear();
+
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        var target = TargetGraphic ?? GameObject.GetComponent<Graphic>();
+        if (target is null) return;
+        target.Tint = !IsInteractable() ? DisabledColor
+            : IsPressed ? PressedColor
+            : EventSystem.Of(World.Current).IsMouseOver(GameObject) ? HighlightedColor
+            : NormalColor;
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        // A copy starts unpressed; the set itself must not be shared with the original.
+        _pressedBy = new HashSet<int>();
+    }
+}
