@@ -1,2 +1,3 @@
-Console.WriteLine("Beamfold: the desktop window is not wired up yet.");
-return 0;
+using Beamfold;
+
+return BeamfoldCommand.Run(args);

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Beamfold.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a native window: open, then a loop of update (input, one world frame, audio) and draw
+/// (cameras, scene, interface), then unload everything. Only one host runs per process.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+    private DesktopInput? _input;
+    private TextFonts? _fonts;
+    private WorldRenderer? _renderer;
+    private DesktopAudio? _audio;
+    private bool _open;
+    private int _frame;
+
+    /// <summary>Creates a host for <paramref name="world"/>; nothing native is touched until <see cref="Open"/>.</summary>
+    public DesktopHost(World world, DesktopOptions options)
+    {
+        _world = world;
+        _options = options;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn => _frame;
+
+    /// <summary>Seconds from process start to the end of the first drawn frame (null before it).</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>Draw calls issued by the scene pass of the last frame (meshes, instanced groups, skybox).</summary>
+    public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
+
+    /// <summary>Opens the window, the audio device and the input feed.</summary>
+    /// <exception cref="WindowOpenException">The native library did not load or no window could be opened.</exception>
+    public void Open()
+    {
+        if (_open) return;
+        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowOpenException(why);
+        // Font lookup can run while the window comes up.
+        _fonts = new TextFonts();
+        try
+        {
+            // raylib's own start-up lines stay quiet; a failure becomes our single error line.
+            RL.SetTraceLogLevel(TraceLogLevel.None);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            throw new WindowOpenException("the native raylib library could not be loaded (" + FirstLine(e.Message) + ")", e);
+        }
+        if (!RL.IsWindowReady())
+            throw new WindowOpenException(DescribeMissingDisplay());
+        _open = true;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Escape is the game's back key, never a way out by itself.
+        RL.SetExitKey(KeyboardKey.Null);
+        if (!_options.VSync) RL.SetTargetFPS(0);
+        UpdateScreen();
+
+        _input = new DesktopInput(InputState.Of(_world).Feed, _options.Input);
+        _renderer = new WorldRenderer(_world, _fonts);
+        _audio = new DesktopAudio(_world);
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; then closes.</summary>
+    public void Run()
+    {
+        Open();
+        while (Frame()) { }
+        Close();
+    }
+
+    /// <summary>Runs one frame: update, then draw. False once the host should stop.</summary>
+    public bool Frame()
+    {
+        if (!_open) throw new InvalidOperationException("the window is not open");
+        if (RL.WindowShouldClose() || _world.QuitRequested) return false;
+        if (_options.Frames is int limit && _frame >= limit) return false;
+
+        // ---- update ----
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        UpdateScreen();
+        _input!.Feed(_world.FrameCount + 1, Screen.Height, PixelScale());
+        float dt = _options.FixedDeltaTime ?? Math.Min(RL.GetFrameTime(), 0.1f);
+        _world.Tick(dt);
+        _audio!.Update();
+        _frame++;
+        bool last = _world.QuitRequested || (_options.Frames is int n && _frame >= n);
+
+        // ---- draw ----
+        RL.BeginDrawing();
+        _renderer!.Draw();
+        if (last && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
+        RL.EndDrawing();
+
+        FirstFrameSeconds ??= SecondsSinceProcessStart();
+        return !last;
+    }
+
+    /// <summary>Unloads every GPU and audio resource and closes the window.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _audio?.Dispose();
+        RL.CloseWindow();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Close();
+
+    private static void SaveScreenshot(string path)
+    {
+        // Pending batched shapes and text first, so the picture holds the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (ok) EngineLog.Info("Screenshot saved to " + full);
+        else EngineLog.Warning("Screenshot could not be written to " + full);
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        var dpi = RL.GetWindowScaleDPI();
+        Screen.DpiScale = dpi.X > 0 ? dpi.X : 1f;
+    }
+
+    // Framebuffer pixels per screen unit of the mouse position (above 1 on high-DPI screens).
+    private static float PixelScale()
+    {
+        int w = RL.GetScreenWidth();
+        return w > 0 ? (float)RL.GetRenderWidth() / w : 1f;
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var p = Process.GetCurrentProcess();
+        return (DateTime.Now - p.StartTime).TotalSeconds;
+    }
+
+    private static string DescribeMissingDisplay()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
+                return "no display is set (DISPLAY is empty)";
+            if (!string.IsNullOrEmpty(display))
+                return $"the display \"{display}\" could not be opened, or it offers no OpenGL 3.3";
+        }
+        return "the system refused to create an OpenGL 3.3 window (" + RuntimeInformation.OSDescription + ")";
+    }
+
+    private static string FirstLine(string s)
+    {
+        int nl = s.IndexOfAny(['\r', '\n']);
+        return nl < 0 ? s : s[..nl];
+    }
+}

@@ -1,0 +1,29 @@
+namespace Beamfold.Engine.Raylib;
+
+/// <summary>How the desktop host opens its window and runs its frames.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Window width in screen pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in screen pixels.</summary>
+    public int Height { get; init; } = 800;
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Beamfold";
+
+    /// <summary>Quit after this many frames (null: run until the window closes or the game quits).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Frame time handed to the world every frame instead of the measured one (null: measured).</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame before quitting (null: none).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Timed input replayed instead of the real devices (null: the real devices).</summary>
+    public InputScript? Input { get; init; }
+
+    /// <summary>Wait for the display's refresh between frames.</summary>
+    public bool VSync { get; init; } = true;
+}

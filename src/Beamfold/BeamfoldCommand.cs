@@ -1,0 +1,228 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Beamfold.Engine;
+using Beamfold.Engine.Raylib;
+using Microsoft.Extensions.Logging;
+
+namespace Beamfold;
+
+/// <summary>
+/// The command line: the root command starts the game in a window; tools come as subcommands, each added
+/// with one line in <see cref="Create"/>. Exit codes: 0 done, 1 no window, 2 a bad option or value.
+/// </summary>
+public static class BeamfoldCommand
+{
+    /// <summary>Exit code of a bad option or value.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Exit code when no window could be opened.</summary>
+    public const int NoWindow = 1;
+
+    /// <summary>The read-only data directory (default: data/ next to the executable).</summary>
+    public static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Read-only game data (default: data/ next to the executable)",
+        HelpName = "DIR",
+        Recursive = true,
+    };
+
+    /// <summary>The writable per-user data directory.</summary>
+    public static readonly Option<string?> SaveDir = new("--save-dir")
+    {
+        Description = "Writable per-user data: save slots (default: the per-user data folder of beamfold)",
+        HelpName = "DIR",
+        Recursive = true,
+    };
+
+    /// <summary>The stored preferences file.</summary>
+    public static readonly Option<string?> PrefsFile = new("--prefs")
+    {
+        Description = "Stored preferences file (default: prefs.json in the per-user config folder of beamfold)",
+        HelpName = "FILE",
+        Recursive = true,
+    };
+
+    private static readonly Option<string?> SceneOption = new("--scene")
+    {
+        Description = "Start in this content scene, with the boot scene loaded beside it",
+        HelpName = "NAME",
+    };
+
+    private static readonly Option<int?> FramesOption = new("--frames")
+    {
+        Description = "Quit after N frames",
+        HelpName = "N",
+    };
+
+    private static readonly Option<float?> FixedDtOption = new("--fixed-dt")
+    {
+        Description = "Give every frame this duration instead of the measured one",
+        HelpName = "SECONDS",
+    };
+
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot")
+    {
+        Description = "Write a PNG of the last frame before quitting",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<string?> InputOption = new("--input")
+    {
+        Description = "Replay timed pointer and key events from a script (format: see README)",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<WindowSize?> WindowOption = new("--window")
+    {
+        Description = "Window size in pixels (default 1280x800)",
+        HelpName = "WxH",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+            if (WindowSize.TryParse(text, out var size)) return size;
+            r.AddError($"'{text}' is not a window size: write WxH, each side {WindowSize.Min} to {WindowSize.Max}, e.g. 1280x800");
+            return null;
+        },
+    };
+
+    private static readonly Option<string?> LevelFileOption = new("--level-file")
+    {
+        Description = "A level record file for the level scene",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<bool> NoVSyncOption = new("--no-vsync")
+    {
+        Description = "Do not wait for the display between frames (for measurements)",
+    };
+
+    /// <summary>Builds the command tree.</summary>
+    public static RootCommand Create()
+    {
+        FramesOption.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more");
+        });
+        FixedDtOption.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is float dt && !(dt > 0f && dt <= 1f)) r.AddError("--fixed-dt must be above 0 and at most 1 second");
+        });
+        InputOption.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is not { } path) return;
+            if (!File.Exists(path))
+            {
+                r.AddError($"input script '{path}' does not exist");
+                return;
+            }
+            if (!InputScript.TryParse(File.ReadAllText(path), out _, out var error)) r.AddError($"input script '{path}', {error}");
+        });
+
+        var root = new RootCommand("Beamfold: a puzzle of beams on a hexagonal board")
+        {
+            DataDir, SaveDir, PrefsFile, SceneOption, FramesOption, FixedDtOption, ScreenshotOption, InputOption,
+            WindowOption, LevelFileOption, NoVSyncOption,
+        };
+        root.SetAction(RunGame);
+        // Tools: one line each, e.g. root.Subcommands.Add(LevelsCommand.Create());
+        return root;
+    }
+
+    /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the exit code.</summary>
+    public static int Run(string[] args)
+    {
+        var root = Create();
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0) return ShowUsage(root, parse, parse.Errors.Select(e => e.Message));
+        return parse.Invoke();
+    }
+
+    /// <summary>Prints the errors and the usage of the command they belong to on standard error; returns 2.</summary>
+    public static int ShowUsage(RootCommand root, ParseResult parse, IEnumerable<string> errors)
+    {
+        foreach (var e in errors) Console.Error.WriteLine("error: " + e);
+        Console.Error.WriteLine();
+        var path = new List<string>();
+        for (var c = parse.CommandResult; c.Parent is CommandResult parent; c = parent) path.Insert(0, c.Command.Name);
+        path.Add("--help");
+        root.Parse(path).Invoke(new InvocationConfiguration { Output = Console.Error });
+        return UsageError;
+    }
+
+    /// <summary>Points the engine's storage at the directories given on the command line.</summary>
+    public static void ApplyStorage(ParseResult parse)
+    {
+        if (parse.GetValue(DataDir) is { } data) Storage.DataDirectory = Path.GetFullPath(data);
+        if (parse.GetValue(SaveDir) is { } save) Storage.PersistentDataPath = Path.GetFullPath(save);
+        if (parse.GetValue(PrefsFile) is { } prefs) Storage.PreferencesFile = Path.GetFullPath(prefs);
+    }
+
+    /// <summary>The console log of the game: one line per entry.</summary>
+    public static ILoggerFactory CreateLogging() => LoggerFactory.Create(b =>
+    {
+        b.AddSimpleConsole(o =>
+        {
+            o.SingleLine = true;
+            o.IncludeScopes = false;
+        });
+        var level = Environment.GetEnvironmentVariable("BEAMFOLD_LOG_LEVEL");
+        b.SetMinimumLevel(Enum.TryParse<LogLevel>(level, true, out var l) ? l : LogLevel.Information);
+    });
+
+    private static int RunGame(ParseResult parse)
+    {
+        ApplyStorage(parse);
+        LaunchOptions.LevelFile = parse.GetValue(LevelFileOption) is { } level ? Path.GetFullPath(level) : null;
+        var scene = parse.GetValue(SceneOption);
+        LaunchOptions.Scene = scene;
+        var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
+        InputScript? script = parse.GetValue(InputOption) is { } inputPath ? InputScript.Parse(File.ReadAllText(inputPath)) : null;
+
+        var world = new World();
+        World.Current = world;
+        GameLauncher.InstallContent();
+        if (scene is not null && SceneManager.GetBuildIndex(scene) < 0)
+            return ShowUsage((RootCommand)parse.RootCommandResult.Command, parse,
+                [$"--scene: '{scene}' is not a scene of the game"]);
+
+        var options = new DesktopOptions
+        {
+            Width = window.Width,
+            Height = window.Height,
+            Frames = parse.GetValue(FramesOption),
+            FixedDeltaTime = parse.GetValue(FixedDtOption),
+            ScreenshotPath = parse.GetValue(ScreenshotOption),
+            Input = script,
+            VSync = !parse.GetValue(NoVSyncOption),
+        };
+
+        using var logging = CreateLogging();
+        EngineLog.Factory = logging;
+        try
+        {
+            using var host = new DesktopHost(world, options);
+            try
+            {
+                host.Open();
+            }
+            catch (WindowOpenException e)
+            {
+                Console.Error.WriteLine("cannot open a window: " + e.Message);
+                return NoWindow;
+            }
+            GameLauncher.LoadStartScenes(world, scene);
+            while (host.Frame()) { }
+            var log = EngineLog.For("Beamfold.Desktop");
+            if (host.FirstFrameSeconds is double first && log.IsEnabled(LogLevel.Debug))
+                log.LogDebug("First frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
+            host.Close();
+        }
+        finally
+        {
+            // The console log writes from its own thread: flush it before the process ends.
+            EngineLog.Factory = null!;
+        }
+        return 0;
+    }
+}
