@@ -1,0 +1,84 @@
+namespace Beamfold.Engine;
+
+/// <summary>
+/// How a surface looks: a colour (and a second colour for gradients), an optional texture, a shader kind and named
+/// float and colour properties ("_T" of the hint ring). Materials are shared assets: renderers and copies of
+/// templates point at the same material, so changing one changes every surface drawn with it.
+/// </summary>
+public sealed class Material : EngineObject
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+
+    /// <summary>Creates a material of a kind and colour.</summary>
+    public Material(string name = "Material", ShaderKind kind = ShaderKind.Lit, Color? color = null)
+    {
+        Name = name;
+        Kind = kind;
+        Color = color ?? Color.White;
+    }
+
+    /// <summary>Creates a copy of <paramref name="source"/> with its own properties.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        Kind = source.Kind;
+        Color = source.Color;
+        SecondColor = source.SecondColor;
+        MainTexture = source.MainTexture;
+        foreach (var (k, v) in source._floats) _floats[k] = v;
+        foreach (var (k, v) in source._colors) _colors[k] = v;
+    }
+
+    /// <summary>The shader kind.</summary>
+    public ShaderKind Kind { get; set; }
+
+    /// <summary>The main colour (the top of a sky gradient).</summary>
+    public Color Color { get; set; }
+
+    /// <summary>The second colour of gradients (the bottom of a sky gradient).</summary>
+    public Color SecondColor { get; set; } = Color.Black;
+
+    /// <summary>An optional texture, tinted by <see cref="Color"/>.</summary>
+    public Texture2D? MainTexture { get; set; }
+
+    /// <summary>Draw order: lower first. Sky 1000, opaque 2000, transparent 3000, additive 3100.</summary>
+    public int RenderQueue => Kind switch
+    {
+        ShaderKind.SkyGradient => 1000,
+        ShaderKind.Lit or ShaderKind.Unlit => 2000,
+        ShaderKind.Transparent or ShaderKind.Ring => 3000,
+        ShaderKind.Additive => 3100,
+        _ => 2000,
+    };
+
+    /// <summary>How the colour combines with what is behind.</summary>
+    public BlendMode Blend => Kind switch
+    {
+        ShaderKind.Transparent or ShaderKind.Ring => BlendMode.Alpha,
+        ShaderKind.Additive => BlendMode.Additive,
+        _ => BlendMode.Opaque,
+    };
+
+    /// <summary>True when the material writes depth (opaque kinds only).</summary>
+    public bool WritesDepth => Blend == BlendMode.Opaque && Kind != ShaderKind.SkyGradient;
+
+    /// <summary>Sets the float property <paramref name="name"/>.</summary>
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    /// <summary>The float property <paramref name="name"/>, or 0 when unset.</summary>
+    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+
+    /// <summary>True when the float property <paramref name="name"/> has been set.</summary>
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    /// <summary>Sets the colour property <paramref name="name"/>.</summary>
+    public void SetColor(string name, Color value) => _colors[name] = value;
+
+    /// <summary>The colour property <paramref name="name"/>, or transparent black when unset.</summary>
+    public Color GetColor(string name) => _colors.GetValueOrDefault(name);
+
+    /// <summary>True when the colour property <paramref name="name"/> has been set.</summary>
+    public bool HasColor(string name) => _colors.ContainsKey(name);
+}
