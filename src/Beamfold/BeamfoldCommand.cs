@@ -53,12 +53,26 @@ public static class BeamfoldCommand
     {
         Description = "Quit after N frames",
         HelpName = "N",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+            r.AddError($"--frames: '{text}' is not a frame count (a whole number, 1 or more)");
+            return null;
+        },
     };
 
     private static readonly Option<float?> FixedDtOption = new("--fixed-dt")
     {
         Description = "Give every frame this duration instead of the measured one",
         HelpName = "SECONDS",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) && dt > 0f && dt <= 1f) return dt;
+            r.AddError($"--fixed-dt: '{text}' is not a frame time (seconds, above 0 and at most 1)");
+            return null;
+        },
     };
 
     private static readonly Option<string?> ScreenshotOption = new("--screenshot")
@@ -67,10 +81,22 @@ public static class BeamfoldCommand
         HelpName = "FILE",
     };
 
-    private static readonly Option<string?> InputOption = new("--input")
+    private static readonly Option<InputScript?> InputOption = new("--input")
     {
         Description = "Replay timed pointer and key events from a script (format: see README)",
         HelpName = "FILE",
+        CustomParser = r =>
+        {
+            var path = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (!File.Exists(path))
+            {
+                r.AddError($"--input: the script '{path}' does not exist");
+                return null;
+            }
+            if (InputScript.TryParse(File.ReadAllText(path), out var script, out var error)) return script;
+            r.AddError($"--input: the script '{path}', {error}");
+            return null;
+        },
     };
 
     private static readonly Option<WindowSize?> WindowOption = new("--window")
@@ -100,25 +126,6 @@ public static class BeamfoldCommand
     /// <summary>Builds the command tree.</summary>
     public static RootCommand Create()
     {
-        FramesOption.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more");
-        });
-        FixedDtOption.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is float dt && !(dt > 0f && dt <= 1f)) r.AddError("--fixed-dt must be above 0 and at most 1 second");
-        });
-        InputOption.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is not { } path) return;
-            if (!File.Exists(path))
-            {
-                r.AddError($"input script '{path}' does not exist");
-                return;
-            }
-            if (!InputScript.TryParse(File.ReadAllText(path), out _, out var error)) r.AddError($"input script '{path}', {error}");
-        });
-
         var root = new RootCommand("Beamfold: a puzzle of beams on a hexagonal board")
         {
             DataDir, SaveDir, PrefsFile, SceneOption, FramesOption, FixedDtOption, ScreenshotOption, InputOption,
@@ -177,7 +184,7 @@ public static class BeamfoldCommand
         var scene = parse.GetValue(SceneOption);
         LaunchOptions.Scene = scene;
         var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
-        InputScript? script = parse.GetValue(InputOption) is { } inputPath ? InputScript.Parse(File.ReadAllText(inputPath)) : null;
+        var script = parse.GetValue(InputOption);
 
         var world = new World();
         World.Current = world;

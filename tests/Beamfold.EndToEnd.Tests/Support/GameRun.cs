@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Beamfold.EndToEnd.Tests;
+
+/// <summary>What one run of the real executable left behind.</summary>
+public sealed record GameRunResult(int ExitCode, string StandardOutput, string StandardError, TimeSpan Elapsed)
+{
+    public string AllOutput => StandardOutput + StandardError;
+
+    public string[] OutputLines => AllOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
+
+/// <summary>
+/// Runs the built game (beamfold.dll next to the tests) as its own process, with fresh save and preference
+/// locations in a temporary folder so no run touches a real player's files.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public GameRun()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "beamfold-e2e-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(SaveDir);
+    }
+
+    /// <summary>The temporary folder of this run.</summary>
+    public string Root { get; }
+
+    public string SaveDir => Path.Combine(Root, "save");
+
+    public string PrefsFile => Path.Combine(Root, "prefs.json");
+
+    public string PathOf(string name) => Path.Combine(Root, name);
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "beamfold.dll");
+
+    /// <summary>Runs the game with <paramref name="args"/> after the storage options; DISPLAY as given (null: unset).</summary>
+    public GameRunResult Run(string? display, params string[] args) => Run(display, null, args);
+
+    public GameRunResult Run(string? display, IDictionary<string, string?>? environment, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = Root,
+        };
+        info.ArgumentList.Add(Executable);
+        foreach (var a in new[] { "--save-dir", SaveDir, "--prefs", PrefsFile }) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment.Remove("DISPLAY");
+        if (display is not null) info.Environment["DISPLAY"] = display;
+        // Keep the XDG folders inside the run too, in case anything reads them.
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(Root, "xdg-data");
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Root, "xdg-config");
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+            {
+                if (v is null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
+            }
+
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(info)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("the game did not end within 60 s: " + string.Join(' ', args));
+        }
+        p.WaitForExit();
+        return new GameRunResult(p.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
