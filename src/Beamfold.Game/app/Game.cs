@@ -1,0 +1,167 @@
+using System.Collections;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The shell on the boot scene "__Game": runs the start-up duties, swaps content scenes behind a fade (one
+/// change at a time) and tests the back key every frame.
+/// </summary>
+public sealed class Game : Behaviour
+{
+    /// <summary>Start-up order of the ads record's initialisation.</summary>
+    public const int STARTUP_ADS = 100;
+
+    /// <summary>Start-up order of applying the saved volumes.</summary>
+    public const int STARTUP_VOLUMES = 200;
+
+    /// <summary>Active only while the screen is covered during a scene change.</summary>
+    public Camera? interstitialCamera;
+
+    /// <summary>The full-screen cover: opacity 0 is invisible, 1 covers the screen.</summary>
+    public CanvasGroup? overlay;
+
+    /// <summary>Seconds of a full fade from 0 to 1 or from 1 to 0.</summary>
+    public float fadeDuration = 0.5f;
+
+    /// <summary>The first content scene, loaded at start-up.</summary>
+    public string startScene = "";
+
+    /// <summary>A scene change is under way.</summary>
+    public bool loading;
+
+    /// <summary>
+    /// The service records' start-up duties, run before the shell's first frame by ascending order
+    /// (<see cref="STARTUP_ADS"/> first, then <see cref="STARTUP_VOLUMES"/>). Content modules add theirs when installed.
+    /// </summary>
+    public static List<StartupDuty> StartupDuties { get; } = new();
+
+    /// <summary>What the back key does; level navigation replaces it. By default: quit from the main menu, else open it.</summary>
+    public static Action<Game> BackAction { get; set; } = DefaultBack;
+
+    /// <summary>Clears the start-up duties and restores the default back action (before content is installed).</summary>
+    public static void ResetHooks()
+    {
+        StartupDuties.Clear();
+        BackAction = DefaultBack;
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        foreach (var duty in StartupDuties.OrderBy(d => d.Order).ToArray()) duty.Run();
+        interstitialCamera?.GameObject.SetActive(false);
+        if (overlay is not null)
+        {
+            overlay.Alpha = 0f;
+            overlay.BlocksRaycasts = false;
+        }
+        if (SceneManager.GetActiveScene()?.Name == GameContent.SCENE_GAME) LoadScene(startScene);
+        else EventBus.Get().sceneLoaded.Raise(); // started in a content scene: show it as it is
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // Also during scene changes: a change the back action asks for then is dropped by LoadSceneAsync.
+        if (Input.BackKeyDown) BackAction(this);
+    }
+
+    /// <summary>Starts the scene change to <paramref name="sceneName"/>; a request during another change is dropped at once.</summary>
+    public void LoadScene(string sceneName) => StartCoroutine(LoadSceneAsync([sceneName]));
+
+    /// <summary>
+    /// The scene change: cover, unload every scene but "__Game", load <paramref name="sceneNames"/> additively,
+    /// make the last loaded scene active, raise <c>sceneLoaded</c>, uncover.
+    /// </summary>
+    public IEnumerator LoadSceneAsync(IReadOnlyList<string> sceneNames)
+    {
+        if (loading) yield break;
+        foreach (var name in sceneNames)
+        {
+            // Refused before anything moves, so a bad name never leaves the player on a covered, empty screen.
+            if (GameContent.IsSceneRegistered(name)) continue;
+            EngineLog.Warning("Scene " + name + " is not in the built scene list; the change is dropped");
+            yield break;
+        }
+        loading = true;
+        try
+        {
+            yield return FadeIn();
+            yield return UnloadAll();
+            foreach (var name in sceneNames)
+            {
+                var op = SceneManager.LoadSceneAsync(name);
+                // Active from the frame it loads, so objects its components create when they start land in it.
+                op.Completed += static _ => MakeLastLoadedSceneActive();
+                while (!op.IsDone) yield return null;
+            }
+            MakeLastLoadedSceneActive();
+            EventBus.Get().sceneLoaded.Raise();
+            yield return FadeOut();
+        }
+        finally
+        {
+            loading = false;
+        }
+    }
+
+    /// <summary>Unloads every loaded scene except "__Game", one after another.</summary>
+    public IEnumerator UnloadAll()
+    {
+        var scenes = Util.GetLoadedScenes().Where(s => s.Name != GameContent.SCENE_GAME).ToList();
+        foreach (var scene in scenes)
+        {
+            var op = SceneManager.UnloadSceneAsync(scene.BuildIndex);
+            while (!op.IsDone) yield return null;
+        }
+    }
+
+    /// <summary>Covers the screen, then turns the interstitial camera on.</summary>
+    public IEnumerator FadeIn()
+    {
+        yield return Fade(1f);
+        interstitialCamera?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Turns the interstitial camera off, then uncovers the screen.</summary>
+    public IEnumerator FadeOut()
+    {
+        interstitialCamera?.GameObject.SetActive(false);
+        yield return Fade(0f);
+    }
+
+    /// <summary>
+    /// Moves the overlay's opacity to <paramref name="alpha"/> at the speed that makes a full fade last
+    /// <see cref="fadeDuration"/>; the overlay blocks pointer input only while it moves. A fade to the
+    /// current opacity ends at once, without a frame.
+    /// </summary>
+    public IEnumerator Fade(float alpha)
+    {
+        var group = overlay;
+        if (group is null) yield break;
+        group.BlocksRaycasts = true;
+        float speed = fadeDuration > 0f ? MathF.Abs(group.Alpha - alpha) / fadeDuration : float.PositiveInfinity;
+        while (!Approximately(group.Alpha, alpha))
+        {
+            group.Alpha = MathEx.MoveTowards(group.Alpha, alpha, speed * Time.DeltaTime);
+            yield return null;
+        }
+        group.BlocksRaycasts = false;
+    }
+
+    // Difference below a millionth of the larger magnitude; the tiny floor makes two equal zeros equal.
+    private static bool Approximately(float a, float b) =>
+        MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
+    private static void MakeLastLoadedSceneActive()
+    {
+        if (SceneManager.SceneCount > 0) SceneManager.SetActiveScene(SceneManager.GetSceneAt(SceneManager.SceneCount - 1));
+    }
+
+    private static void DefaultBack(Game game)
+    {
+        if (SceneManager.GetActiveScene()?.Name == "_MainMenu") SceneManager.Quit();
+        else game.LoadScene("_MainMenu");
+    }
+}
