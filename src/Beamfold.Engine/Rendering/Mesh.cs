@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Beamfold.Engine;
@@ -103,6 +104,8 @@ public sealed class Mesh : EngineObject
     public void SetVertices(List<Vector3> vertices) => SetVertices(CollectionsMarshal.AsSpan(vertices));
 
     /// <inheritdoc cref="SetVertices(List{Vector3})"/>
+    // Collection expressions ([a, b, c]) pick the span form and build no list.
+    [OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         Replace(_vertices, vertices);
@@ -113,6 +116,8 @@ public sealed class Mesh : EngineObject
     public void SetUVs(List<Vector2> uvs) => SetUVs(CollectionsMarshal.AsSpan(uvs));
 
     /// <inheritdoc cref="SetUVs(List{Vector2})"/>
+    // Collection expressions ([a, b, c]) pick the span form and build no list.
+    [OverloadResolutionPriority(1)]
     public void SetUVs(ReadOnlySpan<Vector2> uvs)
     {
         Replace(_uv, uvs);
@@ -123,6 +128,8 @@ public sealed class Mesh : EngineObject
     public void SetNormals(List<Vector3> normals) => SetNormals(CollectionsMarshal.AsSpan(normals));
 
     /// <inheritdoc cref="SetNormals(List{Vector3})"/>
+    // Collection expressions ([a, b, c]) pick the span form and build no list.
+    [OverloadResolutionPriority(1)]
     public void SetNormals(ReadOnlySpan<Vector3> normals)
     {
         Replace(_normals, normals);
@@ -133,6 +140,8 @@ public sealed class Mesh : EngineObject
     public void SetColors(List<Color> colors) => SetColors(CollectionsMarshal.AsSpan(colors));
 
     /// <inheritdoc cref="SetColors(List{Color})"/>
+    // Collection expressions ([a, b, c]) pick the span form and build no list.
+    [OverloadResolutionPriority(1)]
     public void SetColors(ReadOnlySpan<Color> colors)
     {
         Replace(_colors, colors);
@@ -147,6 +156,8 @@ public sealed class Mesh : EngineObject
         SetTriangles(CollectionsMarshal.AsSpan(triangles), subMesh, calculateBounds, baseVertex);
 
     /// <inheritdoc cref="SetTriangles(List{int}, int, bool, int)"/>
+    // Collection expressions ([a, b, c]) pick the span form and build no list.
+    [OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh, bool calculateBounds = true, int baseVertex = 0)
     {
         CheckSubMesh(subMesh);
