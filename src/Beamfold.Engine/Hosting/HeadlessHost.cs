@@ -47,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
         Feed = Input.Feed;
         Feed.TouchSupported = touch;
         Events = EventSystem.Of(World);
+        DrawQueue.Of(World);
     }
 
     /// <summary>The host's world (also <see cref="World.Current"/> while the host lives).</summary>
@@ -63,6 +64,17 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The world's event system.</summary>
     public EventSystem Events { get; }
+
+    /// <summary>The draw submissions of the last frame run (valid until the next frame or submission).</summary>
+    public ReadOnlySpan<DrawSubmission> DrawSubmissions => DrawQueue.Of(World).Items;
+
+    /// <summary>The interface elements the last frame shows, bottom first.</summary>
+    public List<UIDrawItem> CollectInterface()
+    {
+        var items = new List<UIDrawItem>();
+        UIDrawList.Collect(World, items);
+        return items;
+    }
 
     /// <summary>The read-only data directory in use.</summary>
     public string DataDirectory => Storage.DataDirectory;

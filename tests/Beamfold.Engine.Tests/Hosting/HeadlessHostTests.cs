@@ -87,6 +87,34 @@ public sealed class HeadlessHostTests
         Assert.Equal(["back 3", "mouse <3, 4> 5", "touch 7", "wheel -2"], w.seen);
     }
 
+    private sealed class Submitter : Behaviour
+    {
+        public bool on = true;
+        public Mesh mesh = new("quad");
+        public Material material = new("m");
+
+        protected internal override void Update()
+        {
+            if (on) Graphics.DrawMesh(mesh, System.Numerics.Matrix4x4.Identity, material, 3);
+        }
+    }
+
+    [Fact]
+    public void DrawSubmissionsAreThoseOfTheLastFrameOnly()
+    {
+        using var host = new HeadlessHost();
+        host.World.CreateScene("s");
+        var s = new GameObject("s").AddComponent<Submitter>();
+        host.Step(3);
+        var draws = host.DrawSubmissions.ToArray();
+        Assert.Single(draws);
+        Assert.Same(s.mesh, draws[0].Mesh);
+        Assert.Equal(3, draws[0].Layer);
+        s.on = false;
+        host.Step();
+        Assert.Equal(0, host.DrawSubmissions.Length);
+    }
+
     [Fact]
     public void StepUntilStopsWhenTheConditionHolds()
     {
