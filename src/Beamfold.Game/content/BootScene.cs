@@ -20,6 +20,7 @@ public sealed class BootScene : IContentModule
     /// <inheritdoc/>
     public void Install()
     {
+        GameContent.RegisterServiceRecord<ConfigMap>();
         GameContent.RegisterServiceRecord<EventBus>();
         GameContent.RegisterScene(GameContent.SCENE_GAME, Build);
     }

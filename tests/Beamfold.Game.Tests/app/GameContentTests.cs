@@ -1,0 +1,103 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game.Tests;
+
+public class GameContentTests : GameWorld
+{
+    [Fact]
+    public void Install_registers_the_built_scenes_at_their_indexes()
+    {
+        GameContent.Install();
+        Assert.Equal(["__Game", "_MainMenu", "_LevelSelection", "_Level", "_Settings"], GameContent.BuildScenes);
+        Assert.Equal(0, SceneManager.GetBuildIndex("__Game"));
+        Assert.Equal(1, SceneManager.GetBuildIndex("_MainMenu"));
+        Assert.Equal(3, GameContent.BuildIndexOf("_Level"));
+        Assert.Equal(-1, GameContent.BuildIndexOf("_level"));
+        Assert.Throws<ArgumentException>(() => GameContent.RegisterScene("_Elsewhere", _ => { }));
+    }
+
+    [Fact]
+    public void Modules_are_found_once_and_installed_in_order()
+    {
+        var modules = GameContent.InstalledModules;
+        Assert.Contains(modules, m => m is BootScene);
+        Assert.Contains(modules, m => m is MainMenuScene);
+        Assert.Equal(modules.OrderBy(m => m.Order).Select(m => m.GetType()), modules.Select(m => m.GetType()));
+        Assert.Same(modules, GameContent.InstalledModules);
+        Assert.IsType<BootScene>(modules[0]);
+    }
+
+    [Fact]
+    public void Install_registers_the_data_only_service_records()
+    {
+        GameContent.Install();
+        Assert.Equal(60f, ConfigMap.Get().hintCooldownTime); // no module sets it
+        Assert.Empty(ConfigMap.Get().nodeTemplates);
+        Assert.Equal(1, EventBus.Get().fieldSolved.HandlerCount);
+    }
+
+    [Fact]
+    public void Populators_fill_every_new_record_in_the_order_added()
+    {
+        GameContent.RegisterRecord<Sample>("Test/Sample");
+        GameContent.Populate<Sample>(s => s.trail += "a");
+        GameContent.Populate<Sample>(s => s.trail += "b");
+        var first = Resources.Load<Sample>("Test/Sample")!;
+        GameContent.Populate<Sample>(s => s.trail += "c"); // after registration: still applies to later loads
+        var second = Resources.Load<Sample>("Test/Sample")!;
+
+        Assert.Equal("ab", first.trail);
+        Assert.Equal("abc", second.trail);
+        Assert.NotSame(first, second);
+    }
+
+    [Fact]
+    public void A_ConfigMap_populator_reaches_ConfigMap_Get()
+    {
+        GameContent.Install();
+        GameContent.Populate<ConfigMap>(c => c.hintCooldownTime = 12f);
+        Assert.Equal(12f, ConfigMap.Get().hintCooldownTime);
+    }
+
+    [Fact]
+    public void Install_drops_earlier_populators_templates_and_replaced_actions()
+    {
+        GameContent.Install();
+        GameContent.Populate<ConfigMap>(c => c.hintCooldownTime = 5f);
+        GameContent.RegisterTemplate("t", () => GameObject.CreateTemplate("t"));
+        Game.StartupDuties.Add(new StartupDuty(1, "extra", () => { }));
+        Action<Game> replaced = _ => { };
+        Game.BackAction = replaced;
+        MainMenuScene.PlayAction = () => { };
+
+        GameContent.Install();
+        ServiceRecords.ForgetAll();
+
+        Assert.Equal(60f, ConfigMap.Get().hintCooldownTime);
+        Assert.Null(GameContent.GetTemplate("t"));
+        Assert.DoesNotContain(Game.StartupDuties, d => d.Name == "extra");
+        Assert.NotSame(replaced, Game.BackAction);
+    }
+
+    [Fact]
+    public void Templates_are_built_once_on_first_use()
+    {
+        int builds = 0;
+        GameContent.RegisterTemplate("Prism", () => { builds++; return GameObject.CreateTemplate("Prism"); });
+        Assert.Equal(0, builds);
+
+        var a = GameContent.GetTemplate("Prism");
+        var b = GameContent.GetTemplate("Prism");
+
+        Assert.NotNull(a);
+        Assert.True(a.IsTemplate);
+        Assert.Same(a, b);
+        Assert.Equal(1, builds);
+        Assert.Null(GameContent.GetTemplate("Missing"));
+    }
+
+    private sealed class Sample : Beamfold.Engine.Record
+    {
+        public string trail = "";
+    }
+}
