@@ -53,6 +53,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Every component scaled by <paramref name="k"/>.</summary>
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
 
+    /// <summary>Componentwise sum (brightening; not clamped).</summary>
+    public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+
+    /// <summary>Componentwise sum.</summary>
+    public static Color Add(Color a, Color b) => a + b;
+
     /// <summary>Componentwise product (tinting).</summary>
     public static Color Multiply(Color a, Color b) => a * b;
 
