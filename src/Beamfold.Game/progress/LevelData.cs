@@ -1,3 +1,4 @@
+using Beamfold.Engine;
 using Beamfold.Puzzle;
 
 namespace Beamfold.Game;
@@ -19,6 +20,58 @@ public sealed class LevelData
 
     /// <summary>Ambient colour as red, green, blue; ignored unless it holds exactly three values.</summary>
     public float[] ambientLight = [];
+
+    /// <summary>Replaces whatever nodes the scene holds with this level's, then hands its solution to the field.</summary>
+    public void PopulateScene()
+    {
+        DestroyNodes();
+        PopulateNodes();
+        PopulateSolution();
+    }
+
+    /// <summary>Destroys the scene object of every node in the loaded scenes.</summary>
+    public void DestroyNodes()
+    {
+        foreach (Node node in EngineObject.FindObjectsByType<Node>())
+        {
+            // At once, so the nodes built next are the only ones the field's first refresh sees.
+            if (!node.IsDestroyed) EngineObject.DestroyImmediate(node.GameObject);
+        }
+    }
+
+    /// <summary>Creates every placed object in array order; a missing template is logged and skipped.</summary>
+    public void PopulateNodes()
+    {
+        if (nodes is null) return;
+        foreach (LevelDataNode? n in nodes) n?.InstantiateNode();
+    }
+
+    /// <summary>Gives the field of the loaded scenes its own copy of the solution list.</summary>
+    public void PopulateSolution()
+    {
+        Field? field = EngineObject.FindFirstObjectByType<Field>();
+        if (field is null) return;
+        field.solution = solution is null ? new List<HexSpan>() : new List<HexSpan>(solution);
+    }
+
+    /// <summary>Sets the skybox (when the name matches a configured one) and the ambient colour (when it has three values).</summary>
+    public void ApplyRenderSettings()
+    {
+        Material[]? skyboxes = ConfigMap.Get().skyboxes;
+        if (skyboxes is not null)
+        {
+            foreach (Material? m in skyboxes)
+            {
+                if (m is not null && string.Equals(m.Name, skyboxId, StringComparison.Ordinal))
+                {
+                    if (!m.IsDestroyed) RenderSettings.Skybox = m;
+                    break;
+                }
+            }
+        }
+        if (ambientLight is { Length: 3 })
+            RenderSettings.AmbientLight = new Color(ambientLight[0], ambientLight[1], ambientLight[2], 1f);
+    }
 
     /// <summary>Equal when both hold the same nodes in any order; solution, skybox and ambient colour do not count.</summary>
     public override bool Equals(object? obj)

@@ -1,3 +1,4 @@
+using Beamfold.Engine;
 using Beamfold.Puzzle;
 
 namespace Beamfold.Game;
@@ -11,8 +12,38 @@ public sealed class LevelDataNode
     /// <summary>The cell the object stands on.</summary>
     public Hex hex;
 
-    /// <summary>The facing handed to <c>Node.SetLocation</c>.</summary>
+    /// <summary>The facing handed to <see cref="Node.SetLocation"/>.</summary>
     public int dir;
+
+    /// <summary>
+    /// Creates a copy of the named template at the origin in the level scene and puts it on its cell.
+    /// Returns null (after the missing-template line) when no template has that name.
+    /// </summary>
+    public Node? InstantiateNode()
+    {
+        GameObject? template = FindTemplate(objectId);
+        if (template is null)
+        {
+            EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Oh sh, prefab {0} is missing. The level is likely broken.", objectId));
+            return null;
+        }
+        GameObject copy = EngineObject.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Node? node = copy.GetComponent<Node>();
+        node?.SetLocation(hex, dir);
+        return node;
+    }
+
+    private static GameObject? FindTemplate(string? name)
+    {
+        GameObject[]? templates = ConfigMap.Get().nodeTemplates;
+        if (templates is null) return null;
+        foreach (GameObject? t in templates)
+        {
+            if (t is not null && string.Equals(t.Name, name, StringComparison.Ordinal)) return t;
+        }
+        return null;
+    }
 
     /// <summary>Same template name (ordinal), cell and facing.</summary>
     public override bool Equals(object? obj) =>

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The one generic level scene "_Level": the orbiting orthographic camera, the level's start-up object
+/// (which builds the current level), the orbit surface behind the board and the effect layers. Nothing
+/// level-specific is stored in it.
+/// </summary>
+public sealed class LevelScene : IContentModule
+{
+    /// <summary>The scene's name.</summary>
+    public const string SCENE = "_Level";
+
+    /// <summary>Sort order of the level's interface: the HUD draws at or above this.</summary>
+    public const int HUD_SORT_ORDER = 100;
+
+    /// <inheritdoc/>
+    public int Order => 300;
+
+    /// <inheritdoc/>
+    public void Install() => GameContent.RegisterScene(SCENE, Build);
+
+    /// <summary>Builds the scene's objects into the scene being loaded.</summary>
+    public static void Build(Scene scene)
+    {
+        BuildCamera();
+        BuildOrbitSurface();
+        AddLevelInitializer(new GameObject("LevelInitializer"));
+    }
+
+    /// <summary>The level camera: orthographic, orbiting the board, zoom by screen orientation, pointer rays into 3D.</summary>
+    public static Camera BuildCamera()
+    {
+        var camGo = new GameObject("Main Camera");
+        var cam = camGo.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.IsMain = true;
+        cam.ClearMode = CameraClearMode.Skybox;
+        cam.NearClip = 0.1f;
+        cam.FarClip = 100f;
+        var controller = camGo.AddComponent<CameraController>();
+        controller.distance = 20f;
+        // What the authoring tool does when the controller's settings are edited: place the camera.
+        controller.ApplyStartAngle();
+        camGo.AddComponent<CameraOrientation>();
+        var raycaster = camGo.AddComponent<PhysicsRaycaster>();
+        // Effects never catch pointers, so a piece under its own warp effect can still be picked up.
+        raycaster.EventMask = ~(1 << PlayFixtures.LAYER_VFX);
+        return cam;
+    }
+
+    /// <summary>
+    /// The orbit panel: a wide invisible surface below the board that catches the drags no piece and no
+    /// interface element takes. Pointer events reach interface elements before 3D objects, so a
+    /// full-screen interface panel would hide the pieces from the pointer; a surface behind the board
+    /// lets every piece sit in front of it while the HUD stays on top of both.
+    /// </summary>
+    public static OrbitPanel BuildOrbitSurface()
+    {
+        var go = new GameObject("OrbitPanel");
+        go.Transform.Position = new Vector3(0f, -2f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(400f, 0.1f, 400f);
+        return go.AddComponent<OrbitPanel>();
+    }
+
+    private static void AddLevelInitializer(GameObject go)
+    {
+        // The start-up component belongs to level navigation; looked up by name so the scene also builds
+        // in a game without it (the scene then opens empty).
+        Type? type = typeof(LevelScene).Assembly.GetType("Beamfold.Game.LevelInitializer");
+        if (type is not null) go.AddComponent(type);
+    }
+}
