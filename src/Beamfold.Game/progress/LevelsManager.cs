@@ -1,0 +1,126 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// Knows the zones, the level being played and the remaining hint cool-down, and moves the player between
+/// scenes. Every move first commits the level being left, so a solved level is saved however it is left.
+/// </summary>
+public sealed class LevelsManager : ServiceRecord<LevelsManager>
+{
+    /// <summary>Levels per zone; valid indices are 0 to 9.</summary>
+    public const int LEVELS_PER_ZONE = 10;
+
+    /// <summary>The main menu scene.</summary>
+    public const string SCENE_MAIN_MENU = "_MainMenu";
+
+    /// <summary>The level selection scene.</summary>
+    public const string SCENE_LEVEL_SELECTION = "_LevelSelection";
+
+    /// <summary>The one generic level scene, built from <see cref="currentLevel"/> when it starts.</summary>
+    public const string SCENE_LEVEL = "_Level";
+
+    /// <summary>The settings scene.</summary>
+    public const string SCENE_SETTINGS = "_Settings";
+
+    /// <summary>All zones, in play order.</summary>
+    public Zone[] zones = [];
+
+    /// <summary>The zone page the level selection shows; kept across scene changes.</summary>
+    public int selectedZoneIndex;
+
+    /// <summary>Remaining hint cool-down, seconds.</summary>
+    public float hintCooldownTime;
+
+    /// <summary>The level being played or last played; invalid until the first <see cref="LoadLevel"/>.</summary>
+    public LevelInfo currentLevel = new();
+
+    /// <inheritdoc/>
+    protected override void OnFirstLoad() => Init();
+
+    /// <summary>Restarts the hint cool-down at its configured length.</summary>
+    public void Init() => hintCooldownTime = ConfigMap.Get().hintCooldownTime;
+
+    /// <summary>Name of the active scene ("" when there is none).</summary>
+    public static string GetActiveSceneName() => SceneManager.GetActiveScene()?.Name ?? "";
+
+    /// <summary>Goes to <paramref name="lvl"/>, or to level selection when it is not a valid level.</summary>
+    public void LoadLevel(LevelInfo lvl)
+    {
+        if (!lvl.IsValid())
+        {
+            GoToLevelSelection();
+            return;
+        }
+        // Commit while currentLevel still names the level being left.
+        CommitSolvedLevel();
+        currentLevel = lvl;
+        LoadScene(SCENE_LEVEL);
+    }
+
+    /// <summary>The previous level of the zone; from the first, level selection.</summary>
+    public void GoToPreviousLevel() => LoadLevel(currentLevel.GetPreviousLevel());
+
+    /// <summary>The next level of the zone; from the last, level selection.</summary>
+    public void GoToNextLevel() => LoadLevel(currentLevel.GetNextLevel());
+
+    /// <summary>Commits, then opens the main menu.</summary>
+    public void GoToMainMenu()
+    {
+        CommitSolvedLevel();
+        LoadScene(SCENE_MAIN_MENU);
+    }
+
+    /// <summary>Commits, then opens level selection.</summary>
+    public void GoToLevelSelection()
+    {
+        CommitSolvedLevel();
+        LoadScene(SCENE_LEVEL_SELECTION);
+    }
+
+    /// <summary>Commits, then opens the settings.</summary>
+    public void GoToSettings()
+    {
+        CommitSolvedLevel();
+        LoadScene(SCENE_SETTINGS);
+    }
+
+    /// <summary>The back action of the active scene: quit from the main menu, main menu from the menus, else level selection.</summary>
+    public void GoBack()
+    {
+        switch (GetActiveSceneName())
+        {
+            case SCENE_MAIN_MENU:
+                SceneManager.Quit();
+                break;
+            case SCENE_LEVEL_SELECTION:
+            case SCENE_SETTINGS:
+                GoToMainMenu();
+                break;
+            default:
+                GoToLevelSelection();
+                break;
+        }
+    }
+
+    /// <summary>Stores the progress of the level on screen if it is solved.</summary>
+    public void CommitSolvedLevel() => EngineObject.FindFirstObjectByType<Field>()?.CommitSolvedLevel();
+
+    /// <summary>Commits, then loads the active scene again (in a level: the same level from its start).</summary>
+    public void Reload()
+    {
+        CommitSolvedLevel();
+        LoadScene(GetActiveSceneName());
+    }
+
+    private static void LoadScene(string sceneName)
+    {
+        var game = EngineObject.FindFirstObjectByType<Game>();
+        if (game is null)
+        {
+            EngineLog.Warning("No game shell is loaded; cannot open scene " + sceneName);
+            return;
+        }
+        game.LoadScene(sceneName);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// Reads the zone records from the data directory: "zones/order" names them in play order and each
+/// "zones/" + name holds one. A missing or malformed file is logged and skipped; the game goes on with the
+/// zones that load.
+/// </summary>
+public static class ZoneLoader
+{
+    /// <summary>The resource folder of the zone files.</summary>
+    public const string FOLDER = "zones";
+
+    /// <summary>The zones that load, in play order.</summary>
+    public static Zone[] LoadZones()
+    {
+        var order = Read(FOLDER + "/order", ZonesJsonContext.Default.ZoneOrderFile);
+        if (order is null) return [];
+        var zones = new List<Zone>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in order.zones ?? [])
+        {
+            if (string.IsNullOrEmpty(name))
+            {
+                EngineLog.Warning("Zone list " + FOLDER + "/order holds an empty zone name; skipped");
+                continue;
+            }
+            // Level names and saved progress are keyed by zone name, so a second zone of one name would share them.
+            if (!seen.Add(name))
+            {
+                EngineLog.Warning("Zone " + name + " is listed twice in " + FOLDER + "/order; the second is skipped");
+                continue;
+            }
+            var zone = LoadZone(name);
+            if (zone is not null) zones.Add(zone);
+        }
+        return zones.ToArray();
+    }
+
+    /// <summary>The zone of the file "zones/" + <paramref name="name"/>, or null (with a warning) when it cannot be read.</summary>
+    public static Zone? LoadZone(string name)
+    {
+        var path = FOLDER + "/" + name;
+        var file = Read(path, ZonesJsonContext.Default.ZoneFile);
+        if (file is null) return null;
+        var levels = file.levelDatas ?? [];
+        if (Array.IndexOf(levels, null) >= 0)
+        {
+            EngineLog.Warning("Zone file " + path + " holds an empty level record; the zone is skipped");
+            return null;
+        }
+        if (levels.Length != LevelsManager.LEVELS_PER_ZONE)
+            EngineLog.Warning("Zone file " + path + " holds " + levels.Length + " levels instead of " + LevelsManager.LEVELS_PER_ZONE);
+        return new Zone { Name = name, difficulty = file.difficulty, levelDatas = levels };
+    }
+
+    private static T? Read<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> typeInfo) where T : class
+    {
+        try
+        {
+            var text = Resources.LoadText(path);
+            if (text is null)
+            {
+                EngineLog.Warning("Zone data " + path + " is missing");
+                return null;
+            }
+            var record = JsonSerializer.Deserialize(text, typeInfo);
+            if (record is null) EngineLog.Warning("Zone data " + path + " holds no record");
+            return record;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Zone data " + path + " cannot be read: " + e.Message);
+            return null;
+        }
+    }
+}
