@@ -1,0 +1,58 @@
+using System.Numerics;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The short-lived effects of the level: lift-off, landing and hint. Each is a small template on the effect
+/// layer with a <see cref="VfxLifetime"/> that animates it and removes it within half a second.
+/// </summary>
+internal static class LevelEffects
+{
+    /// <summary>Lift-off: a cool ring widening on the floor and a shaft of light rising out of the cell.</summary>
+    public static GameObject WarpOut(LevelContentKit kit)
+    {
+        var go = Root("vfxWarpOut", 0.4f, new Vector3(0.35f, 1f, 0.35f), new Vector3(0.75f, 1f, 0.75f), rise: 0.1f);
+        LevelContentKit.Part(go, "Ring", kit.Meshes.FlatRing, new Vector3(0, 0.03f, 0), LevelContentKit.LAYER_VFX, kit.Materials.WarpOut);
+        var shaft = LevelContentKit.Part(go, "Shaft", kit.Meshes.Shaft, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.WarpOut);
+        shaft.Transform.LocalScale = new Vector3(0.45f, 1.6f, 0.45f);
+        return go;
+    }
+
+    /// <summary>Landing: a warm ring closing in on the cell and a low flash.</summary>
+    public static GameObject WarpIn(LevelContentKit kit)
+    {
+        var go = Root("vfxWarpIn", 0.35f, new Vector3(0.85f, 1f, 0.85f), new Vector3(0.3f, 1f, 0.3f), rise: 0f);
+        LevelContentKit.Part(go, "Ring", kit.Meshes.FlatRing, new Vector3(0, 0.03f, 0), LevelContentKit.LAYER_VFX, kit.Materials.WarpIn);
+        var flash = LevelContentKit.Part(go, "Flash", kit.Meshes.Shaft, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.WarpIn);
+        flash.Transform.LocalScale = new Vector3(0.6f, 0.35f, 0.6f);
+        return go;
+    }
+
+    /// <summary>Hint: sparkles rising and spreading over the hinted cell around a bright ring.</summary>
+    public static GameObject Hint(LevelContentKit kit)
+    {
+        var go = Root("vfxHint", 0.5f, new Vector3(0.5f, 1f, 0.5f), new Vector3(1.1f, 1f, 1.1f), rise: 0.9f);
+        LevelContentKit.Part(go, "Ring", kit.Meshes.FlatRing, new Vector3(0, 0.05f, 0), LevelContentKit.LAYER_VFX, kit.Materials.HintFx);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5f;
+            var pos = new Vector3(MathF.Cos(a) * 0.35f, 0.5f + 0.18f * (i % 3), MathF.Sin(a) * 0.35f);
+            var s = LevelContentKit.Part(go, "Sparkle", kit.Meshes.Sparkle, pos, LevelContentKit.LAYER_VFX, kit.Materials.HintFx);
+            s.Transform.LocalScale = new Vector3(0.22f);
+        }
+        return go;
+    }
+
+    private static GameObject Root(string name, float lifetime, Vector3 from, Vector3 to, float rise)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.Layer = LevelContentKit.LAYER_VFX;
+        var life = go.AddComponent<VfxLifetime>();
+        life.lifetime = lifetime;
+        life.startScale = from;
+        life.endScale = to;
+        life.rise = rise;
+        return go;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Beamfold.Game;
+
+/// <summary>
+/// The shipped content of the level scene: node templates, beam, drag and hint materials, effects, sounds,
+/// skyboxes, the effect layer and the level decoration, filled into the configuration record. It installs
+/// before the play fixture (which only fills what is still missing), so the fixture's stand-ins never ship.
+/// </summary>
+public sealed class LevelContent : IContentModule
+{
+    /// <summary>The template name of the level decoration (<see cref="ConfigMap.levelDecor"/>).</summary>
+    public const string LEVEL_DECOR = "levelDecor";
+
+    private LevelContentKit? _kit;
+
+    /// <inheritdoc/>
+    public int Order => 800;
+
+    /// <inheritdoc/>
+    public void Install()
+    {
+        // Meshes and materials are made once per install, on the first template or record that needs them.
+        _kit = null;
+        foreach (string name in LevelContentTemplates.NAMES)
+            GameContent.RegisterTemplate(name, () => LevelContentTemplates.Build(name, Kit));
+        GameContent.RegisterTemplate(LEVEL_DECOR, () => LevelContentTemplates.LevelDecor(Kit));
+        GameContent.RegisterTemplate("vfxWarpOut", () => LevelEffects.WarpOut(Kit));
+        GameContent.RegisterTemplate("vfxWarpIn", () => LevelEffects.WarpIn(Kit));
+        GameContent.RegisterTemplate("vfxHint", () => LevelEffects.Hint(Kit));
+        GameContent.Populate<ConfigMap>(Fill);
+    }
+
+    private LevelContentKit Kit => _kit ??= new LevelContentKit();
+
+    private void Fill(ConfigMap config)
+    {
+        var m = Kit.Materials;
+        config.laserRed = m.Laser(Beamfold.Puzzle.HexTag.Red);
+        config.laserGreen = m.Laser(Beamfold.Puzzle.HexTag.Green);
+        config.laserBlue = m.Laser(Beamfold.Puzzle.HexTag.Blue);
+        config.dragMaterial = m.Drag;
+        config.hintMaterial = m.Hint;
+        config.vfxWarpOut = GameContent.GetTemplate("vfxWarpOut");
+        config.vfxWarpIn = GameContent.GetTemplate("vfxWarpIn");
+        config.vfxHint = GameContent.GetTemplate("vfxHint");
+        config.sfxWarpOut = GameSounds.WarpOut;
+        config.sfxWarpIn = GameSounds.WarpIn;
+        config.sfxHint = GameSounds.Hint;
+        config.vfxLayers = 1 << LevelContentKit.LAYER_VFX;
+        config.levelDecor = GameContent.GetTemplate(LEVEL_DECOR);
+        config.nodeTemplates = Array.ConvertAll(LevelContentTemplates.NAMES, n => GameContent.GetTemplate(n)!);
+        config.skyboxes = m.Skyboxes;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Beamfold.Engine;
+using Beamfold.Puzzle;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The node templates that level records name, and the level decoration. Emitters, goals and walls stand on
+/// cells that carry no floor node, so they bring their own tile; the turnable pieces stand on floor tiles.
+/// </summary>
+internal static class LevelContentTemplates
+{
+    /// <summary>Every template name the level records use, in the order of <see cref="ConfigMap.nodeTemplates"/>.</summary>
+    public static readonly string[] NAMES =
+    [
+        "Floor", "Wall", "EmitterRed", "EmitterGreen", "EmitterBlue", "GoalRed", "GoalGreen", "GoalBlue",
+        "Mirror", "Splitter", "Absorber", "SemiMirrorRed", "SemiMirrorGreen", "SemiMirrorBlue",
+        "DecorRock", "DecorCrystal", "DecorLamp",
+    ];
+
+    public static GameObject Build(string name, LevelContentKit kit)
+    {
+        foreach (HexTag tag in Enum.GetValues<HexTag>())
+        {
+            if (name == "Emitter" + tag) return Emitter(kit, tag);
+            if (name == "Goal" + tag) return Goal(kit, tag);
+            if (name == "SemiMirror" + tag) return SemiMirror(kit, tag);
+        }
+        return name switch
+        {
+            "Floor" => Floor(kit),
+            "Wall" => Wall(kit),
+            "Mirror" => Mirror(kit),
+            "Splitter" => Splitter(kit),
+            "Absorber" => Absorber(kit),
+            "DecorRock" => Decor(name, kit.Meshes.Rock, kit.Materials.Rock),
+            "DecorCrystal" => Decor(name, kit.Meshes.Crystal, kit.Materials.Crystal),
+            "DecorLamp" => Lamp(kit),
+            _ => throw new ArgumentException("no template named " + name, nameof(name)),
+        };
+    }
+
+    private static GameObject Root(string name, HexType type, HexTag tag = HexTag.Red)
+    {
+        var go = GameObject.CreateTemplate(name);
+        var node = go.AddComponent<Node>();
+        node.type = type;
+        node.tag = tag;
+        node.lockY = true;
+        return go;
+    }
+
+    private static void Tile(GameObject go, LevelContentKit kit) =>
+        LevelContentKit.Part(go, "Tile", kit.Meshes.FloorTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
+
+    private static GameObject Floor(LevelContentKit kit)
+    {
+        var go = Root("Floor", HexType.Floor);
+        var tile = LevelContentKit.Part(go, "Tile", kit.Meshes.FloorTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
+        // A tile under a piece turns a shade cooler, so the board shows which cells are taken.
+        var trigger = go.AddComponent<HexEventTrigger>();
+        var r = tile.GetComponent<MeshRenderer>()!;
+        var free = kit.Materials.FloorTop;
+        var taken = kit.Materials.FloorOccupied;
+        var rim = kit.Materials.FloorRim;
+        trigger.onHexOccupied.Add(r, x => x.Materials = [taken, rim]);
+        trigger.onHexVacant.Add(r, x => x.Materials = [free, rim]);
+        return go;
+    }
+
+    private static GameObject Wall(LevelContentKit kit)
+    {
+        var go = Root("Wall", HexType.Wall);
+        LevelContentKit.Part(go, "Block", kit.Meshes.WallBlock, kit.Materials.Stone, kit.Materials.StoneCap);
+        return go;
+    }
+
+    // Barrel along local +X: facing d makes it point along hex direction d, where the beam leaves.
+    private static GameObject Emitter(LevelContentKit kit, HexTag tag)
+    {
+        var go = Root("Emitter" + tag, HexType.Emitter, tag);
+        Tile(go, kit);
+        LevelContentKit.Part(go, "Body", kit.Meshes.EmitterBody, kit.Materials.DarkMetal, kit.Materials.Glow(tag));
+        LevelContentKit.Part(go, "Glyph", kit.Meshes.GlyphOf(tag), new Vector3(-0.02f, 1.2f, 0), 0, kit.Materials.Glyph(tag));
+        return go;
+    }
+
+    private static GameObject Goal(LevelContentKit kit, HexTag tag)
+    {
+        var go = Root("Goal" + tag, HexType.Goal, tag);
+        Tile(go, kit);
+        var socket = LevelContentKit.Part(go, "Socket", kit.Meshes.GoalSocket, kit.Materials.Pedestal, kit.Materials.GoalRim(tag), kit.Materials.GoalOrb(tag));
+        LevelContentKit.Part(go, "Glyph", kit.Meshes.GlyphOf(tag), new Vector3(0, 1.225f, 0), 0, kit.Materials.Glyph(tag));
+        var glow = LevelContentKit.Part(go, "Glow", kit.Meshes.GoalGlow, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.GoalHalo(tag));
+        glow.SetActive(false);
+
+        var r = socket.GetComponent<MeshRenderer>()!;
+        Material[] dim = [kit.Materials.Pedestal, kit.Materials.GoalRim(tag), kit.Materials.GoalOrb(tag)];
+        Material[] lit = [kit.Materials.Pedestal, kit.Materials.Glow(tag), kit.Materials.GoalOrbLit(tag)];
+        var trigger = go.AddComponent<RayEventTrigger>();
+        trigger.onRayEnter.Add(glow, g => g.SetActive(true));
+        trigger.onRayEnter.Add(r, x => x.Materials = lit);
+        trigger.onRayLeave.Add(glow, g => g.SetActive(false));
+        trigger.onRayLeave.Add(r, x => x.Materials = dim);
+        return go;
+    }
+
+    private static GameObject Movable(string name, HexType type, HexTag tag, Vector3 colliderCenter, Vector3 colliderSize)
+    {
+        var go = Root(name, type, tag);
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = colliderCenter;
+        box.Size = colliderSize;
+        go.AddComponent<AudioSource>().Group = AudioMixerGroup.Sfx;
+        go.AddComponent<MovablePiece>();
+        return go;
+    }
+
+    // The reflecting line runs along local ±X: facing d puts the plate along directions d and d + 3.
+    private static GameObject Mirror(LevelContentKit kit)
+    {
+        var go = Movable("Mirror", HexType.Mirror, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
+        LevelContentKit.Part(go, "Plate", kit.Meshes.MirrorPlate, kit.Materials.Silver, kit.Materials.EdgeLine);
+        return go;
+    }
+
+    private static GameObject SemiMirror(LevelContentKit kit, HexTag tag)
+    {
+        var go = Movable("SemiMirror" + tag, HexType.SemiMirror, tag, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
+        LevelContentKit.Part(go, "Plate", kit.Meshes.MirrorPlate, kit.Materials.SemiPlate(tag), kit.Materials.Glow(tag));
+        // Glyphs on the foot either side of the plate, readable from above whatever the facing.
+        var glyph = kit.Meshes.GlyphOf(tag);
+        LevelContentKit.Part(go, "GlyphA", glyph, new Vector3(0, 0.12f, 0.2f), 0, kit.Materials.Glyph(tag)).Transform.LocalScale = new Vector3(0.75f);
+        LevelContentKit.Part(go, "GlyphB", glyph, new Vector3(0, 0.12f, -0.2f), 0, kit.Materials.Glyph(tag)).Transform.LocalScale = new Vector3(0.75f);
+        return go;
+    }
+
+    private static GameObject Splitter(LevelContentKit kit)
+    {
+        var go = Movable("Splitter", HexType.Splitter, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
+        LevelContentKit.Part(go, "Gem", kit.Meshes.SplitterGem, kit.Materials.DarkMetal, kit.Materials.Gem);
+        return go;
+    }
+
+    private static GameObject Absorber(LevelContentKit kit)
+    {
+        var go = Movable("Absorber", HexType.Absorber, HexTag.Red, new Vector3(0, 0.6f, 0), new Vector3(0.9f, 1.2f, 0.9f));
+        LevelContentKit.Part(go, "Puck", kit.Meshes.AbsorberPuck, kit.Materials.Absorber, kit.Materials.AbsorberRing);
+        return go;
+    }
+
+    private static GameObject Decor(string name, Mesh mesh, Material material)
+    {
+        var go = Root(name, HexType.Empty);
+        go.GetComponent<Node>()!.randomizeDir = true;
+        LevelContentKit.Part(go, "Shape", mesh, material);
+        return go;
+    }
+
+    private static GameObject Lamp(LevelContentKit kit)
+    {
+        var go = Decor("DecorLamp", kit.Meshes.Lamp, kit.Materials.DarkMetal);
+        go.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Materials = [kit.Materials.DarkMetal, kit.Materials.LampHead];
+        var halo = LevelContentKit.Part(go, "Halo", kit.Meshes.Halo, new Vector3(0, 1.27f, 0), LevelContentKit.LAYER_VFX, kit.Materials.LampHalo);
+        halo.Transform.LocalScale = new Vector3(0.42f);
+        halo.AddComponent<FaceCamera>();
+        return go;
+    }
+
+    /// <summary>
+    /// The decoration under and around every board: a floating island, crystals circling slowly, and a rim of
+    /// light, chime and bright crystals when the level is solved.
+    /// </summary>
+    public static GameObject LevelDecor(LevelContentKit kit)
+    {
+        var go = GameObject.CreateTemplate("levelDecor");
+        LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
+        var rim = LevelContentKit.Part(go, "SolvedRim", kit.Meshes.FlatRing, new Vector3(0, -0.16f, 0), LevelContentKit.LAYER_VFX, kit.Materials.SolvedRim);
+        rim.Transform.LocalScale = new Vector3(6.6f, 1f, 6.6f);
+        rim.SetActive(false);
+
+        var crystals = new List<MeshRenderer>();
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (i * 60f + 30f) * MathF.PI / 180f;
+            var pos = new Vector3(MathF.Cos(a) * 7.4f, 1.2f + 0.6f * (i % 3), MathF.Sin(a) * 7.4f);
+            var c = LevelContentKit.Part(go, "Crystal", kit.Meshes.Crystal, pos, 0, kit.Materials.Crystal);
+            c.Transform.LocalScale = new Vector3(1.6f + 0.3f * (i % 2));
+            c.AddComponent<Rotate>().angularVelocity = new Vector3(0, 24f + 6f * (i % 3), 0);
+            crystals.Add(c.GetComponent<MeshRenderer>()!);
+        }
+
+        var pulse = go.AddComponent<VfxPulse>();
+        pulse.material = kit.Materials.Hint;
+
+        var audio = go.AddComponent<AudioSource>();
+        audio.Group = AudioMixerGroup.Sfx;
+        var trigger = go.AddComponent<FieldEventTrigger>();
+        var chime = GameSounds.Solved;
+        trigger.onFieldSolved.Add(audio, s => s.PlayOneShot(chime));
+        trigger.onFieldSolved.Add(rim, g => g.SetActive(true));
+        trigger.onFieldUnsolved.Add(rim, g => g.SetActive(false));
+        var bright = kit.Materials.CrystalLit;
+        var calm = kit.Materials.Crystal;
+        foreach (var c in crystals)
+        {
+            trigger.onFieldSolved.Add(c, x => x.Materials = [bright]);
+            trigger.onFieldUnsolved.Add(c, x => x.Materials = [calm]);
+        }
+        return go;
+    }
+}
