@@ -33,13 +33,19 @@ public static class GameContent
     /// </summary>
     public static void Install()
     {
+        Reset();
+        foreach (var module in Modules.Value) module.Install();
+    }
+
+    /// <summary>Drops the templates and populators and puts the shell's replaceable actions back to their defaults.</summary>
+    public static void Reset()
+    {
         TemplateBuilders.Clear();
         Templates.Clear();
         Populators.Clear();
         Game.ResetHooks();
         MainMenuScene.ResetHooks();
         UiKit.ResetHooks();
-        foreach (var module in Modules.Value) module.Install();
     }
 
     /// <summary>The build index of <paramref name="sceneName"/>, or −1 when it is not in the built scene list.</summary>

@@ -39,10 +39,13 @@ public sealed class MainMenuScene : IContentModule
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.IsMain = true;
-        camera.ClearMode = CameraClearMode.SolidColor;
-        camera.ClearColor = new Color(0.03f, 0.05f, 0.11f);
+        camera.ClearMode = CameraClearMode.Skybox;
+        camera.ClearColor = SkyBottom;
         camera.FieldOfView = 50f;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        RenderSettings.Skybox = new Material("MenuSky", ShaderKind.SkyGradient, SkyTop) { SecondColor = SkyBottom };
+        RenderSettings.AmbientLight = new Color(0.22f, 0.27f, 0.38f);
+        BuildPrisms();
 
         var canvas = UiKit.Canvas("Menu");
         var centre = new Vector2(0.5f, 0.5f);
@@ -64,6 +67,49 @@ public sealed class MainMenuScene : IContentModule
         UiKit.Button(canvas, "Play", centre, new Vector2(0f, -40f), size, "Play", LocalizationKeys.MenuPlay, () => PlayAction());
         UiKit.Button(canvas, "Settings", centre, new Vector2(0f, -128f), size, "Settings", LocalizationKeys.MenuSettings, () => SettingsAction());
         UiKit.Button(canvas, "Quit", centre, new Vector2(0f, -216f), size, "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit);
+    }
+
+    private static readonly Color SkyTop = new(0.012f, 0.016f, 0.05f);
+    private static readonly Color SkyBottom = new(0.05f, 0.1f, 0.2f);
+
+    // Position, size and spin (degrees per second about the prism's own axes) of the background prisms,
+    // kept to the sides so the title and buttons stay clear.
+    private static readonly (Vector3 at, float size, Vector3 tilt, Vector3 spin)[] Prisms =
+    [
+        (new(-7.5f, 3.2f, 8f), 1.3f, new(25f, 0f, 10f), new(0f, 9f, 0f)),
+        (new(-9.5f, -1.5f, 12f), 1.9f, new(60f, 20f, 0f), new(4f, -6f, 0f)),
+        (new(-5.2f, -3.6f, 5f), 0.8f, new(-30f, 0f, 35f), new(0f, 14f, 5f)),
+        (new(7.8f, 2.6f, 9f), 1.6f, new(40f, 10f, -15f), new(-3f, -8f, 0f)),
+        (new(10f, -2.4f, 13f), 2.2f, new(75f, 0f, 20f), new(0f, 5f, 2f)),
+        (new(5.4f, -3.9f, 4.5f), 0.7f, new(15f, 30f, -40f), new(6f, 12f, 0f)),
+        (new(0.5f, 5.6f, 15f), 1.4f, new(80f, 0f, 0f), new(0f, 0f, 7f)),
+    ];
+
+    // Lit hexagonal bodies inside slightly larger additive shells: the shell brightens the body and leaves a
+    // glowing rim around its edges.
+    private static void BuildPrisms()
+    {
+        var mesh = new MeshBuilder().AddHexPrism(new Vector3(0f, -0.3f, 0f), 1f, 0.6f).ToMesh("MenuPrism");
+        var body = new Material("MenuPrismBody", ShaderKind.Lit, new Color(0.14f, 0.22f, 0.4f));
+        var glow = new Material("MenuPrismGlow", ShaderKind.Additive, new Color(UiKit.Accent.R * 0.25f, UiKit.Accent.G * 0.25f, UiKit.Accent.B * 0.25f));
+        var root = new GameObject("Prisms");
+        foreach (var (at, size, tilt, spin) in Prisms)
+        {
+            var prism = new GameObject("Prism", root.Transform);
+            prism.Transform.LocalPosition = at;
+            prism.Transform.LocalEulerAngles = tilt;
+            prism.Transform.LocalScale = new Vector3(size);
+            var bodyRenderer = prism.AddComponent<MeshRenderer>();
+            bodyRenderer.Mesh = mesh;
+            bodyRenderer.Material = body;
+            prism.AddComponent<Rotate>().angularVelocity = spin;
+
+            var shell = new GameObject("Glow", prism.Transform);
+            shell.Transform.LocalScale = new Vector3(1.08f, 1.25f, 1.08f);
+            var shellRenderer = shell.AddComponent<MeshRenderer>();
+            shellRenderer.Mesh = mesh;
+            shellRenderer.Material = glow;
+        }
     }
 
     private static void DefaultPlay() => LoadIfRegistered("_Level");

@@ -3,7 +3,7 @@ using Beamfold.Engine;
 namespace Beamfold.Game.Tests;
 
 /// <summary>
-/// A headless host for one test, with no registered resources and no loaded service records; the host puts
+/// A headless host for one test, with no registered resources or content and no loaded service records; the host puts
 /// the previous world, storage and log back when the test ends.
 /// </summary>
 public abstract class GameWorld : IDisposable
@@ -12,6 +12,7 @@ public abstract class GameWorld : IDisposable
     {
         Host = new HeadlessHost();
         Resources.ClearRegistrations();
+        GameContent.Reset();
         ServiceRecords.ForgetAll();
     }
 
@@ -26,6 +27,7 @@ public abstract class GameWorld : IDisposable
     {
         ServiceRecords.ForgetAll();
         Resources.ClearRegistrations();
+        GameContent.Reset();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }

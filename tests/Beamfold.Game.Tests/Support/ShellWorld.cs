@@ -12,7 +12,6 @@ public abstract class ShellWorld : GameWorld
 
     protected ShellWorld()
     {
-        Game.ResetHooks();
         GameContent.RegisterServiceRecord<EventBus>();
         GameContent.RegisterScene(GameContent.SCENE_GAME, BootScene.Build);
         SceneManager.Register("_MainMenu", 1, s => _ = new GameObject("_MainMenu"));

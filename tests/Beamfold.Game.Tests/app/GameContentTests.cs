@@ -31,9 +31,20 @@ public class GameContentTests : GameWorld
     public void Install_registers_the_data_only_service_records()
     {
         GameContent.Install();
-        Assert.Equal(60f, ConfigMap.Get().hintCooldownTime); // no module sets it
-        Assert.Empty(ConfigMap.Get().nodeTemplates);
+        Assert.NotNull(ConfigMap.Get());
         Assert.Equal(1, EventBus.Get().fieldSolved.HandlerCount);
+    }
+
+    [Fact]
+    public void An_unpopulated_ConfigMap_has_its_defaults()
+    {
+        GameContent.RegisterServiceRecord<ConfigMap>();
+        var config = ConfigMap.Get();
+        Assert.Equal(60f, config.hintCooldownTime);
+        Assert.Empty(config.nodeTemplates);
+        Assert.Empty(config.skyboxes);
+        Assert.Equal(0, config.vfxLayers);
+        Assert.Null(config.laserRed);
     }
 
     [Fact]
@@ -63,7 +74,9 @@ public class GameContentTests : GameWorld
     public void Install_drops_earlier_populators_templates_and_replaced_actions()
     {
         GameContent.Install();
-        GameContent.Populate<ConfigMap>(c => c.hintCooldownTime = 5f);
+        float installed = ConfigMap.Get().hintCooldownTime;
+        ServiceRecords.ForgetAll();
+        GameContent.Populate<ConfigMap>(c => c.hintCooldownTime = installed + 5f);
         GameContent.RegisterTemplate("t", () => GameObject.CreateTemplate("t"));
         Game.StartupDuties.Add(new StartupDuty(1, "extra", () => { }));
         Action<Game> replaced = _ => { };
@@ -73,7 +86,7 @@ public class GameContentTests : GameWorld
         GameContent.Install();
         ServiceRecords.ForgetAll();
 
-        Assert.Equal(60f, ConfigMap.Get().hintCooldownTime);
+        Assert.Equal(installed, ConfigMap.Get().hintCooldownTime);
         Assert.Null(GameContent.GetTemplate("t"));
         Assert.DoesNotContain(Game.StartupDuties, d => d.Name == "extra");
         Assert.NotSame(replaced, Game.BackAction);

@@ -5,9 +5,11 @@ namespace Beamfold.Game.Tests;
 
 public class MainMenuTests : GameWorld
 {
+    // Only the shell's own modules: other modules give Play and Settings their targets.
     public MainMenuTests()
     {
-        GameContent.Install();
+        new BootScene().Install();
+        new MainMenuScene().Install();
         World.LoadSceneNow(GameContent.SCENE_GAME);
         for (int i = 0; i < 200 && (SceneManager.GetActiveScene()?.Name != "_MainMenu" || Shell.loading); i++) Frames(1, 0.02f);
     }
@@ -81,6 +83,31 @@ public class MainMenuTests : GameWorld
         Assert.False(overlay.BlocksRaycasts);
         Assert.False(Shell.interstitialCamera!.GameObject.ActiveSelf);
         Assert.Same(ButtonNamed("Play").GameObject, Host.Events.RaycastUI(ButtonCentre("Play"))?.GetComponentInParent<Button>()?.GameObject);
+    }
+
+    [Fact]
+    public void While_the_overlay_fades_it_takes_the_pointer_from_the_menu()
+    {
+        GameContent.RegisterScene("_Settings", s => _ = new GameObject("settings"));
+        Shell.LoadScene("_Settings");
+        Frames(3, 0.02f);
+        Assert.InRange(Shell.overlay!.Alpha, 0.01f, 0.99f);
+        Assert.Equal("Cover", Host.Events.RaycastUI(ButtonCentre("Play"))?.Name);
+    }
+
+    [Fact]
+    public void The_menu_sits_under_a_gradient_sky_with_slowly_turning_prisms()
+    {
+        Assert.Equal(ShaderKind.SkyGradient, RenderSettings.Skybox?.Kind);
+        var prisms = EngineObject.FindObjectsByType<Rotate>();
+        Assert.NotEmpty(prisms);
+        var before = prisms.Select(p => p.Transform.Rotation).ToArray();
+        Frames(30, 0.02f);
+        for (int i = 0; i < prisms.Length; i++)
+        {
+            float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before[i], prisms[i].Transform.Rotation)), 0f, 1f)) * MathEx.Rad2Deg;
+            Assert.InRange(turned, 0.5f, 20f); // 0.6 s: visibly moving, never spinning fast
+        }
     }
 
     private static Vector2 ButtonCentre(string name) => ButtonNamed(name).GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
