@@ -1,32 +1,312 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;
 
-/// <summary>Draws every enabled camera's view of the loaded scenes, then the interface on top.</summary>
+/// <summary>
+/// Draws every enabled camera's view, lowest depth first: its clear colour or sky, the loaded scenes' renderers and
+/// this frame's submissions (opaque, then alpha-blended back to front, then additive), 3D text; then the interface
+/// canvases over everything. Repeated (mesh, material) pairs are drawn as one instanced call, since on a software
+/// renderer every draw call costs far more than its triangles.
+/// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
+    private readonly struct Item(GpuMesh mesh, Material material, Matrix4x4 matrix, float distance)
+    {
+        public readonly GpuMesh Mesh = mesh;
+        public readonly Material Material = material;
+        public readonly Matrix4x4 Matrix = matrix;
+        public readonly float Distance = distance;
+    }
+
+    private sealed class Group
+    {
+        public GpuMesh Mesh = null!;
+        public Material Material = null!;
+        public readonly List<Matrix4x4> Matrices = new(16);
+    }
+
     private readonly World _world;
     private readonly TextFonts _fonts;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly SceneShaders _shaders = new();
+    private readonly UiRenderer _ui;
+    private readonly Dictionary<(GpuMesh, Material), Group> _groups = new();
+    private readonly List<Group> _opaque = new(64);
+    private readonly List<Group> _additive = new(16);
+    private readonly List<Item> _blended = new(32);
+    private readonly Stack<Group> _spareGroups = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+    private float[] _lineWidths = new float[8];
 
     public WorldRenderer(World world, TextFonts fonts)
     {
         _world = world;
         _fonts = fonts;
+        _ui = new UiRenderer(world, fonts);
     }
 
-    /// <summary>Draw calls of the last frame's scene pass.</summary>
+    /// <summary>Draw calls of the last frame's scene pass (meshes, instanced groups, skies).</summary>
     public int DrawCalls { get; private set; }
 
     public void Draw()
     {
         DrawCalls = 0;
-        var cameras = _world.GetService<CameraRegistry>().ByDepth;
+        var view = RenderView.Of(_world);
+        var cameras = view.Cameras;
+        int width = Screen.Width, height = Screen.Height;
+        BeginPixels(width, height);
         if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < cameras.Count; i++)
-            RL.ClearBackground(Native.ToColor(cameras[i].ClearColor));
-        _ = _fonts;
+        bool lightingSet = false;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            Clear(camera, view.Skybox, width, height);
+            if (camera.CullingMask == 0) continue;
+            if (!lightingSet)
+            {
+                _shaders.SetLighting(view.AmbientLight);
+                lightingSet = true;
+            }
+            DrawScene(camera, view, (float)width / height);
+            BeginPixels(width, height);
+        }
+        _ui.Draw(width, height);
+        _meshes.EndFrame();
     }
 
-    public void Dispose() { }
+    private void Clear(Camera camera, Material? sky, int width, int height)
+    {
+        if (camera.ClearMode == CameraClearMode.Skybox && sky is not null && sky.Kind == ShaderKind.SkyGradient)
+        {
+            RL.ClearBackground(Native.ToColor(sky.SecondColor));
+            RL.DrawRectangleGradientV(0, 0, width, height, Native.ToColor(sky.Color), Native.ToColor(sky.SecondColor));
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+        }
+        else
+        {
+            RL.ClearBackground(Native.ToColor(camera.ClearColor));
+        }
+    }
+
+    private void DrawScene(Camera camera, RenderView view, float aspect)
+    {
+        var eye = camera.Transform.Position;
+        Collect(camera, view, eye);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Native.ToNative(camera.ProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Native.ToNative(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        foreach (var g in _opaque) DrawGroup(g);
+
+        if (_blended.Count > 0)
+        {
+            // Back to front, so nearer glass covers farther glass.
+            _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var item in _blended) DrawOne(item.Mesh, item.Material, item.Matrix);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (_additive.Count > 0)
+        {
+            RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            Rlgl.DisableDepthMask();
+            foreach (var g in _additive) DrawGroup(g);
+            Rlgl.EnableDepthMask();
+            RL.EndBlendMode();
+        }
+
+        DrawTexts(camera, view);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Release();
+    }
+
+    private void Collect(Camera camera, RenderView view, Vector3 eye)
+    {
+        foreach (var r in view.MeshRenderers)
+        {
+            if (r.Mesh is not { } mesh || !camera.DrawsLayer(r.Layer)) continue;
+            var mats = r.Materials;
+            if (mats.Length == 0) continue;
+            var matrix = r.LocalToWorld;
+            int subs = mesh.SubMeshCount;
+            for (int s = 0; s < subs; s++)
+            {
+                // Sub-meshes beyond the material list reuse the last material.
+                var material = mats[Math.Min(s, mats.Length - 1)];
+                if (material is null) continue;
+                Add(mesh, s, material, matrix, eye);
+            }
+        }
+        foreach (ref readonly var d in view.Submissions)
+        {
+            if (!d.IsSeenBy(camera)) continue;
+            Add(d.Mesh, d.SubMesh, d.Material, d.Matrix, eye);
+        }
+    }
+
+    private void Add(Mesh mesh, int subMesh, Material material, Matrix4x4 matrix, Vector3 eye)
+    {
+        if (material.Kind == ShaderKind.SkyGradient || mesh.IsDestroyed) return;
+        var gpu = _meshes.Get(mesh, subMesh);
+        if (gpu is null) return;
+        switch (material.Blend)
+        {
+            case BlendMode.Alpha:
+                var centre = Vector3.Transform(gpu.Center, matrix);
+                _blended.Add(new Item(gpu, material, matrix, Vector3.DistanceSquared(centre, eye)));
+                return;
+            default:
+                if (!_groups.TryGetValue((gpu, material), out var g))
+                {
+                    g = _spareGroups.Count > 0 ? _spareGroups.Pop() : new Group();
+                    g.Mesh = gpu;
+                    g.Material = material;
+                    _groups[(gpu, material)] = g;
+                    (material.Blend == BlendMode.Additive ? _additive : _opaque).Add(g);
+                }
+                g.Matrices.Add(matrix);
+                return;
+        }
+    }
+
+    private void Release()
+    {
+        foreach (var g in _groups.Values)
+        {
+            g.Matrices.Clear();
+            g.Mesh = null!;
+            g.Material = null!;
+            _spareGroups.Push(g);
+        }
+        _groups.Clear();
+        _opaque.Clear();
+        _additive.Clear();
+        _blended.Clear();
+    }
+
+    private void DrawGroup(Group g)
+    {
+        if (g.Matrices.Count == 1)
+        {
+            DrawOne(g.Mesh, g.Material, g.Matrices[0]);
+            return;
+        }
+        int n = g.Matrices.Count;
+        if (_instanceBuffer.Length < n) _instanceBuffer = new Matrix4x4[Math.Max(n, _instanceBuffer.Length * 2)];
+        var src = CollectionsMarshal.AsSpan(g.Matrices);
+        for (int i = 0; i < n; i++) _instanceBuffer[i] = Native.ToNative(src[i]);
+        var native = Prepare(g.Material, instanced: true);
+        RL.DrawMeshInstanced(g.Mesh.Native, native, _instanceBuffer, n);
+        DrawCalls++;
+    }
+
+    private void DrawOne(GpuMesh mesh, Material material, Matrix4x4 matrix)
+    {
+        var native = Prepare(material, instanced: false);
+        RL.DrawMesh(mesh.Native, native, Native.ToNative(matrix));
+        DrawCalls++;
+    }
+
+    private unsafe Raylib_cs.Material Prepare(Material material, bool instanced)
+    {
+        var look = material.Kind switch
+        {
+            ShaderKind.Lit or ShaderKind.Transparent => SceneShaders.Look.Lit,
+            ShaderKind.Ring => SceneShaders.Look.Ring,
+            _ => SceneShaders.Look.Unlit,
+        };
+        var native = _shaders.Get(look, instanced);
+        native.Maps[(int)MaterialMapIndex.Albedo].Color = Native.ToColor(material.Color);
+        native.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } tex
+            ? _textures.Get(tex)
+            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (look == SceneShaders.Look.Ring) _shaders.SetRingFill(instanced, material.GetFloat("_T"));
+        return native;
+    }
+
+    private void DrawTexts(Camera camera, RenderView view)
+    {
+        var texts = view.TextMeshes;
+        if (texts.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        // Glyph quads are mirrored into the engine's frame below; both sides are drawn.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        const float atlasPixels = 80f;
+        foreach (var t in texts)
+        {
+            if (string.IsNullOrEmpty(t.Text) || !camera.DrawsLayer(t.Layer) || t.FontSize <= 0f) continue;
+            var font = _fonts.Get(atlasPixels);
+            float spacing = _fonts.Spacing(atlasPixels);
+            float k = t.FontSize / atlasPixels;
+            var lines = t.Text.Split('\n');
+            float advance = t.FontSize * t.LineSpacing;
+            float blockWidth = 0f;
+            if (_lineWidths.Length < lines.Length) _lineWidths = new float[lines.Length * 2];
+            var widths = _lineWidths;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                widths[i] = RL.MeasureTextEx(font, lines[i], atlasPixels, spacing).X * k;
+                blockWidth = MathF.Max(blockWidth, widths[i]);
+            }
+            float blockHeight = advance * (lines.Length - 1) + t.FontSize;
+            var topLeft = t.BlockTopLeft(blockWidth, blockHeight);
+            var color = Native.ToColor(t.Color);
+            var world = t.LocalToWorld;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float x = t.Alignment switch
+                {
+                    TextAlignment.Left => 0f,
+                    TextAlignment.Right => blockWidth - widths[i],
+                    _ => (blockWidth - widths[i]) * 0.5f,
+                };
+                // Glyph space runs right and down in pixels; the text plane runs right and up in local units.
+                var glyphToWorld = Matrix4x4.CreateScale(k, -k, 1f)
+                    * Matrix4x4.CreateTranslation(topLeft.X + x, topLeft.Y - i * advance, 0f)
+                    * world;
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(Native.ToNative(glyphToWorld));
+                RL.DrawTextEx(font, lines[i], Vector2.Zero, atlasPixels, spacing, color);
+                Rlgl.PopMatrix();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>2D drawing in framebuffer pixels, origin top-left (whatever raylib's high-DPI scale).</summary>
+    internal static void BeginPixels(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shaders.Dispose();
+    }
 }

@@ -1,17 +1,15 @@
 using Beamfold.Engine;
+using Beamfold.Game;
 
 namespace Beamfold;
 
 /// <summary>Registers the game's scenes and loads the first ones: the boot scene, and a content scene beside it when asked.</summary>
 public static class GameLauncher
 {
-    /// <summary>The boot scene that stays loaded for the whole run.</summary>
-    public const string BootScene = "__Game";
-
-    /// <summary>Registers the game's records, templates and scenes in the current world.</summary>
+    /// <summary>Registers the game's records, templates and scenes in the current world, and the backend's check scenes.</summary>
     public static void InstallContent()
     {
-        StandInContent.Install();
+        GameContent.Install();
         DiagnosticScenes.Install();
     }
 
@@ -21,8 +19,8 @@ public static class GameLauncher
     /// </summary>
     public static void LoadStartScenes(World world, string? scene)
     {
-        if (SceneManager.GetBuildIndex(BootScene) >= 0) world.LoadSceneNow(BootScene);
-        if (scene is null || scene == BootScene) return;
+        world.LoadSceneNow(GameContent.SCENE_GAME);
+        if (scene is null || scene == GameContent.SCENE_GAME) return;
         var loaded = world.LoadSceneNow(scene);
         SceneManager.SetActiveScene(loaded);
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Beamfold.Engine.Raylib;
+
+/// <summary>
+/// The scene's raylib materials: lit, unlit and ring, each with a single-draw and an instanced variant. Loaded
+/// on first use; a shader that does not compile falls back to raylib's default one (flat, but drawn).
+/// </summary>
+internal sealed class SceneShaders : IDisposable
+{
+    public enum Look { Lit, Unlit, Ring }
+
+    private readonly Raylib_cs.Material[] _single = new Raylib_cs.Material[3];
+    private readonly Raylib_cs.Material[] _instanced = new Raylib_cs.Material[3];
+    private readonly int[] _ringT = new int[2];
+    private bool _loaded;
+
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    public static readonly Vector3 LightColor = new(0.82f, 0.8f, 0.76f);
+
+    public Raylib_cs.Material Get(Look look, bool instanced)
+    {
+        Load();
+        return instanced ? _instanced[(int)look] : _single[(int)look];
+    }
+
+    /// <summary>Sets the per-frame light uniforms.</summary>
+    public void SetLighting(Color ambient)
+    {
+        Load();
+        var amb = new Vector3(ambient.R, ambient.G, ambient.B);
+        for (int v = 0; v < 2; v++)
+        {
+            var shader = (v == 0 ? _single : _instanced)[(int)Look.Lit].Shader;
+            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), amb, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    /// <summary>Sets the ring's fill fraction before a ring draw.</summary>
+    public void SetRingFill(bool instanced, float t)
+    {
+        var shader = (instanced ? _instanced : _single)[(int)Look.Ring].Shader;
+        int loc = _ringT[instanced ? 1 : 0];
+        if (loc >= 0) RL.SetShaderValue(shader, loc, Math.Clamp(t, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    private void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        string[] fragments = [ShaderSources.FragmentLit, ShaderSources.FragmentUnlit, ShaderSources.FragmentRing];
+        for (int look = 0; look < 3; look++)
+        {
+            _single[look] = Make(ShaderSources.Vertex, fragments[look], false);
+            _instanced[look] = Make(ShaderSources.VertexInstanced, fragments[look], true);
+        }
+        _ringT[0] = RL.GetShaderLocation(_single[(int)Look.Ring].Shader, "_T");
+        _ringT[1] = RL.GetShaderLocation(_instanced[(int)Look.Ring].Shader, "_T");
+    }
+
+    private unsafe Raylib_cs.Material Make(string vs, string fs, bool instanced)
+    {
+        var material = RL.LoadMaterialDefault();
+        var shader = RL.LoadShaderFromMemory(vs, fs);
+        if (!RL.IsShaderValid(shader) || shader.Id == 0)
+        {
+            EngineLog.Warning("Render: a scene shader did not compile; drawing flat");
+            return material;
+        }
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(shader, "matNormal");
+        // raylib sends instance matrices to the attribute at the model-matrix slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced ? RL.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
+        material.Shader = shader;
+        return material;
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        // Each material owns its shader and map array; the default texture stays raylib's.
+        for (int i = 0; i < 3; i++)
+        {
+            RL.UnloadMaterial(_single[i]);
+            RL.UnloadMaterial(_instanced[i]);
+        }
+        _loaded = false;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Beamfold.Engine.Raylib;
+
+/// <summary>
+/// Draws the interface canvases over the 3D view, bottom first: images in their shapes and texts, with the
+/// colours the canvas groups' opacity has already been applied to. Rectangles come in screen pixels with the
+/// origin bottom-left; raylib draws from the top-left.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly World _world;
+    private readonly TextFonts _fonts;
+    private readonly List<UIDrawItem> _items = new(128);
+
+    public UiRenderer(World world, TextFonts fonts)
+    {
+        _world = world;
+        _fonts = fonts;
+    }
+
+    public void Draw(int width, int height)
+    {
+        UIDrawList.Collect(_world, _items);
+        if (_items.Count == 0) return;
+        WorldRenderer.BeginPixels(width, height);
+        foreach (var item in _items)
+        {
+            var r = item.ScreenRect;
+            var rect = new Rectangle(r.X, height - (r.Y + r.Height), r.Width, r.Height);
+            var color = Native.ToColor(item.Color);
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, rect, color, item.ScaleFactor);
+                    break;
+                case Text text:
+                    DrawText(text, rect, color, item.ScaleFactor);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void DrawImage(Image image, Rectangle rect, Raylib_cs.Color color, float scale)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        switch (image.Shape)
+        {
+            case ImageShape.RoundedRect:
+            {
+                float radius = MathF.Min(image.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) / 2f);
+                float roundness = radius * 2f / MathF.Min(rect.Width, rect.Height);
+                RL.DrawRectangleRounded(rect, roundness, 8, color);
+                break;
+            }
+            case ImageShape.Circle:
+                Elliptic(centre, rect, () => RL.DrawCircleV(Vector2.Zero, 1f, color));
+                break;
+            case ImageShape.Ring:
+            {
+                float inner = Math.Clamp(1f - image.RingThickness, 0f, 1f);
+                Elliptic(centre, rect, () => RL.DrawRing(Vector2.Zero, inner, 1f, 0f, 360f, 64, color));
+                break;
+            }
+            default:
+                RL.DrawRectangleRec(rect, color);
+                break;
+        }
+    }
+
+    // Draws a unit shape stretched to the rectangle, so circles become the ellipse inside it.
+    private static void Elliptic(Vector2 centre, Rectangle rect, Action draw)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0f);
+        Rlgl.Scalef(rect.Width / 2f, rect.Height / 2f, 1f);
+        draw();
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawText(Text text, Rectangle rect, Raylib_cs.Color color, float scale)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        float px = MathF.Max(1f, text.FontSize * scale);
+        var font = _fonts.Get(px);
+        float spacing = _fonts.Spacing(px);
+        var lines = text.Lines;
+        float lineHeight = px * 1.15f;
+        float blockHeight = lineHeight * (lines.Length - 1) + px;
+        int a = (int)text.Alignment;
+        int col = a % 3, row = a / 3;
+        float top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) / 2f,
+            _ => rect.Y + rect.Height - blockHeight,
+        };
+        // A heavier face is not shipped; bold is drawn as the same glyphs set again a hair to the right.
+        float bold = text.Bold ? MathF.Max(1f, px / 36f) : 0f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            float w = RL.MeasureTextEx(font, line, px, spacing).X + bold;
+            float x = col switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - w) / 2f,
+                _ => rect.X + rect.Width - w,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            RL.DrawTextEx(font, line, pos, px, spacing, color);
+            if (bold > 0f) RL.DrawTextEx(font, line, pos + new Vector2(bold, 0f), px, spacing, color);
+        }
+    }
+}
