@@ -1,0 +1,176 @@
+using System.Numerics;
+using Beamfold.Engine;
+using Beamfold.Puzzle;
+using static Beamfold.Game.Tests.PlayLevel;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>Dragging pieces through the real pointer events and camera rays of the level camera.</summary>
+public sealed class MovablePieceTests
+{
+    // A red emitter at (-2, 0) fires along row r = 0 into a wall at (2, 0). A mirror with facing 1 on (0, 0)
+    // turns the beam into direction 2, onto the goal at (-2, 2). The mirror starts on (1, -1); an absorber
+    // stands on (0, -2).
+    internal static readonly Hex Start = new(1, -1);
+    internal static readonly Hex Target = new(0, 0);
+
+    internal static LevelData MirrorLevel() => new()
+    {
+        nodes =
+        [
+            .. FloorDisc(2, new Hex(-2, 0), new Hex(2, 0), new Hex(-2, 2)),
+            N("EmitterRed", -2, 0, 0),
+            N("Wall", 2, 0),
+            N("GoalRed", -2, 2),
+            N("Mirror", 1, -1, 1),
+            N("Absorber", 0, -2),
+        ],
+        solution = [Piece(HexType.Mirror, 0, 0, 1)],
+    };
+
+    [Fact]
+    public void Press_and_release_without_moving_counts_one_move_and_refreshes_twice()
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        var piece = level.PieceAt(Start);
+        level.Events.Clear();
+
+        level.Host.Tap(InputState.MousePointerId, level.ScreenOf(Start, 0.4f));
+
+        Assert.Equal(Start.ToWorld(0f), piece.Transform.Position);
+        Assert.Equal(1, level.Field.moves);
+        Assert.Equal(["updated", "updated"], level.Events);
+        Assert.True(piece.GetComponent<Node>()!.Enabled);
+        Assert.False(piece.dragging);
+    }
+
+    public static TheoryData<string, (float x, float z)[], Hex> Drags => new()
+    {
+        // name, floor points the pointer passes (after pressing the piece), cell it lands on
+        { "one vacant cell", [(-0.5f, -0.866f)], new Hex(0, -1) },
+        { "across two vacant cells", [(-0.5f, -0.866f), (-1.5f, -0.866f)], new Hex(-1, -1) },
+        { "vacant cell then the wall", [(-0.5f, -0.866f), (2f, 0f)], new Hex(0, -1) },
+        { "only the wall", [(2f, 0f)], Start },
+        { "the emitter", [(-2f, 0f)], Start },
+        { "the goal", [(-1f, 1.732f)], Start },
+        { "the other piece", [(-1f, -1.732f)], Start },
+        { "off the board", [(6f, -3f)], Start },
+        { "vacant cell then off the board", [(-0.5f, -0.866f), (6f, -3f)], new Hex(0, -1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void Drag_lands_on_the_last_vacant_floor_cell_passed(string name, (float x, float z)[] path, Hex expected)
+    {
+        _ = name;
+        using var level = new PlayLevel(MirrorLevel());
+        var piece = level.PieceAt(Start);
+        const int mouse = InputState.MousePointerId;
+        level.Host.PointerDown(mouse, level.ScreenOf(Start, 0.4f));
+        Assert.True(piece.dragging);
+
+        foreach (var (x, z) in path)
+        {
+            var p = new Vector3(x, 0f, z);
+            level.Host.PointerMove(mouse, level.Screen(p));
+            Hex cell = p.ToHex();
+            bool vacant = level.Field.IsCellVacant(cell) && Vector3.Distance(cell.ToWorld(0f), p) <= MovablePiece.snapDistance;
+            // On a vacant cell the piece sits on its centre at height 0; elsewhere it floats at the pointer.
+            Vector3 want = vacant ? cell.ToWorld(0f) : p;
+            Assert.True(Vector3.Distance(want, piece.Transform.Position) < 1e-3f, $"{name}: at {p} the piece is at {piece.Transform.Position}");
+        }
+        level.Host.PointerUp(mouse, level.Screen(new Vector3(path[^1].x, 0f, path[^1].z)));
+
+        Assert.Equal(expected.ToWorld(0f), piece.Transform.Position);
+        Assert.Equal(1, level.Field.moves);
+        Assert.False(level.Field.IsCellVacant(expected));
+    }
+
+    [Theory]
+    // The conversion gives (0, 0) for (0.7, 0, 0.4), whose centre is 0.81 away: the piece floats there.
+    [InlineData(0.7f, 0.4f, false)]
+    [InlineData(0.3f, 0.2f, true)]
+    [InlineData(0.48f, 0.35f, true)] // 0.594 from the centre: just inside
+    public void A_floor_point_snaps_only_within_snap_distance_of_its_cells_centre(float x, float z, bool snaps)
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        var piece = level.PieceAt(Start);
+        const int mouse = InputState.MousePointerId;
+        var p = new Vector3(x, 0f, z);
+        level.Host.PointerDown(mouse, level.ScreenOf(Start, 0.4f));
+        level.Host.PointerMove(mouse, level.Screen(p));
+
+        Assert.Equal(new Hex(0, 0), p.ToHex());
+        Assert.Equal(snaps ? Vector3.Zero : (Vector3?)null, piece.CalcNearestValidPos(p));
+        Vector3 want = snaps ? Vector3.Zero : p;
+        Assert.True(Vector3.Distance(want, piece.Transform.Position) < 1e-3f, $"piece at {piece.Transform.Position}");
+    }
+
+    [Fact]
+    public void Placing_lifting_and_replacing_the_last_needed_piece_raise_solved_and_unsolved_after_updated()
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        Assert.Equal(["updated", "unsolved"], level.Events);
+        int movesAtSolved = -1;
+        EventBus.Get().fieldSolved.Subscribe(() => movesAtSolved = level.Field.moves);
+        const int mouse = InputState.MousePointerId;
+        level.Events.Clear();
+
+        level.Host.Drag(mouse, level.ScreenOf(Start, 0.4f), level.ScreenOf(Target), steps: 3);
+        Assert.Equal(["updated", "updated", "solved"], level.Events);
+        Assert.Equal(0, movesAtSolved); // the move is counted after the events of the landing refresh
+        Assert.Equal(1, level.Field.moves);
+        Assert.True(level.Field.IsSolved);
+
+        level.Events.Clear();
+        level.Host.PointerDown(mouse, level.ScreenOf(Target, 0.4f));
+        Assert.Equal(["updated", "unsolved"], level.Events);
+        Assert.False(level.Field.IsRayAt(new Hex(-2, 2), HexTag.Red)); // beams computed without the held piece
+
+        level.Events.Clear();
+        level.Host.PointerUp(mouse, level.ScreenOf(Target));
+        Assert.Equal(["updated", "solved"], level.Events);
+        Assert.Equal(2, level.Field.moves);
+    }
+
+    [Fact]
+    public void A_held_piece_is_off_the_board_and_drawn_with_the_drag_material_until_released()
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        var piece = level.PieceAt(Start);
+        var renderer = piece.GetComponent<MeshRenderer>()!;
+        Material?[] before = renderer.Materials;
+        const int mouse = InputState.MousePointerId;
+
+        level.Host.PointerDown(mouse, level.ScreenOf(Start, 0.4f));
+        Assert.False(piece.GetComponent<Node>()!.Enabled);
+        Assert.True(level.Field.IsCellVacant(Start));
+        Assert.All(renderer.Materials, m => Assert.Same(level.Config.dragMaterial, m));
+        // A second finger on the held piece changes nothing.
+        level.Host.PointerDown(3, level.ScreenOf(Start, 0.4f));
+        level.Host.PointerUp(3, level.ScreenOf(Start, 0.4f));
+        Assert.True(piece.dragging);
+        Assert.Equal(0, level.Field.moves);
+
+        level.Host.PointerUp(mouse, level.ScreenOf(Start));
+        Assert.Equal(before, renderer.Materials);
+        Assert.True(piece.GetComponent<Node>()!.Enabled);
+        Assert.Equal(1, level.Field.moves);
+    }
+
+    [Fact]
+    public void Lift_off_and_landing_create_their_effects_where_the_piece_is()
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        const int mouse = InputState.MousePointerId;
+        level.Host.PointerDown(mouse, level.ScreenOf(Start, 0.4f));
+        var outFx = EngineObject.FindObjectsByType<FixtureEffect>().Single();
+        Assert.Equal(Start.ToWorld(0f), outFx.Transform.Position);
+        Assert.Null(outFx.Transform.Parent);
+
+        level.Host.PointerMove(mouse, level.ScreenOf(Target));
+        level.Host.PointerUp(mouse, level.ScreenOf(Target));
+        var inFx = EngineObject.FindObjectsByType<FixtureEffect>().Where(f => f.Transform.Position == Target.ToWorld(0f));
+        Assert.Single(inFx);
+    }
+}
