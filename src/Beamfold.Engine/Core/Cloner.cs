@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -21,7 +22,29 @@ internal static class Cloner
 {
     private enum FieldKind { Reference, Array, List, Remappable }
 
-    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
+    // Field access goes through compiled delegates: reflection's GetValue/SetValue dominated the cost of a copy.
+    private sealed class FieldPlan
+    {
+        public FieldPlan(FieldInfo field, FieldKind kind)
+        {
+            Field = field;
+            Kind = kind;
+            var obj = Expression.Parameter(typeof(object), "o");
+            var val = Expression.Parameter(typeof(object), "v");
+            var owner = Expression.Convert(obj, field.DeclaringType!);
+            Get = Expression.Lambda<Func<object, object?>>(
+                Expression.Convert(Expression.Field(owner, field), typeof(object)), obj).Compile();
+            Set = field.IsInitOnly
+                ? field.SetValue
+                : Expression.Lambda<Action<object, object?>>(
+                    Expression.Assign(Expression.Field(owner, field), Expression.Convert(val, field.FieldType)), obj, val).Compile();
+        }
+
+        public FieldInfo Field { get; }
+        public FieldKind Kind { get; }
+        public Func<object, object?> Get { get; }
+        public Action<object, object?> Set { get; }
+    }
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
 
@@ -29,10 +52,22 @@ internal static class Cloner
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new ArgumentException("cannot copy a destroyed object", nameof(original));
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, map);
-        foreach (var (src, dst) in map)
-            if (dst is Component c && c is not Transform) RemapFields((Component)src, c, map);
+        // One remapper is reused across copies; a copy made while another is being remapped gets its own.
+        var remapper = _spare ?? new Remapper();
+        _spare = null;
+        var map = remapper.Map;
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, map);
+            foreach (var (src, dst) in map)
+                if (dst is Component c && c is not Transform) RemapFields((Component)src, c, remapper.Remap);
+        }
+        finally
+        {
+            map.Clear();
+            _spare = remapper;
+        }
 
         if (parent is not null) copy.Transform.SetParentRaw(parent);
         AssignScene(copy, parent is not null ? parent.GameObject.Scene : World.Current.SceneForNewObjects());
@@ -83,28 +118,56 @@ internal static class Cloner
         return dst;
     }
 
-    private static void RemapFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
+    private sealed class Remapper
     {
-        EngineObject Remap(EngineObject o) => map.TryGetValue(o, out var m) ? m : o;
+        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly Func<EngineObject, EngineObject> Remap;
+
+        public Remapper() => Remap = o => Map.TryGetValue(o, out var m) ? m : o;
+    }
+
+    [ThreadStatic]
+    private static Remapper? _spare;
+
+    private static void RemapFields(Component src, Component dst, Func<EngineObject, EngineObject> Remap)
+    {
         foreach (var plan in PlanFor(dst.GetType()))
         {
-            var value = plan.Field.GetValue(src);
+            var value = plan.Get(src);
             if (value is null) continue;
             switch (plan.Kind)
             {
                 case FieldKind.Reference:
-                    if (value is EngineObject single) plan.Field.SetValue(dst, Remap(single));
+                    if (value is EngineObject single) plan.Set(dst, Remap(single));
                     break;
                 case FieldKind.Array:
                 {
                     var arr = (Array)value;
-                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    var elementType = arr.GetType().GetElementType()!;
+                    if (!typeof(IRemappable).IsAssignableFrom(elementType) &&
+                        (elementType.IsValueType || elementType.IsSealed && !typeof(EngineObject).IsAssignableFrom(elementType)))
+                    {
+                        // Nothing inside can point into the hierarchy: a plain copy will do.
+                        plan.Set(dst, arr.Clone());
+                        break;
+                    }
+                    if (!elementType.IsValueType && arr is object?[] refs && !typeof(IRemappable).IsAssignableFrom(elementType))
+                    {
+                        // Reference arrays are indexed directly rather than through Array.GetValue/SetValue.
+                        var fast = (object?[])refs.Clone();
+                        for (int i = 0; i < fast.Length; i++)
+                            if (fast[i] is EngineObject eo) fast[i] = Remap(eo);
+                            else if (fast[i] is IRemappable rr) fast[i] = rr.CloneRemapped(Remap);
+                        plan.Set(dst, fast);
+                        break;
+                    }
+                    var copy = Array.CreateInstance(elementType, arr.Length);
                     for (int i = 0; i < arr.Length; i++)
                     {
                         var e = arr.GetValue(i);
                         copy.SetValue(e is EngineObject eo ? Remap(eo) : e is IRemappable r ? r.CloneRemapped(Remap) : e, i);
                     }
-                    plan.Field.SetValue(dst, copy);
+                    plan.Set(dst, copy);
                     break;
                 }
                 case FieldKind.List:
@@ -112,11 +175,11 @@ internal static class Cloner
                     var list = (IList)value;
                     var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                     foreach (var e in list) copy.Add(e is EngineObject eo ? Remap(eo) : e is IRemappable r ? r.CloneRemapped(Remap) : e);
-                    plan.Field.SetValue(dst, copy);
+                    plan.Set(dst, copy);
                     break;
                 }
                 case FieldKind.Remappable:
-                    plan.Field.SetValue(dst, ((IRemappable)value).CloneRemapped(Remap));
+                    plan.Set(dst, ((IRemappable)value).CloneRemapped(Remap));
                     break;
             }
         }
