@@ -66,7 +66,11 @@ public sealed class DesktopHost : IDisposable
         if (!_options.VSync) RL.SetTargetFPS(0);
         UpdateScreen();
 
+        // The world's per-frame services hook into its loop here, as on every host: input edges, pointer
+        // events, and the clearing of last frame's draw submissions.
         _input = new DesktopInput(InputState.Of(_world).Feed, _options.Input);
+        EventSystem.Of(_world);
+        DrawQueue.Of(_world);
         _renderer = new WorldRenderer(_world, _fonts);
         _audio = new DesktopAudio(_world);
     }

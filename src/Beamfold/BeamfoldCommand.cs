@@ -222,7 +222,10 @@ public static class BeamfoldCommand
             while (host.Frame()) { }
             var log = EngineLog.For("Beamfold.Desktop");
             if (host.FirstFrameSeconds is double first && log.IsEnabled(LogLevel.Debug))
+            {
                 log.LogDebug("First frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
+                log.LogDebug("Stopped after {Frames} frames", host.FramesDrawn);
+            }
             host.Close();
         }
         finally
