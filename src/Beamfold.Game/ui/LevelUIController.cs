@@ -1,0 +1,42 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>The level's mute button: flips the shared mute flag, applies and saves it, and shows it.</summary>
+public sealed class LevelUIController : Behaviour
+{
+    /// <summary>The mute button's visible body.</summary>
+    public Image? muteButtonRenderer;
+
+    /// <summary>Look of the button while sound is on.</summary>
+    public Material? muteButtonUnmuted;
+
+    /// <summary>Look of the button while sound is muted.</summary>
+    public Material? muteButtonMuted;
+
+    /// <summary>The shared player data record.</summary>
+    public static PlayerDataManager playerDataManager => PlayerDataManager.Get();
+
+    /// <inheritdoc/>
+    protected override void Start() => ApplyState();
+
+    /// <summary>Flips mute, applies it to the mixer, saves, then updates the button's look.</summary>
+    public void ToggleMute()
+    {
+        var manager = playerDataManager;
+        manager.playerData.muted = !manager.playerData.muted;
+        manager.ApplyVolumes();
+        manager.SaveData();
+        ApplyState();
+    }
+
+    /// <summary>Shows the muted or the unmuted look.</summary>
+    public void ApplyState()
+    {
+        if (muteButtonRenderer is null) return;
+        var look = playerDataManager.playerData.muted ? muteButtonMuted : muteButtonUnmuted;
+        muteButtonRenderer.Material = look;
+        // Interface images are drawn in their colour; the material carries the look's colour.
+        if (look is not null) muteButtonRenderer.Color = look.Color;
+    }
+}

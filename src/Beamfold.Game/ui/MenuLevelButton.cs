@@ -1,0 +1,54 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// One level button on a zone page: labelled with the level's index, in the completed or the unvisited look,
+/// and opening its level when tapped. The buttons of a page are consecutive siblings 0 to 9.
+/// </summary>
+public sealed class MenuLevelButton : Behaviour
+{
+    /// <summary>The button's visible body.</summary>
+    public Image? meshRenderer;
+
+    /// <summary>Look of a level not yet completed.</summary>
+    public Material? materialUnvisited;
+
+    /// <summary>Look of a completed level.</summary>
+    public Material? materialCompleted;
+
+    /// <summary>The zone page at or above the button; found when created.</summary>
+    public MenuZonePanel? zonePanel;
+
+    /// <summary>The first text on the button or below it; found when created.</summary>
+    public Text? text;
+
+    /// <summary>The button's position among its siblings: the level's index in the zone.</summary>
+    public int index;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        zonePanel = GetComponentInParent<MenuZonePanel>(includeInactive: true);
+        text = GetComponentInChildren<Text>(includeInactive: true);
+        index = Transform.GetSiblingIndex();
+    }
+
+    /// <inheritdoc/>
+    protected override void Start() => ApplyState();
+
+    /// <summary>Shows the index and the look of the level's saved progress (not refreshed while the menu is open).</summary>
+    public void ApplyState()
+    {
+        if (text is not null) text.Value = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (meshRenderer is null) return;
+        bool completed = LevelInfo.Get(zonePanel?.zone, index).GetPlayerData().completed;
+        var look = completed ? materialCompleted : materialUnvisited;
+        meshRenderer.Material = look;
+        // Interface images are drawn in their colour; the material carries the look's colour.
+        if (look is not null) meshRenderer.Color = look.Color;
+    }
+
+    /// <summary>Opens this button's level.</summary>
+    public void GoToLevel() => LevelsManager.Get().LoadLevel(LevelInfo.Get(zonePanel?.zone, index));
+}
