@@ -113,6 +113,9 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
         LoadScene(GetActiveSceneName());
     }
 
+    /// <summary>Shows a hint on the level's field; outside a level nothing happens.</summary>
+    public void ShowHint() => EngineObject.FindFirstObjectByType<Field>()?.ShowHint();
+
     private static void LoadScene(string sceneName)
     {
         var game = EngineObject.FindFirstObjectByType<Game>();
