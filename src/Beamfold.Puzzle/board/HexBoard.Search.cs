@@ -16,7 +16,10 @@ public sealed partial class HexBoard
     /// Follows every emitter's beam while trying, at each free floor cell, to leave it empty or to place an
     /// unused piece there; yields the step before the beam enters a goal of its colour (lazy, bounded).
     /// </summary>
-    public IEnumerable<HexSpanStep> ComputeTraces(int maxRadius = MAX_RADIUS)
+    public IEnumerable<HexSpanStep> ComputeTraces(int maxRadius = MAX_RADIUS) => ComputeTraces(maxRadius, null);
+
+    /// <summary>As <see cref="ComputeTraces(int)"/>, counting turns and traces into <paramref name="statistics"/>.</summary>
+    public IEnumerable<HexSpanStep> ComputeTraces(int maxRadius, HexSearchStatistics? statistics)
     {
         int floorCount = 0;
         foreach (KeyValuePair<Hex, HexSpan> cell in staticCells)
@@ -37,9 +40,13 @@ public sealed partial class HexBoard
             iterations++;
             if (iterations > TRACER_LIMIT)
             {
+                if (statistics is not null)
+                    statistics.tracerLimitReached = true;
                 Logger.LogWarning("Tracer: exceeded iterations count");
                 yield break;
             }
+            if (statistics is not null)
+                statistics.traceTurns = iterations;
             HexSpanStep current = queue.Dequeue();
             if (!visited.Add(current))
                 continue;
@@ -72,7 +79,11 @@ public sealed partial class HexBoard
             }
 
             if (HasGoal(next.hex, next.tag))
+            {
+                if (statistics is not null)
+                    statistics.traces++;
                 yield return current;
+            }
             int n = EvalOutbound(next, piece, out HexSpan first, out HexSpan second);
             if (n > 0)
                 EnqueueFollow(queue, visited, first, current);
@@ -271,7 +282,10 @@ public sealed partial class HexBoard
     /// The candidate arrangements from <paramref name="traces"/> with which every goal is reached, each once,
     /// tested with only their own pieces on the board (lazy, bounded).
     /// </summary>
-    public IEnumerable<HexSolution> ComputePossibleSolutions(IEnumerable<HexSpanStep> traces)
+    public IEnumerable<HexSolution> ComputePossibleSolutions(IEnumerable<HexSpanStep> traces) => ComputePossibleSolutions(traces, null);
+
+    /// <summary>As <see cref="ComputePossibleSolutions(IEnumerable{HexSpanStep})"/>, counting candidates and solutions into <paramref name="statistics"/>.</summary>
+    public IEnumerable<HexSolution> ComputePossibleSolutions(IEnumerable<HexSpanStep> traces, HexSearchStatistics? statistics)
     {
         var seen = new HashSet<HexSolution>();
         int candidates = 0;
@@ -280,9 +294,13 @@ public sealed partial class HexBoard
             candidates++;
             if (candidates > SOLVER_LIMIT)
             {
+                if (statistics is not null)
+                    statistics.solverLimitReached = true;
                 Logger.LogWarning("Solver: exceeded iterations count");
                 yield break;
             }
+            if (statistics is not null)
+                statistics.candidates = candidates;
             var solution = new HexSolution(set);
             if (!seen.Add(solution))
                 continue;
@@ -310,6 +328,8 @@ public sealed partial class HexBoard
             if (solved)
             {
                 solution.raySegments = segments;
+                if (statistics is not null)
+                    statistics.solutions++;
                 yield return solution;
             }
         }
