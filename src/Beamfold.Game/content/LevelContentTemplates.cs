@@ -179,14 +179,14 @@ internal static class LevelContentTemplates
         var go = GameObject.CreateTemplate("levelDecor");
         LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
         var rim = LevelContentKit.Part(go, "SolvedRim", kit.Meshes.FlatRing, new Vector3(0, -0.16f, 0), LevelContentKit.LAYER_VFX, kit.Materials.SolvedRim);
-        rim.Transform.LocalScale = new Vector3(6.6f, 1f, 6.6f);
+        rim.Transform.LocalScale = new Vector3(5.4f, 1f, 5.4f);
         rim.SetActive(false);
 
         var crystals = new List<MeshRenderer>();
         for (int i = 0; i < 6; i++)
         {
             float a = (i * 60f + 30f) * MathF.PI / 180f;
-            var pos = new Vector3(MathF.Cos(a) * 7.4f, 1.2f + 0.6f * (i % 3), MathF.Sin(a) * 7.4f);
+            var pos = new Vector3(MathF.Cos(a) * 6.2f, 1.2f + 0.6f * (i % 3), MathF.Sin(a) * 6.2f);
             var c = LevelContentKit.Part(go, "Crystal", kit.Meshes.Crystal, pos, 0, kit.Materials.Crystal);
             c.Transform.LocalScale = new Vector3(1.6f + 0.3f * (i % 2));
             c.AddComponent<Rotate>().angularVelocity = new Vector3(0, 24f + 6f * (i % 3), 0);

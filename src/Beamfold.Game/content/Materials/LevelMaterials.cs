@@ -61,7 +61,7 @@ internal sealed class LevelMaterials
     public Material Pedestal { get; } = new("Pedestal", ShaderKind.Lit, new Color(0.52f, 0.52f, 0.57f));
     public Material DarkMetal { get; } = new("DarkMetal", ShaderKind.Lit, new Color(0.17f, 0.18f, 0.22f));
     public Material PieceBase { get; } = new("PieceBase", ShaderKind.Lit, new Color(0.24f, 0.25f, 0.3f));
-    public Material Silver { get; } = new("Silver", ShaderKind.Lit, new Color(0.86f, 0.9f, 0.97f));
+    public Material Silver { get; } = new("Silver", ShaderKind.Lit, new Color(0.66f, 0.74f, 0.86f));
     public Material EdgeLine { get; } = new("EdgeLine", ShaderKind.Unlit, new Color(1f, 1f, 1f));
     public Material Gem { get; } = new("Gem", ShaderKind.Lit, new Color(0.72f, 0.95f, 1f));
     public Material Absorber { get; } = new("Absorber", ShaderKind.Lit, new Color(0.09f, 0.09f, 0.11f));
@@ -71,7 +71,7 @@ internal sealed class LevelMaterials
     public Material CrystalLit { get; } = new("CrystalLit", ShaderKind.Unlit, new Color(0.85f, 0.95f, 1f));
     public Material LampHead { get; } = new("LampHead", ShaderKind.Unlit, new Color(1f, 0.86f, 0.58f));
     public Material LampHalo { get; } = new("LampHalo", ShaderKind.Additive, new Color(1f, 0.75f, 0.4f, 0.28f));
-    public Material PlinthTop { get; } = new("PlinthTop", ShaderKind.Lit, new Color(0.36f, 0.4f, 0.45f));
+    public Material PlinthTop { get; } = new("PlinthTop", ShaderKind.Lit, new Color(0.29f, 0.32f, 0.37f));
     public Material PlinthRock { get; } = new("PlinthRock", ShaderKind.Lit, new Color(0.33f, 0.29f, 0.28f));
     public Material SolvedRim { get; } = new("SolvedRim", ShaderKind.Additive, new Color(1f, 0.9f, 0.55f, 0.7f));
 

@@ -230,14 +230,14 @@ internal sealed class LevelMeshes
     private static Mesh BuildPlinth()
     {
         var b = new LowPolyBuilder();
-        float r = 6.4f;
+        float r = 5.2f;
         b.SubMesh = 0;
         b.Lathe([new(0, -0.17f), new(r, -0.17f)], 6, 0f);
         b.SubMesh = 1;
         b.Lathe([new(r, -0.17f), new(r, -0.55f)], 6, 0f);
         b.Roughness = 0.35f;
         b.Seed = 5;
-        b.Lathe([new(0, -3.4f), new(1.2f, -3.1f), new(3.2f, -2.1f), new(5.2f, -1.1f), new(r, -0.55f)], 12, 0f);
+        b.Lathe([new(0, -3.4f), new(1.2f, -3.1f), new(2.8f, -2.1f), new(4.3f, -1.1f), new(r, -0.55f)], 12, 0f);
         return b.Build("Plinth");
     }
 
