@@ -1,0 +1,81 @@
+using System.Numerics;
+using Beamfold.Engine;
+using Beamfold.Game;
+using Beamfold.Puzzle;
+
+namespace Beamfold.Benchmarks;
+
+/// <summary>A level scene on the headless host with the fixture templates, started and ready to refresh.</summary>
+internal sealed class PlayLevelFixture : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly Field Field;
+    public readonly Camera Cam;
+
+    public PlayLevelFixture(IEnumerable<LevelDataNode> nodes)
+    {
+        Host = new HeadlessHost(1280, 800);
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        Resources.Register(ServiceRecord<EventBus>.ResourcePath, () => new EventBus());
+        Resources.Register(ServiceRecord<ConfigMap>.ResourcePath, () =>
+        {
+            var c = new ConfigMap();
+            PlayFixtures.FillConfig(c);
+            return c;
+        });
+        Host.World.CreateScene("Level");
+        Cam = LevelScene.BuildCamera();
+        LevelScene.BuildOrbitSurface();
+        Field = new GameObject("Level").AddComponent<Field>();
+        var level = new LevelData { nodes = nodes.ToArray(), solution = [new HexSpan(Hex.zero, 0, HexTag.Red, HexType.Mirror)] };
+        level.PopulateScene();
+        Host.Step();
+    }
+
+    public static LevelDataNode N(string id, int q, int r, int dir = 0) => new() { objectId = id, hex = new Hex(q, r), dir = dir };
+
+    /// <summary>Open radius-15 floor with two emitters on each of 21 rows firing both ways: beams beyond 1000 segments.</summary>
+    public static IEnumerable<LevelDataNode> CapBoard()
+    {
+        foreach (Hex h in Hex.Spiral(Hex.zero, 0, 15)) yield return N("Floor", h.q, h.r);
+        string[] colours = ["EmitterRed", "EmitterGreen", "EmitterBlue"];
+        for (int r = -10; r <= 10; r++)
+        {
+            yield return N(colours[(r + 30) % 3], -5, r, 0);
+            yield return N(colours[(r + 31) % 3], 5, r, 3);
+        }
+    }
+
+    /// <summary>About sixty nodes: a radius-3 floor, three emitters, mirrors, a splitter, walls and goals.</summary>
+    public static IEnumerable<LevelDataNode> TypicalBoard()
+    {
+        foreach (Hex h in Hex.Spiral(Hex.zero, 0, 3)) yield return N("Floor", h.q, h.r);
+        yield return N("EmitterRed", -4, 0, 0);
+        yield return N("EmitterGreen", 0, -4, 1);
+        yield return N("EmitterBlue", 4, -4, 2);
+        yield return N("Mirror", 1, 0, 1);
+        yield return N("Mirror", -1, 2, 2);
+        yield return N("Mirror", 2, -2, 0);
+        yield return N("SemiMirrorGreen", 0, 1, 2);
+        yield return N("Splitter", 0, -1);
+        yield return N("Absorber", -3, 3);
+        foreach (Hex h in Hex.Ring(Hex.zero, 4).Where((_, i) => i % 2 == 1)) yield return N("Wall", h.q, h.r);
+        yield return N("GoalRed", 3, 0);
+        yield return N("GoalGreen", -3, 0);
+        yield return N("GoalBlue", 0, 3);
+    }
+
+    public void Dispose()
+    {
+        ServiceRecords.ForgetAll();
+        Resources.ClearRegistrations();
+        Host.Dispose();
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        Vector3 s = Cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}
