@@ -1,0 +1,320 @@
+using System.Globalization;
+using System.Text.Json;
+using Beamfold.Engine;
+using Beamfold.Puzzle;
+using Microsoft.Extensions.Logging;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The level tools behind "levels verify", "levels solve" and "levels stats": a headless world with the game's
+/// content over a data directory, whose zones and levels are read by the game's own loaders and judged by the
+/// game's own rules (node creation, board building, beam propagation, the field's solved test, the search).
+/// </summary>
+public sealed class LevelTools : IDisposable
+{
+    /// <summary>Zones the game ships.</summary>
+    public const int ZONES = 5;
+
+    /// <summary>Radius within which every board object stands.</summary>
+    public const int BOARD_RADIUS = HexBoard.MAX_RADIUS;
+
+    /// <summary>Radius within which decorations (nodes of kind Empty) may stand.</summary>
+    public const int DECOR_RADIUS = 6;
+
+    private readonly HeadlessHost _host;
+    private bool _disposed;
+
+    private LevelTools(string dataDirectory)
+    {
+        _host = new HeadlessHost(dataDirectory: dataDirectory);
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        GameContent.Install();
+        _host.World.CreateScene("LevelTools");
+        DataDirectory = dataDirectory;
+    }
+
+    /// <summary>Opens the tools over <paramref name="dataDirectory"/> (default: the engine's data directory).</summary>
+    public static LevelTools Open(string? dataDirectory = null) =>
+        new(Path.GetFullPath(dataDirectory ?? Storage.DataDirectory));
+
+    /// <summary>The data directory the tools read.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Exhaustive-search bound (beam propagations per level) used by <see cref="Measure"/>.</summary>
+    public int ExhaustiveBound { get; set; } = LevelToolsExhaustive.DEFAULT_BOUND;
+
+    /// <summary>The zones as the game loads them, in play order.</summary>
+    public Zone[] Zones => LevelsManager.Get().zones;
+
+    /// <summary>Checks every zone and level; see the class remarks of the command for the list.</summary>
+    public LevelToolsReport Verify()
+    {
+        var report = new LevelToolsReport();
+        _host.Log.Clear();
+        Zone[] zones = Zones;
+        foreach (CapturedLogLine line in _host.Log.Lines)
+        {
+            if (line.Level >= LogLevel.Warning) report.failures.Add("loading: " + line.Text);
+        }
+        if (zones.Length != ZONES)
+            report.failures.Add($"{zones.Length} zones load instead of {ZONES}");
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var tables = LoadTables(report.failures);
+        for (int z = 0; z < zones.Length; z++)
+        {
+            Zone zone = zones[z];
+            if (!Enum.IsDefined(zone.difficulty) || (int)zone.difficulty != z)
+                report.failures.Add($"zone {zone.Name} is number {z + 1} but has difficulty {zone.difficulty}; expected {(ZoneDifficulty)z}");
+            if (zone.levelDatas.Length != LevelsManager.LEVELS_PER_ZONE)
+                report.failures.Add($"zone {zone.Name} holds {zone.levelDatas.Length} levels instead of {LevelsManager.LEVELS_PER_ZONE}");
+            foreach ((string locale, HashSet<string> keys) in tables)
+            {
+                if (!keys.Contains("zone." + zone.Name))
+                    report.failures.Add($"zone {zone.Name} has no title in {locale} (key zone.{zone.Name})");
+            }
+            for (int i = 0; i < zone.levelDatas.Length; i++)
+            {
+                string name = LevelInfo.Get(zone, i).GetLevelName();
+                if (name == "UNKNOWN") name = zone.Name + "-" + i.ToString(CultureInfo.InvariantCulture);
+                if (!names.Add(name)) report.failures.Add($"two levels are named {name}");
+                report.levels.Add(CheckLevel(zone.levelDatas[i], name, firstZone: z == 0));
+            }
+        }
+        return report;
+    }
+
+    /// <summary>Checks one level; <paramref name="firstZone"/> allows a level that a single move solves.</summary>
+    public LevelToolsCheck CheckLevel(LevelData level, string name, bool firstZone)
+    {
+        var check = new LevelToolsCheck();
+        check.figures.name = name;
+        List<string> fail = check.failures;
+        LevelToolsBoard built = LevelToolsBoard.Build(level);
+        HexBoard board = built.board;
+        foreach ((int index, string objectId) in built.missingTemplates)
+            fail.Add($"node {index}: objectId '{objectId}' names no template");
+        foreach ((string objectId, HexSpan span) in built.nodes)
+        {
+            int limit = span.type == HexType.Empty ? DECOR_RADIUS : BOARD_RADIUS;
+            int d = span.hex.DistanceTo(Hex.zero);
+            if (d > limit) fail.Add($"{objectId} at {span.hex} stands {d} from the centre (at most {limit})");
+        }
+        if (board.emitters.Count == 0) fail.Add("no emitter");
+        if (board.goals.Count == 0) fail.Add("no goal");
+
+        HexSpan[] solution = level.solution ?? [];
+        if (solution.Length == 0) fail.Add("no stored solution");
+        CheckSolutionPieces(board, solution, fail);
+
+        if (built.IsSolvedAsField(board.movablePieces))
+            fail.Add("the level starts solved");
+        if (solution.Length > 0)
+        {
+            var table = LevelToolsBoard.Table(solution);
+            if (!built.IsSolvedAsField(table) || !board.ComputeSolved(table.Values))
+                fail.Add("the stored solution does not solve the level");
+        }
+        Measure(built, check.figures, exhaustive: false);
+        if (!firstZone && check.figures.oneMoveSolutions > 0)
+            fail.Add($"{check.figures.oneMoveSolutions} single moves solve the level (only the first zone may)");
+        return check;
+    }
+
+    private static void CheckSolutionPieces(HexBoard board, HexSpan[] solution, List<string> fail)
+    {
+        var cells = new HashSet<Hex>();
+        foreach (HexSpan s in solution)
+        {
+            if (!s.IsMovable()) fail.Add($"solution entry {s} is not a movable piece");
+            if (!board.IsFloor(s.hex)) fail.Add($"solution puts {s.type} on {s.hex}, which is not a floor cell");
+            if (!cells.Add(s.hex)) fail.Add($"solution puts two pieces on {s.hex}");
+        }
+        var wanted = Kinds(board.movablePieces.Values);
+        var given = Kinds(solution);
+        foreach (string kind in wanted.Keys.Union(given.Keys).Order(StringComparer.Ordinal))
+        {
+            int w = wanted.GetValueOrDefault(kind), g = given.GetValueOrDefault(kind);
+            if (w != g) fail.Add($"the level has {w} × {kind} but its solution uses {g}");
+        }
+    }
+
+    private static Dictionary<string, int> Kinds(IEnumerable<HexSpan> pieces)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (HexSpan p in pieces)
+        {
+            string key = KindName(p);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        return counts;
+    }
+
+    /// <summary>A piece's kind, facing and colour, as authors read it.</summary>
+    public static string KindName(HexSpan p) =>
+        (p.IsSupportsTag() ? p.tag.ToString() : "") + p.type + (p.IsSupportsDir() ? "/" + p.dir.ToString(CultureInfo.InvariantCulture) : "");
+
+    /// <summary>Fills the figures of a built level: counts, one-move solutions, the bounded search and optionally the exhaustive one.</summary>
+    public void Measure(LevelToolsBoard built, LevelToolsFigures figures, bool exhaustive)
+    {
+        HexBoard board = built.board;
+        figures.pieces = board.movablePieces.Count;
+        Hex[] floors = built.FloorCells().ToArray();
+        figures.freeFloor = floors.Count(h => !board.movablePieces.ContainsKey(h));
+        figures.oneMoveSolutions = CountOneMoveSolutions(built, floors);
+
+        var stats = new HexSearchStatistics();
+        board.Logger = EngineLog.For("Beamfold.Puzzle");
+        foreach (HexSolution _ in board.ComputePossibleSolutions(board.ComputeTraces(HexBoard.MAX_RADIUS, stats), stats))
+        {
+            if (figures.candidatesToFirst < 0) figures.candidatesToFirst = stats.candidates;
+        }
+        figures.traceTurns = stats.traceTurns;
+        figures.traces = stats.traces;
+        figures.searchSolutions = stats.solutions;
+        figures.tracerLimitReached = stats.tracerLimitReached;
+        figures.solverLimitReached = stats.solverLimitReached;
+
+        if (exhaustive)
+        {
+            LevelToolsExhaustive all = LevelToolsExhaustive.Run(built, ExhaustiveBound);
+            figures.exhaustiveSolutions = all.solutions;
+            figures.exhaustiveComplete = all.complete;
+            figures.exhaustivePropagations = all.propagations;
+        }
+    }
+
+    // A move takes one piece to another free floor cell; pieces are never turned in play.
+    private static int CountOneMoveSolutions(LevelToolsBoard built, Hex[] floors)
+    {
+        HexBoard board = built.board;
+        KeyValuePair<Hex, HexSpan>[] start = board.movablePieces.ToArray();
+        int count = 0;
+        foreach ((Hex from, HexSpan piece) in start)
+        {
+            foreach (Hex to in floors)
+            {
+                if (board.movablePieces.ContainsKey(to)) continue;
+                var table = new OrderedDictionary<Hex, HexSpan>();
+                foreach ((Hex h, HexSpan p) in start)
+                {
+                    if (h == from) table[to] = piece.At(to);
+                    else table[h] = p;
+                }
+                if (built.IsSolvedAsField(table)) count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Builds a level record into a board (for the search commands and the editor).</summary>
+    public static LevelToolsBoard Build(LevelData level) => LevelToolsBoard.Build(level);
+
+    /// <summary>
+    /// The level named <paramref name="nameOrFile"/> ("Zone-3"), or the record in that file; null with a reason
+    /// when there is neither.
+    /// </summary>
+    public LevelData? FindLevel(string nameOrFile, out string label, out string? error)
+    {
+        label = nameOrFile;
+        error = null;
+        if (File.Exists(nameOrFile))
+        {
+            label = Path.GetFileName(nameOrFile);
+            try
+            {
+                LevelData? level = LevelLaunch.Parse(File.ReadAllText(nameOrFile));
+                if (level is null) error = $"the file {nameOrFile} holds no level record";
+                return level;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+            {
+                error = $"the file {nameOrFile} cannot be read as a level record: {e.Message}";
+                return null;
+            }
+        }
+        var m = System.Text.RegularExpressions.Regex.Match(nameOrFile, "^(.+)-(\\d{1,9})$");
+        if (!m.Success)
+        {
+            error = $"'{nameOrFile}' is neither a level file nor a level name such as {Zones.FirstOrDefault()?.Name ?? "Zone"}-3";
+            return null;
+        }
+        LevelInfo info = LevelInfo.Get(nameOrFile);
+        if (!info.IsValid() || info.index >= info.zone!.levelDatas.Length)
+        {
+            error = $"there is no level {nameOrFile} (zones: {string.Join(", ", Zones.Select(z => z.Name))})";
+            return null;
+        }
+        return info.GetLevelData();
+    }
+
+    /// <summary>Runs the bounded search on <paramref name="level"/>: its solutions, figures and the warning lines it logged.</summary>
+    public (List<HexSolution> solutions, HexSearchStatistics stats, List<string> warnings) Solve(LevelData level)
+    {
+        LevelToolsBoard built = LevelToolsBoard.Build(level);
+        HexBoard board = built.board;
+        board.Logger = EngineLog.For("Beamfold.Puzzle");
+        _host.Log.Clear();
+        var stats = new HexSearchStatistics();
+        var solutions = board.ComputePossibleSolutions(board.ComputeTraces(HexBoard.MAX_RADIUS, stats), stats).ToList();
+        var warnings = _host.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
+        return (solutions, stats, warnings);
+    }
+
+    /// <summary>Figures of every level, with the exhaustive search.</summary>
+    public List<(Zone zone, LevelToolsFigures figures)> Stats()
+    {
+        var all = new List<(Zone, LevelToolsFigures)>();
+        foreach (Zone zone in Zones)
+        {
+            for (int i = 0; i < zone.levelDatas.Length; i++)
+            {
+                var figures = new LevelToolsFigures { name = zone.Name + "-" + i.ToString(CultureInfo.InvariantCulture) };
+                Measure(LevelToolsBoard.Build(zone.levelDatas[i]), figures, exhaustive: true);
+                all.Add((zone, figures));
+            }
+        }
+        return all;
+    }
+
+    // Every shipped string table ("L10n/<locale>.json") with its keys.
+    private List<(string locale, HashSet<string> keys)> LoadTables(List<string> failures)
+    {
+        var tables = new List<(string, HashSet<string>)>();
+        string folder = Path.Combine(DataDirectory, "L10n");
+        string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+        Array.Sort(files, StringComparer.Ordinal);
+        if (files.Length == 0) failures.Add("no string tables in L10n/");
+        foreach (string file in files)
+        {
+            string locale = Path.GetFileNameWithoutExtension(file);
+            try
+            {
+                LocalizationData? data = JsonSerializer.Deserialize(File.ReadAllText(file), LocalizationJsonContext.Default.LocalizationData);
+                var keys = new HashSet<string>(StringComparer.Ordinal);
+                foreach (LocalizationEntry e in data?.entries ?? [])
+                {
+                    if (!string.IsNullOrEmpty(e.value)) keys.Add(e.key);
+                }
+                tables.Add((locale, keys));
+            }
+            catch (Exception e) when (e is IOException or JsonException)
+            {
+                failures.Add($"string table {locale} cannot be read: {e.Message}");
+            }
+        }
+        return tables;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ServiceRecords.ForgetAll();
+        Resources.ClearRegistrations();
+        GameContent.Reset();
+        _host.Dispose();
+    }
+}
