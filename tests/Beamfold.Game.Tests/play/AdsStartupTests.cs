@@ -1,0 +1,26 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>The shell's first start-up duty with the game's real content: the ads record is initialised before anything else.</summary>
+public sealed class AdsStartupTests : GameWorld
+{
+    [Fact]
+    public void Booting_the_game_initialises_the_ads_record_first_and_registers_it_once()
+    {
+        Directory.CreateDirectory(Path.Combine(Host.DataDirectory, "config"));
+        File.WriteAllText(Path.Combine(Host.DataDirectory, "config", "ads.json"), """{"gameId":"boot-test","mode":"available"}""");
+        GameContent.Install();
+        var order = new List<string>();
+        var service = LocalRewardedVideoService.Current;
+        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_ADS + 1, "probe", () => order.Add("after ads: " + service.IsInitialized)));
+
+        World.LoadSceneNow(GameContent.SCENE_GAME);
+        Frames(3);
+
+        Assert.Equal(Game.STARTUP_ADS, Game.StartupDuties.Min(d => d.Order));
+        Assert.Equal(["after ads: True"], order);
+        Assert.Equal(1, service.ListenerCount);
+        Assert.Equal("boot-test", AdsManager.Get().gameId);
+    }
+}
