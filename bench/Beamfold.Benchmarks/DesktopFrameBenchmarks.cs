@@ -1,0 +1,59 @@
+using Beamfold;
+using Beamfold.Engine;
+using Beamfold.Engine.Raylib;
+using BenchmarkDotNet.Attributes;
+
+namespace Beamfold.Benchmarks;
+
+/// <summary>
+/// CPU time of one whole frame of the desktop host (input, world frame, drawing, buffer swap), in a real window:
+/// needs a display (DISPLAY, e.g. Xvfb). Vsync is off so the frame is pure work.
+/// </summary>
+[MemoryDiagnoser]
+public class DesktopFrameBenchmarks
+{
+    private DesktopHost? _host;
+
+    [Params("_MainMenu", DiagnosticScenes.Bench200)]
+    public string Scene { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var world = new World();
+        World.Current = world;
+        GameLauncher.InstallContent();
+        _host = new DesktopHost(world, new DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
+        _host.Open();
+        GameLauncher.LoadStartScenes(world, Scene == "_MainMenu" ? null : Scene);
+        // Past the opening fade and the first uploads.
+        for (int i = 0; i < 90; i++) _host.Frame();
+    }
+
+    [Benchmark]
+    public bool HostFrame() => _host!.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host?.Close();
+}
+
+/// <summary>
+/// The same 200 prisms drawn by a bare raylib loop, as the floor the host is held against: one DrawMesh per
+/// prism, and one instanced draw per material (what the host issues for that scene).
+/// </summary>
+public class DesktopBareLoopBenchmarks
+{
+    private readonly BareMeshLoop _loop = new();
+
+    [GlobalSetup]
+    public void Setup() => _loop.Open(1280, 800);
+
+    [Benchmark(Baseline = true)]
+    public void BareFrame200DrawMesh() => _loop.FrameEachMesh();
+
+    [Benchmark]
+    public void BareFrame4Instanced() => _loop.FrameInstanced();
+
+    [GlobalCleanup]
+    public void Cleanup() => _loop.Close();
+}
