@@ -24,6 +24,10 @@ public static class GameContent
     private static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, List<Delegate>> Populators = new();
 
+    // The builder last registered for each scene, with the world it went to, so modules can add to a scene
+    // without knowing who else already did.
+    private static readonly Dictionary<string, (World world, Action<Scene> builder)> SceneBuilders = new(StringComparer.Ordinal);
+
     /// <summary>The installed modules, in install order.</summary>
     public static IReadOnlyList<IContentModule> InstalledModules => Modules.Value;
 
@@ -43,6 +47,7 @@ public static class GameContent
         TemplateBuilders.Clear();
         Templates.Clear();
         Populators.Clear();
+        SceneBuilders.Clear();
         Game.ResetHooks();
         MainMenuScene.ResetHooks();
         UiKit.ResetHooks();
@@ -63,6 +68,25 @@ public static class GameContent
         int index = BuildIndexOf(sceneName);
         if (index < 0) throw new ArgumentException("scene '" + sceneName + "' is not in the built scene list", nameof(sceneName));
         SceneManager.Register(sceneName, index, builder);
+        SceneBuilders[sceneName] = (World.Current, builder);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="addition"/> to a scene registered in the current world: it runs after the scene's
+    /// builder and after every earlier addition, so several modules can add to one scene.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No builder of that scene is registered in the current world.</exception>
+    public static void ExtendScene(string sceneName, Action<Scene> addition)
+    {
+        ArgumentNullException.ThrowIfNull(addition);
+        if (!SceneBuilders.TryGetValue(sceneName, out var registered) || registered.world != World.Current)
+            throw new InvalidOperationException("scene '" + sceneName + "' has no builder to extend; install its module first");
+        var builder = registered.builder;
+        RegisterScene(sceneName, scene =>
+        {
+            builder(scene);
+            addition(scene);
+        });
     }
 
     /// <summary>True when a scene of that name is registered in the current world.</summary>

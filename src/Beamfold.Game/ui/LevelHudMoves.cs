@@ -1,0 +1,31 @@
+using System.Globalization;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>Shows the field's move count, rewriting the text only when the count changes.</summary>
+public sealed class LevelHudMoves : Behaviour
+{
+    /// <summary>Where the count is shown.</summary>
+    public Text? text;
+
+    private Field? _field;
+    private int _shown = -1;
+
+    /// <inheritdoc/>
+    protected override void Start() => Refresh();
+
+    /// <inheritdoc/>
+    protected override void Update() => Refresh();
+
+    /// <summary>Shows the current count (0 while the level has no field yet).</summary>
+    public void Refresh()
+    {
+        // The field is added by the level's start-up, after the interface is built, so it is found late.
+        if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
+        int moves = _field?.moves ?? 0;
+        if (moves == _shown || text is null) return;
+        _shown = moves;
+        text.Value = moves.ToString(CultureInfo.CurrentCulture);
+    }
+}

@@ -1,0 +1,34 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// Shows which level is on screen: its name ("Dawn-3") and its zone's localized title, refreshed when a
+/// string table loads.
+/// </summary>
+public sealed class LevelHudName : Behaviour
+{
+    /// <summary>Where the level's name is shown.</summary>
+    public Text? levelName;
+
+    /// <summary>Where the zone's title is shown.</summary>
+    public Text? zoneTitle;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        Apply();
+        EventBus.Get().localeChanged.Subscribe(Apply);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Apply);
+
+    /// <summary>Shows the current level's name and zone title.</summary>
+    public void Apply()
+    {
+        var level = LevelsManager.Get().currentLevel;
+        if (levelName is not null) levelName.Value = level.GetLevelName();
+        if (zoneTitle is not null) zoneTitle.Value = level.IsValid() ? level.zone!.GetTitle() : "";
+    }
+}
