@@ -1,0 +1,123 @@
+using System.Numerics;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The settings "_Settings": master, music and effects volume sliders (−80 to 0 dB), a back button, and a
+/// reset-progress button that asks before it forgets every solved level.
+/// </summary>
+public sealed class SettingsScene : IContentModule
+{
+    /// <summary>The scene's name.</summary>
+    public const string SCENE_NAME = "_Settings";
+
+    /// <summary>Lowest volume a slider sets: the mixer's silent level.</summary>
+    public const float MIN_VOLUME = AudioMixer.SilentDecibels;
+
+    /// <summary>Highest volume a slider sets: full level.</summary>
+    public const float MAX_VOLUME = 0f;
+
+    /// <inheritdoc/>
+    public int Order => 200;
+
+    /// <inheritdoc/>
+    public void Install() => GameContent.RegisterScene(SCENE_NAME, Build);
+
+    /// <summary>Builds the settings' objects into the scene being loaded.</summary>
+    public static void Build(Scene scene)
+    {
+        MenuContent.BuildBackdrop();
+        var canvas = UiKit.Canvas("Settings");
+        MenuContent.Title(canvas, "Settings", LocalizationKeys.SettingsTitle);
+
+        var controller = new GameObject("SettingsController").AddComponent<SettingsController>();
+        controller.sliderMaster = VolumeRow(canvas, "Master", LocalizationKeys.SettingsMaster, 150f);
+        controller.sliderMusic = VolumeRow(canvas, "Music", LocalizationKeys.SettingsMusic, 60f);
+        controller.sliderSfx = VolumeRow(canvas, "Effects", LocalizationKeys.SettingsEffects, -30f);
+        controller.sliderMaster.onValueChanged.Add(controller, static c => c.OnMasterSliderUpdate());
+        controller.sliderMusic.onValueChanged.Add(controller, static c => c.OnMusicSliderUpdate());
+        controller.sliderSfx.onValueChanged.Add(controller, static c => c.OnSfxSliderUpdate());
+
+        var centre = new Vector2(0.5f);
+        GameObject? confirm = null;
+        UiKit.Button(canvas, "ResetProgress", centre, new Vector2(0f, -150f), new Vector2(320f, 60f), "Reset progress",
+            LocalizationKeys.SettingsReset, () => confirm?.SetActive(true));
+        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(32f, 32f), new Vector2(220f, 60f), "Back", LocalizationKeys.SettingsBack,
+            static () => LevelsManager.Get().GoToMainMenu());
+        // Last, so the open question covers every other control.
+        confirm = BuildConfirm(canvas);
+    }
+
+    // A label on the left and a slider with a track, an accent fill and a round handle.
+    private static Slider VolumeRow(Canvas canvas, string name, string key, float y)
+    {
+        var centre = new Vector2(0.5f);
+        var row = UiKit.Element(canvas, name + "Row", centre, new Vector2(0f, y), new Vector2(760f, 64f));
+        var label = UiKit.Label(UiKit.Element(row, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(220f, 64f)),
+            name, 30f, UiKit.TextColor, bold: true, key: key);
+        label.Alignment = TextAnchor.MiddleLeft;
+
+        var sliderRt = UiKit.Element(row, "Slider", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(500f, 56f));
+        // Catches presses over the whole row height, not just the thin track.
+        sliderRt.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
+        var track = UiKit.Element(sliderRt, "Track", centre, Vector2.Zero, new Vector2(460f, 12f));
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Shape = ImageShape.RoundedRect;
+        trackImage.CornerRadius = 6f;
+        trackImage.Color = UiKit.ButtonFace;
+        trackImage.RaycastTarget = false;
+
+        var fill = UiKit.Stretched(track, "Fill");
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Shape = ImageShape.RoundedRect;
+        fillImage.CornerRadius = 6f;
+        fillImage.Color = UiKit.Accent.WithAlpha(0.8f);
+        fillImage.RaycastTarget = false;
+
+        var handle = UiKit.Element(track, "Handle", centre, Vector2.Zero, new Vector2(34f, 34f));
+        handle.AnchorMin = handle.AnchorMax = new Vector2(1f, 0.5f);
+        var handleImage = handle.GameObject.AddComponent<Image>();
+        handleImage.Shape = ImageShape.Circle;
+        handleImage.Color = UiKit.TextColor;
+        handleImage.RaycastTarget = false;
+
+        var slider = sliderRt.GameObject.AddComponent<Slider>();
+        slider.TrackRect = track;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.TargetGraphic = handleImage;
+        slider.HighlightedColor = new Color(1.1f, 1.1f, 1.1f);
+        slider.PressedColor = new Color(0.7f, 1f, 1.1f);
+        slider.MinValue = MIN_VOLUME;
+        slider.MaxValue = MAX_VOLUME;
+        slider.SetValueWithoutNotify(MAX_VOLUME);
+        return slider;
+    }
+
+    // The question before progress is forgotten: a dimmed screen that takes every press, a box with the
+    // question, and the two answers. Hidden until asked.
+    private static GameObject BuildConfirm(Canvas canvas)
+    {
+        var dim = UiKit.Stretched(canvas, "ConfirmReset");
+        dim.GameObject.AddComponent<Image>().Color = UiKit.Backdrop.WithAlpha(0.8f);
+        var centre = new Vector2(0.5f);
+        var box = UiKit.Element(dim, "Box", centre, Vector2.Zero, new Vector2(620f, 300f));
+        var boxImage = box.GameObject.AddComponent<Image>();
+        boxImage.Shape = ImageShape.RoundedRect;
+        boxImage.CornerRadius = 24f;
+        boxImage.Color = new Color(0.06f, 0.09f, 0.16f, 0.98f);
+        UiKit.Label(UiKit.Element(box, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 130f)),
+            "Forget every solved level?\nThis cannot be undone.", 28f, UiKit.TextColor, key: LocalizationKeys.SettingsResetConfirm);
+        var go = dim.GameObject;
+        UiKit.Button(box, "Yes", new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(220f, 60f), "Reset", LocalizationKeys.SettingsResetYes, () =>
+        {
+            PlayerDataManager.Get().ResetAllProgress();
+            go.SetActive(false);
+        });
+        UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(220f, 60f), "Keep", LocalizationKeys.SettingsResetNo,
+            () => go.SetActive(false));
+        go.SetActive(false);
+        return go;
+    }
+}

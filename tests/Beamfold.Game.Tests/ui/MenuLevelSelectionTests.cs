@@ -1,0 +1,169 @@
+using System.Numerics;
+using Beamfold.Engine;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>The real level-selection scene over test zones.</summary>
+public sealed class MenuLevelSelectionTests : MenuWorld
+{
+    private const float Width = 1280f;
+
+    private static ScreenSet Strip => EngineObject.FindFirstObjectByType<ScreenSet>()!;
+
+    private static MenuZonePanel[] Pages => EngineObject.FindObjectsByType<MenuZonePanel>();
+
+    private static Transform IndicatorRow => EngineObject.FindFirstObjectByType<MenuZoneIndicators>()!.Transform;
+
+    private static MenuZoneIndicators Indicators => EngineObject.FindFirstObjectByType<MenuZoneIndicators>()!;
+
+    private static float StripX => Strip.GameObject.GetComponent<RectTransform>()!.AnchoredPosition.X;
+
+    private static MenuLevelButton ButtonOf(MenuZonePanel page, int index) =>
+        page.GetComponentsInChildren<MenuLevelButton>().Single(b => b.index == index);
+
+    [Fact]
+    public void A_selected_zone_beyond_the_list_opens_the_last_page_without_scrolling_and_is_written_back()
+    {
+        Levels.selectedZoneIndex = 7;
+        Open(LevelSelectionScene.SCENE_NAME);
+        Assert.Equal(2, Strip.GetIndex());
+        Assert.Equal(2, Levels.selectedZoneIndex);
+        Assert.Equal(-2 * Width, StripX, 3); // already there on the first frame
+    }
+
+    [Fact]
+    public void Placeholders_are_gone_by_the_first_frame_and_there_is_one_page_and_one_indicator_per_zone()
+    {
+        Open(LevelSelectionScene.SCENE_NAME);
+        Assert.Equal(3, Strip.Transform.ChildCount);
+        Assert.Equal(Zones, Enumerable.Range(0, 3).Select(i => Strip.Transform.GetChild(i).GameObject.GetComponent<MenuZonePanel>()!.zone));
+        Assert.Equal(3, IndicatorRow.ChildCount);
+        Assert.DoesNotContain(EngineObject.FindObjectsByType<RectTransform>(), r => r.GameObject.Name.StartsWith("Placeholder", StringComparison.Ordinal));
+        // Indicators are spread along the row, not stacked.
+        var xs = Enumerable.Range(0, 3).Select(i => CentreOf(IndicatorRow.GetChild(i).GameObject.GetComponent<RectTransform>()!).X).ToArray();
+        Assert.True(xs[0] < xs[1] && xs[1] < xs[2]);
+    }
+
+    [Fact]
+    public void Pages_show_the_zone_texts_and_ten_buttons_labelled_by_index()
+    {
+        Open(LevelSelectionScene.SCENE_NAME);
+        var page = Pages[0];
+        Assert.Equal("Zero", page.titleText!.Value);
+        Assert.Equal("Medium hard", page.difficultyText!.Value);
+        Assert.Equal("Not started", page.statusText!.Value);
+        var buttons = page.GetComponentsInChildren<MenuLevelButton>();
+        Assert.Equal(Enumerable.Range(0, 10), buttons.Select(b => b.index));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), buttons.Select(b => b.text!.Value));
+        Assert.All(buttons, b => Assert.Same(page, b.zonePanel));
+    }
+
+    public static TheoryData<int[], string> ZoneStates => new()
+    {
+        { [], "Not started" },
+        { [0, 4, 9], "In progress" },
+        { Enumerable.Range(0, 10).ToArray(), "Completed" }, // in progress holds too; completed wins
+    };
+
+    [Theory]
+    [MemberData(nameof(ZoneStates))]
+    public void A_zone_shows_its_status_text_and_indicator_colour(int[] completed, string status)
+    {
+        Complete(Zones[1], completed);
+        Open(LevelSelectionScene.SCENE_NAME);
+        Assert.Equal(status, Pages[1].statusText!.Value);
+        var expected = status switch
+        {
+            "Completed" => Indicators.colorCompleted,
+            "In progress" => Indicators.colorInProgress,
+            _ => Indicators.colorPending,
+        };
+        Assert.Equal(expected, IndicatorRow.GetChild(1).GameObject.GetComponent<Image>()!.Color);
+        Assert.Equal(Indicators.colorPending, IndicatorRow.GetChild(0).GameObject.GetComponent<Image>()!.Color);
+        Assert.NotEqual(Indicators.colorPending, Indicators.colorInProgress);
+        Assert.NotEqual(Indicators.colorInProgress, Indicators.colorCompleted);
+    }
+
+    [Fact]
+    public void Level_buttons_take_the_completed_material_only_for_solved_levels()
+    {
+        Complete(Zones[0], 2);
+        // Entered but never solved: a record that is not completed.
+        Player.UpdateLevelData(new PlayerLevelData { levelName = "Z0-5", played = true, moves = 3 });
+        Open(LevelSelectionScene.SCENE_NAME);
+        var page = Pages[0];
+        var completed = ButtonOf(page, 2);
+        Assert.Same(completed.materialCompleted, completed.meshRenderer!.Material);
+        Assert.Equal(completed.materialCompleted!.Color, completed.meshRenderer.Color);
+        foreach (var i in new[] { 0, 5, 9 })
+            Assert.Same(ButtonOf(page, i).materialUnvisited, ButtonOf(page, i).meshRenderer!.Material);
+        Assert.NotEqual(completed.materialCompleted.Color, completed.materialUnvisited!.Color);
+        // Another zone's level of the same index is its own.
+        Assert.Same(ButtonOf(Pages[1], 2).materialUnvisited, ButtonOf(Pages[1], 2).meshRenderer!.Material);
+    }
+
+    [Fact]
+    public void A_swipe_scales_the_new_zones_indicator_and_fades_its_panels_in_while_the_old_page_drops_back()
+    {
+        Open(LevelSelectionScene.SCENE_NAME);
+        Host.Step(70, Dt); // page 0 has faded in
+        Assert.Equal(1f, Pages[0].statusPanel!.Alpha, 3);
+        Assert.Equal(0f, Pages[1].statusPanel!.Alpha, 3);
+
+        // Mouse swipe of 300 px to the left that starts on a level button: it turns the page and opens nothing.
+        var from = CentreOf(ButtonOf(Pages[0], 4));
+        Host.Drag(InputState.MousePointerId, from, from - new Vector2(300f, 0f), steps: 5);
+        Assert.Equal(1, Strip.GetIndex());
+        Assert.Equal(1, Levels.selectedZoneIndex);
+        Assert.False(Levels.currentLevel.IsValid());
+        Host.Step(1, Dt);
+        Assert.Equal(new Vector3(1.5f), IndicatorRow.GetChild(1).LocalScale);
+        Assert.Equal(Vector3.One, IndicatorRow.GetChild(0).LocalScale);
+        Assert.Equal(0f, Pages[0].statusPanel!.Alpha, 3);
+        Assert.Equal(0f, Pages[0].difficultyPanel!.Alpha, 3);
+
+        Host.Step(30, Dt); // half of the one-second fade
+        Assert.InRange(Pages[1].statusPanel!.Alpha, 0.2f, 0.8f);
+        Host.Step(31, Dt);
+        Assert.Equal(1f, Pages[1].statusPanel!.Alpha, 3);
+        Assert.Equal(1f, Pages[1].difficultyPanel!.Alpha, 3);
+        Host.Step(60, Dt);
+        Assert.Equal(-Width, StripX, 0);
+    }
+
+    [Fact]
+    public void Arrow_buttons_and_arrow_keys_turn_the_pages_and_wrap_around()
+    {
+        Open(LevelSelectionScene.SCENE_NAME);
+        Click("Next");
+        Assert.Equal(1, Strip.GetIndex());
+        Host.PressKey(Key.RightArrow);
+        Assert.Equal(2, Strip.GetIndex());
+        Click("Next");
+        Assert.Equal(0, Strip.GetIndex());
+        Host.PressKey(Key.LeftArrow);
+        Assert.Equal(2, Strip.GetIndex());
+        Click("Previous");
+        Assert.Equal(1, Strip.GetIndex());
+        Assert.Equal(1, Levels.selectedZoneIndex);
+    }
+
+    [Fact]
+    public void Tapping_a_level_button_opens_that_level_and_back_returns_to_the_same_zone_page()
+    {
+        World.LoadSceneNow(GameContent.SCENE_GAME);
+        EngineObject.FindFirstObjectByType<Game>()!.startScene = LevelSelectionScene.SCENE_NAME;
+        Host.StepUntil(() => Strip is not null && !EngineObject.FindFirstObjectByType<Game>()!.loading);
+        Click("Next");
+        Host.Step(60, Dt);
+        Host.Tap(InputState.MousePointerId, CentreOf(ButtonOf(Pages[1], 7)));
+        Assert.Equal("Z1-7", Levels.currentLevel.GetLevelName());
+        Host.StepUntil(() => LevelsManager.GetActiveSceneName() == LevelsManager.SCENE_LEVEL);
+
+        Levels.GoToLevelSelection();
+        Host.StepUntil(() => LevelsManager.GetActiveSceneName() == LevelSelectionScene.SCENE_NAME && Strip is not null);
+        Assert.Equal(1, Strip.GetIndex());
+        Click("Back");
+        Assert.True(Host.StepUntil(() => LevelsManager.GetActiveSceneName() == LevelsManager.SCENE_MAIN_MENU));
+    }
+}
