@@ -69,7 +69,7 @@ public sealed class LocalVideoCard
         prismImage.RingThickness = 0.35f;
         prismImage.Color = Color.White;
         prismImage.RaycastTarget = false;
-        var colours = new[] { new Color(1f, 0.25f, 0.2f), new Color(0.25f, 1f, 0.35f), new Color(0.3f, 0.5f, 1f) };
+        var colours = new[] { new Color(1f, 0.25f, 0.2f), new Color(0.25f, 1f, 0.35f), new Color(0.25f, 0.4f, 1f) };
         var orbs = new Image[colours.Length];
         for (int i = 0; i < colours.Length; i++)
         {
