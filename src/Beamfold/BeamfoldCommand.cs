@@ -134,6 +134,7 @@ public static class BeamfoldCommand
         root.SetAction(RunGame);
         // Tools: one line each, e.g. root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(LevelsCommand.Create());
+        root.Subcommands.Add(EditorCommand.Create());
         return root;
     }
 
