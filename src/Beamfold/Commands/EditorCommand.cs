@@ -65,7 +65,9 @@ public static class EditorCommand
             if (File.Exists(which)) EditorMode.LevelFile = Path.GetFullPath(which);
             else EditorMode.SaveName = which;
         }
-        // The level is read first: the tools' own world must be gone before the editor's content is installed.
+        // The level is read first: the tools' own world (which resets the storage paths when it goes) must be gone
+        // before the editor's world is set up.
+        BeamfoldCommand.ApplyStorage(parse);
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
