@@ -47,20 +47,24 @@ internal sealed class PlayLevelFixture : IDisposable
         }
     }
 
-    /// <summary>About sixty nodes: a radius-3 floor, three emitters, mirrors, a splitter, walls and goals.</summary>
+    /// <summary>About sixty nodes: a radius-3 floor, six emitters, mirrors, a splitter, walls and goals.</summary>
     public static IEnumerable<LevelDataNode> TypicalBoard()
     {
         foreach (Hex h in Hex.Spiral(Hex.zero, 0, 3)) yield return N("Floor", h.q, h.r);
         yield return N("EmitterRed", -4, 0, 0);
         yield return N("EmitterGreen", 0, -4, 1);
         yield return N("EmitterBlue", 4, -4, 2);
+        yield return N("EmitterBlue", -4, 2, 0);
+        yield return N("EmitterGreen", 4, -1, 3);
+        yield return N("EmitterRed", 2, 2, 4);
         yield return N("Mirror", 1, 0, 1);
         yield return N("Mirror", -1, 2, 2);
         yield return N("Mirror", 2, -2, 0);
         yield return N("SemiMirrorGreen", 0, 1, 2);
         yield return N("Splitter", 0, -1);
         yield return N("Absorber", -3, 3);
-        foreach (Hex h in Hex.Ring(Hex.zero, 4).Where((_, i) => i % 2 == 1)) yield return N("Wall", h.q, h.r);
+        // A few walls on the rim; the other beams run on to the display radius.
+        foreach (Hex h in Hex.Ring(Hex.zero, 4).Where((_, i) => i % 4 == 1)) yield return N("Wall", h.q, h.r);
         yield return N("GoalRed", 3, 0);
         yield return N("GoalGreen", -3, 0);
         yield return N("GoalBlue", 0, 3);

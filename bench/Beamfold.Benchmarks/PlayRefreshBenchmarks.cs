@@ -16,6 +16,8 @@ public class PlayRefreshBenchmarks
         _typical = new PlayLevelFixture(PlayLevelFixture.TypicalBoard());
         int typicalSegments = _typical.Field.Segments.Count;
         int typicalNodes = EngineObject.FindObjectsByType<Beamfold.Game.Node>().Length;
+        if (typicalSegments is < 100 or > 250 || typicalNodes is < 50 or > 70)
+            throw new InvalidOperationException($"The typical level is no longer typical: {typicalNodes} nodes, {typicalSegments} segments.");
         _cap = new PlayLevelFixture(PlayLevelFixture.CapBoard());
         if (_cap.Field.board.ComputeLaserSegments().Count() <= 1000)
             throw new InvalidOperationException("The cap board no longer goes beyond 1000 segments.");

@@ -66,11 +66,5 @@ public sealed class LevelScene : IContentModule
         return go.AddComponent<OrbitPanel>();
     }
 
-    private static void AddLevelInitializer(GameObject go)
-    {
-        // The start-up component belongs to level navigation; looked up by name so the scene also builds
-        // in a game without it (the scene then opens empty).
-        Type? type = typeof(LevelScene).Assembly.GetType("Beamfold.Game.LevelInitializer");
-        if (type is not null) go.AddComponent(type);
-    }
+    private static void AddLevelInitializer(GameObject go) => go.AddComponent<LevelInitializer>();
 }
