@@ -16,6 +16,8 @@ public sealed class GameManager : ServiceRecord<GameManager>
 
     private const int MaxLocaleLength = 16;
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>The save slot; chooses the slot directory.</summary>
     public int slot;
 
@@ -76,7 +78,9 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public T LoadData<T>(string filename, JsonTypeInfo<T> typeInfo) where T : class
     {
         var path = GetFilePath(filename);
-        var text = File.ReadAllText(path);
+        // Strict UTF-8: a file with bytes the game never writes is unreadable (and kept aside), not quietly
+        // decoded with replacement characters and then saved over.
+        var text = File.ReadAllText(path, StrictUtf8);
         var record = JsonSerializer.Deserialize(text, typeInfo)
             ?? throw new InvalidDataException("the file holds no record");
         EngineLog.Info("Game data loaded from " + path);
