@@ -71,8 +71,8 @@ internal sealed class LevelMaterials
     public Material CrystalLit { get; } = new("CrystalLit", ShaderKind.Unlit, new Color(0.85f, 0.95f, 1f));
     public Material LampHead { get; } = new("LampHead", ShaderKind.Unlit, new Color(1f, 0.86f, 0.58f));
     public Material LampHalo { get; } = new("LampHalo", ShaderKind.Additive, new Color(1f, 0.75f, 0.4f, 0.28f));
-    public Material PlinthTop { get; } = new("PlinthTop", ShaderKind.Lit, new Color(0.29f, 0.32f, 0.37f));
-    public Material PlinthRock { get; } = new("PlinthRock", ShaderKind.Lit, new Color(0.33f, 0.29f, 0.28f));
+    public Material PlinthTop { get; } = new("PlinthTop", ShaderKind.Lit, new Color(0.11f, 0.13f, 0.19f));
+    public Material PlinthRock { get; } = new("PlinthRock", ShaderKind.Lit, new Color(0.22f, 0.19f, 0.2f));
     public Material SolvedRim { get; } = new("SolvedRim", ShaderKind.Additive, new Color(1f, 0.9f, 0.55f, 0.7f));
 
     /// <summary>A lifted piece: a cool translucent highlight.</summary>
