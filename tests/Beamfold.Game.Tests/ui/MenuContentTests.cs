@@ -1,0 +1,81 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>The menus' wiring with the shell booted: Play and Settings, the music loop, the level's mute button.</summary>
+public sealed class MenuContentTests : MenuWorld
+{
+    public MenuContentTests()
+    {
+        MainMenuScene.ResetHooks();
+        new MenuContent().Install();
+        World.LoadSceneNow(GameContent.SCENE_GAME);
+        Shell.startScene = LevelsManager.SCENE_MAIN_MENU;
+        Settle();
+    }
+
+    private static Game Shell => EngineObject.FindFirstObjectByType<Game>()!;
+
+    private void Settle() => Assert.True(Host.StepUntil(() => !Shell.loading && SceneManager.GetActiveScene()?.Name != GameContent.SCENE_GAME));
+
+    private void Go(Action action, string scene)
+    {
+        action();
+        Settle();
+        Assert.Equal(scene, LevelsManager.GetActiveSceneName());
+    }
+
+    [Fact]
+    public void Play_opens_level_selection_and_settings_opens_the_settings()
+    {
+        Go(MainMenuScene.PlayAction, LevelSelectionScene.SCENE_NAME);
+        Assert.NotNull(EngineObject.FindFirstObjectByType<MenuLevelSelection>());
+        Go(Levels.GoToMainMenu, LevelsManager.SCENE_MAIN_MENU);
+        Go(MainMenuScene.SettingsAction, SettingsScene.SCENE_NAME);
+        Assert.NotNull(EngineObject.FindFirstObjectByType<SettingsController>());
+    }
+
+    [Fact]
+    public void The_music_loops_through_the_music_group_from_the_boot_scene_across_scene_changes()
+    {
+        var player = EngineObject.FindFirstObjectByType<MusicPlayer>()!;
+        Assert.Equal(GameContent.SCENE_GAME, player.GameObject.Scene!.Name);
+        var source = player.Source!;
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Loop);
+        Assert.Equal(AudioMixerGroup.Music, source.Group);
+        Assert.Same(GameSounds.Music, source.Clip);
+
+        Go(MainMenuScene.PlayAction, LevelSelectionScene.SCENE_NAME);
+        Go(Levels.GoToSettings, SettingsScene.SCENE_NAME);
+        Assert.True(source.IsPlaying);
+        Assert.Single(EngineObject.FindObjectsByType<MusicPlayer>());
+        Assert.Contains(source, AudioSystem.Current.Playing.ToArray());
+
+        // The music slider acts on it: the music group's gain follows.
+        Player.playerData.volumeMusic = -80f;
+        Player.ApplyVolumes();
+        Assert.Equal(0f, AudioSystem.Current.GainOf(source, 1f));
+    }
+
+    [Fact]
+    public void Every_level_scene_gets_one_mute_button_showing_the_stored_state()
+    {
+        Player.playerData.muted = true;
+        Levels.LoadLevel(LevelInfo.Get(Zones[0], 0));
+        Settle();
+        Host.Step(1, Dt);
+        var mute = Assert.Single(EngineObject.FindObjectsByType<LevelUIController>());
+        Assert.Equal(LevelsManager.SCENE_LEVEL, mute.GameObject.Scene!.Name);
+        Assert.Same(mute.muteButtonMuted, mute.muteButtonRenderer!.Material);
+
+        Click("Mute");
+        Assert.False(Player.playerData.muted);
+        Assert.Same(mute.muteButtonUnmuted, mute.muteButtonRenderer.Material);
+
+        Levels.Reload();
+        Settle();
+        Assert.Single(EngineObject.FindObjectsByType<LevelUIController>());
+        Assert.Null(MenuContent.AddMuteButton()); // never a second one
+    }
+}
