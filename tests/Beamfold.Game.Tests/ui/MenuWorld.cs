@@ -40,6 +40,8 @@ public abstract class MenuWorld : GameWorld
     protected void Register()
     {
         Mixer = new AudioMixer();
+        // As in the game: the player record drives the mixer the world's audio plays through.
+        AudioSystem.Current.Mixer = Mixer;
         ProgressTestRecords.Register(Zones, Mixer);
     }
 
