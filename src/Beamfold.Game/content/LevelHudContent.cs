@@ -4,11 +4,12 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The level scene's interface: a top bar with back and restart at the left, the level's name and zone
-/// between the previous and next arrows with the move count under it, an empty anchor at the right for
-/// the sound and hint controls of other modules, and the success panel at the bottom that shows while the
-/// level is solved. Only buttons catch pointers, so every piece on the board stays reachable; the panel's
-/// backdrop lets them through too.
+/// The level scene's interface, kept to the screen's corners because large boards reach almost to the top
+/// and bottom edges: at the top left, back and restart above a card with the level's name, its zone's
+/// title and the move count between the previous and next arrows; at the top right an empty anchor for the
+/// sound and hint controls of other modules; at the bottom left the success panel that shows while the
+/// level is solved. Only buttons catch pointers, so every piece on the board stays reachable; the card and
+/// the panel's backdrop let them through.
 /// </summary>
 public sealed class LevelHudContent : IContentModule
 {
@@ -18,19 +19,21 @@ public sealed class LevelHudContent : IContentModule
     /// <summary>The empty top-right area kept for other modules' controls.</summary>
     public const string ANCHOR_RIGHT = "HudRight";
 
-    /// <summary>Height of the top bar, canvas units.</summary>
-    public const float BAR_HEIGHT = 116f;
+    /// <summary>The top-left group of the HUD's own controls.</summary>
+    public const string ANCHOR_LEFT = "HudLeft";
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    // Sized for the narrowest landscape canvas of the usual screens (1131 units wide at 1280×1024): the
-    // left pair ends at 314, the centre block spans ±218 and the right anchor keeps 300 units.
+    // At 1280×800 the largest shipped boards leave free the top-left 320×180 and the bottom-left 380×150
+    // (the level tests check that no control lies over a cell of any shipped level).
     private static readonly Vector2 SideButton = new(140f, 48f);
-    private static readonly Vector2 ArrowButton = new(56f, 56f);
-    private const float NAME_WIDTH = 300f;
+    private static readonly Vector2 CardSize = new(290f, 100f);
+    private static readonly Vector2 ArrowButton = new(44f, 44f);
+    private static readonly Vector2 PanelSize = new(360f, 136f);
 
     /// <inheritdoc/>
     // After the level scene and the modules that already wrap it, so the HUD is added to all of it.
@@ -43,111 +46,86 @@ public sealed class LevelHudContent : IContentModule
     public static Canvas Build()
     {
         var canvas = UiKit.Canvas(CANVAS, LevelScene.HUD_SORT_ORDER);
-        BuildBar(canvas);
         BuildLeft(canvas);
-        BuildCentre(canvas);
-        UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, new Vector2(-24f, -24f), new Vector2(300f, 64f));
+        UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, new Vector2(-24f, -20f), new Vector2(300f, 64f));
         BuildSuccessPanel(canvas);
         return canvas;
     }
 
-    // A dark band under the controls with a softer band below it, so the labels read on any skybox.
-    private static void BuildBar(Canvas canvas)
-    {
-        Band(canvas, "TopBar", 0f, BAR_HEIGHT, UiKit.Backdrop.WithAlpha(0.55f));
-        Band(canvas, "TopBarEdge", BAR_HEIGHT, 28f, UiKit.Backdrop.WithAlpha(0.22f));
-        Band(canvas, "TopBarLine", BAR_HEIGHT - 2f, 2f, UiKit.Accent.WithAlpha(0.22f));
-    }
-
-    private static void Band(Canvas canvas, string name, float fromTop, float height, Color color)
-    {
-        var rt = UiKit.Element(canvas, name, Top, new Vector2(0f, -fromTop), new Vector2(0f, height));
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = new Vector2(1f, 1f);
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-    }
-
     private static void BuildLeft(Canvas canvas)
     {
-        var left = UiKit.Element(canvas, "HudLeft", TopLeft, new Vector2(24f, -24f), new Vector2(2f * SideButton.X + 10f, SideButton.Y));
-        SmallLabel(UiKit.Button(left, "Back", TopLeft, Vector2.Zero, SideButton, "Back", LocalizationKeys.LevelBack,
-            static () => LevelsManager.Get().GoToLevelSelection()));
-        SmallLabel(UiKit.Button(left, "Reload", TopLeft, new Vector2(SideButton.X + 10f, 0f), SideButton, "Restart", LocalizationKeys.LevelReload,
-            static () => LevelsManager.Get().Reload()));
-    }
+        var left = UiKit.Element(canvas, ANCHOR_LEFT, TopLeft, new Vector2(24f, -20f), new Vector2(CardSize.X, 60f + CardSize.Y));
+        LabelSize(UiKit.Button(left, "Back", TopLeft, Vector2.Zero, SideButton, "Back", LocalizationKeys.LevelBack,
+            static () => LevelsManager.Get().GoToLevelSelection()), 20f);
+        LabelSize(UiKit.Button(left, "Reload", TopRight, Vector2.Zero, SideButton, "Restart", LocalizationKeys.LevelReload,
+            static () => LevelsManager.Get().Reload()), 20f);
 
-    // Long words ("Neu starten") need a slightly smaller face than the kit's default to fit the side buttons.
-    private static void SmallLabel(Button button)
-    {
-        var label = button.GetComponentInChildren<Text>();
-        if (label is not null) label.FontSize = 20f;
-    }
+        var card = Plate(left, "LevelCard", TopLeft, new Vector2(0f, -60f), CardSize, 18f, 0.72f);
 
-    private static void BuildCentre(Canvas canvas)
-    {
-        float width = NAME_WIDTH + 2f * (ArrowButton.X + 12f);
-        var centre = UiKit.Element(canvas, "HudCentre", Top, new Vector2(0f, -14f), new Vector2(width, 92f));
-
-        var zone = UiKit.Label(UiKit.Element(centre, "ZoneTitle", Top, Vector2.Zero, new Vector2(NAME_WIDTH, 22f)),
-            "", 18f, UiKit.Accent.WithAlpha(0.75f));
-        var name = UiKit.Label(UiKit.Element(centre, "LevelName", Top, new Vector2(0f, -20f), new Vector2(NAME_WIDTH, 46f)),
-            "", 38f, UiKit.TextColor, bold: true);
-        var shown = centre.GameObject.AddComponent<LevelHudName>();
+        var zone = UiKit.Label(UiKit.Element(card, "ZoneTitle", Top, new Vector2(0f, -10f), new Vector2(180f, 20f)),
+            "", 16f, UiKit.Accent.WithAlpha(0.8f));
+        var name = UiKit.Label(UiKit.Element(card, "LevelName", Top, new Vector2(0f, -30f), new Vector2(180f, 40f)),
+            "", 32f, UiKit.TextColor, bold: true);
+        var shown = card.GameObject.AddComponent<LevelHudName>();
         shown.levelName = name;
         shown.zoneTitle = zone;
 
         // "Moves" right-aligned left of the middle, the count left-aligned right of it.
-        var caption = UiKit.Label(UiKit.Element(centre, "MovesCaption", Top, new Vector2(-76f, -68f), new Vector2(140f, 24f)),
-            "Moves", 18f, UiKit.TextColor.WithAlpha(0.65f), key: LocalizationKeys.LevelMoves);
+        var caption = UiKit.Label(UiKit.Element(card, "MovesCaption", Top, new Vector2(-44f, -72f), new Vector2(80f, 20f)),
+            "Moves", 15f, UiKit.TextColor.WithAlpha(0.65f), key: LocalizationKeys.LevelMoves);
         caption.Alignment = TextAnchor.MiddleRight;
-        var count = UiKit.Label(UiKit.Element(centre, "Moves", Top, new Vector2(76f, -68f), new Vector2(140f, 24f)),
-            "0", 20f, UiKit.Accent, bold: true);
+        var count = UiKit.Label(UiKit.Element(card, "Moves", Top, new Vector2(44f, -72f), new Vector2(80f, 20f)),
+            "0", 17f, UiKit.Accent, bold: true);
         count.Alignment = TextAnchor.MiddleLeft;
         count.GameObject.AddComponent<LevelHudMoves>().text = count;
 
-        // Arrows rather than words: they read in every language and keep the block narrow.
-        Arrow(UiKit.Button(centre, "Previous", TopLeft, new Vector2(0f, -15f), ArrowButton, "<", null,
-            static () => LevelsManager.Get().GoToPreviousLevel()));
-        Arrow(UiKit.Button(centre, "Next", TopRight, new Vector2(0f, -15f), ArrowButton, ">", null,
-            static () => LevelsManager.Get().GoToNextLevel()));
+        // Arrows rather than words: they read in every language and keep the card narrow.
+        LabelSize(UiKit.Button(card, "Previous", new Vector2(0f, 0.5f), new Vector2(8f, 0f), ArrowButton, "<", null,
+            static () => LevelsManager.Get().GoToPreviousLevel()), 26f);
+        LabelSize(UiKit.Button(card, "Next", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), ArrowButton, ">", null,
+            static () => LevelsManager.Get().GoToNextLevel()), 26f);
     }
 
-    private static void Arrow(Button button)
+    // Long words ("Neu starten") and the arrows want other faces than the kit's default size.
+    private static void LabelSize(Button button, float size)
     {
         var label = button.GetComponentInChildren<Text>();
-        if (label is not null) label.FontSize = 30f;
+        if (label is not null) label.FontSize = size;
+    }
+
+    // A dark rounded plate with a faint lit rim, like the kit's buttons but unlit inside; it catches no pointer.
+    private static RectTransform Plate(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius, float opacity)
+    {
+        var rt = UiKit.Element(parent, name, anchor, position, size);
+        var rim = rt.GameObject.AddComponent<Image>();
+        rim.Shape = ImageShape.RoundedRect;
+        rim.CornerRadius = radius;
+        rim.Color = UiKit.Accent.WithAlpha(0.3f);
+        rim.RaycastTarget = false;
+        var face = UiKit.Element(rt, "Face", new Vector2(0.5f), Vector2.Zero, size - new Vector2(4f)).GameObject.AddComponent<Image>();
+        face.Shape = ImageShape.RoundedRect;
+        face.CornerRadius = radius - 2f;
+        face.Color = UiKit.Backdrop.WithAlpha(opacity);
+        face.RaycastTarget = false;
+        return rt;
     }
 
     private static void BuildSuccessPanel(Canvas canvas)
     {
-        var size = new Vector2(560f, 176f);
-        var rt = UiKit.Element(canvas, "SuccessPanel", Bottom, new Vector2(0f, 28f), size);
+        var rt = Plate(canvas, "SuccessPanel", BottomLeft, new Vector2(24f, 24f), PanelSize, 24f, 0.9f);
         rt.GameObject.AddComponent<CanvasGroup>();
+        rt.GameObject.GetComponent<Image>()!.Color = UiKit.Accent.WithAlpha(0.5f);
 
-        // A lit rim around a dark face, like the kit's buttons; neither catches pointers.
-        var rim = rt.GameObject.AddComponent<Image>();
-        rim.Shape = ImageShape.RoundedRect;
-        rim.CornerRadius = 26f;
-        rim.Color = UiKit.Accent.WithAlpha(0.4f);
-        rim.RaycastTarget = false;
-        var face = UiKit.Element(rt, "Face", new Vector2(0.5f), Vector2.Zero, size - new Vector2(6f)).GameObject.AddComponent<Image>();
-        face.Shape = ImageShape.RoundedRect;
-        face.CornerRadius = 23f;
-        face.Color = UiKit.Backdrop.WithAlpha(0.92f);
-        face.RaycastTarget = false;
-
-        UiKit.Label(UiKit.Element(rt, "Title", Top, new Vector2(0f, -16f), new Vector2(520f, 40f)),
-            "Solved!", 34f, UiKit.Accent, bold: true, key: LocalizationKeys.SuccessTitle);
+        UiKit.Label(UiKit.Element(rt, "Title", Top, new Vector2(0f, -12f), new Vector2(330f, 36f)),
+            "Solved!", 28f, UiKit.Accent, bold: true, key: LocalizationKeys.SuccessTitle);
 
         // The message is one of the "success." strings, chosen when the level starts.
-        var message = UiKit.Element(rt, "Message", Top, new Vector2(0f, -58f), new Vector2(520f, 34f));
-        UiKit.Label(message, "", 24f, UiKit.TextColor);
+        var message = UiKit.Element(rt, "Message", Top, new Vector2(0f, -48f), new Vector2(340f, 28f));
+        UiKit.Label(message, "", 20f, UiKit.TextColor);
         message.GameObject.AddComponent<LocalizedText>().text = LocalizationKeys.Success(0);
         message.GameObject.AddComponent<LabelSuccess>();
 
-        UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 18f), new Vector2(260f, 54f), "Next level", LocalizationKeys.SuccessNext,
+        UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 14f), new Vector2(220f, 46f), "Next level", LocalizationKeys.SuccessNext,
             static () => LevelsManager.Get().GoToNextLevel());
 
         var panel = rt.GameObject.AddComponent<LevelHudPanel>();

@@ -1,0 +1,134 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>The level HUD in the shipped game: the name line, the navigation buttons, the move count and the success panel.</summary>
+public sealed class LevelHudTests : LevelHudWorld
+{
+    private static LevelHudPanel Panel => HudObject("SuccessPanel").GetComponent<LevelHudPanel>()!;
+
+    private static CanvasGroup PanelGroup => HudObject("SuccessPanel").GetComponent<CanvasGroup>()!;
+
+    private static string TextOf(string name) => HudObject(name).GetComponent<Text>()!.Value;
+
+    [Theory]
+    [InlineData("Dawn-3")]
+    [InlineData("Nova-9")]
+    public void The_name_line_shows_the_level_on_screen_with_its_zone_title(string levelName)
+    {
+        Open(levelName);
+        Assert.Equal(levelName, TextOf("LevelName"));
+        Assert.Equal(LevelsManager.Get().currentLevel.zone!.GetTitle(), TextOf("ZoneTitle"));
+        Assert.NotEqual("", TextOf("ZoneTitle"));
+    }
+
+    [Theory]
+    // button, solve before pressing, level afterwards, scene afterwards
+    [InlineData("Next", true, "Dawn-4", LevelsManager.SCENE_LEVEL)]
+    [InlineData("Next", false, "Dawn-4", LevelsManager.SCENE_LEVEL)]
+    [InlineData("NextLevel", true, "Dawn-4", LevelsManager.SCENE_LEVEL)]
+    [InlineData("Previous", true, "Dawn-2", LevelsManager.SCENE_LEVEL)]
+    [InlineData("Reload", true, "Dawn-3", LevelsManager.SCENE_LEVEL)]
+    [InlineData("Back", true, "Dawn-3", LevelsManager.SCENE_LEVEL_SELECTION)]
+    public void Each_button_navigates_and_commits_a_solved_level_first(string button, bool solve, string levelAfter, string sceneAfter)
+    {
+        Open("Dawn-3");
+        int moves = solve ? SolveByDragging() : 0;
+        Assert.Equal(solve, Field.IsSolved);
+
+        TapHud(button);
+        Assert.True(Shell.loading, button + " started no scene change");
+        Settle();
+
+        Assert.Equal(sceneAfter, LevelsManager.GetActiveSceneName());
+        Assert.Equal(levelAfter, CurrentLevelName);
+        var record = PlayerDataManager.Get().GetLevelData("Dawn-3");
+        Assert.Equal(solve, record.completed);
+        Assert.Equal(moves, record.moves);
+        if (sceneAfter == LevelsManager.SCENE_LEVEL)
+        {
+            Assert.Equal(0, Field.moves);
+            Assert.Equal(levelAfter, TextOf("LevelName"));
+        }
+    }
+
+    [Theory]
+    [InlineData("Previous", "Dawn-0")]
+    [InlineData("Next", "Dawn-9")]
+    public void Leaving_the_zone_by_an_arrow_goes_to_level_selection(string button, string from)
+    {
+        Open(from);
+        TapHud(button);
+        Settle();
+        Assert.Equal(LevelsManager.SCENE_LEVEL_SELECTION, LevelsManager.GetActiveSceneName());
+        Assert.Equal(from, CurrentLevelName);
+    }
+
+    [Fact]
+    public void The_success_panel_shows_while_the_level_is_solved_and_only_then_takes_the_pointer()
+    {
+        Open("Dawn-0");
+        var nextLevel = ScreenCentre(HudObject("NextLevel"));
+        Assert.False(Panel.IsShown);
+        Assert.Equal(0f, PanelGroup.Alpha);
+        Assert.Null(Host.Events.RaycastUI(nextLevel));
+        Assert.Equal("0", TextOf("Moves"));
+
+        // A tap where the hidden button sits does nothing.
+        Host.Tap(InputState.MousePointerId, nextLevel);
+        Step();
+        Assert.False(Shell.loading);
+
+        var (piece, target) = Assert.Single(SolutionMoves());
+        var start = piece.hex;
+        DragPiece(start, target);
+        Assert.Equal(["unsolved", "solved"], TakeEvents());
+        Assert.True(Panel.IsShown);
+        Assert.Equal("1", TextOf("Moves"));
+        Step(20);
+        Assert.Equal(1f, PanelGroup.Alpha);
+        Assert.Same(HudObject("NextLevel"), Host.Events.RaycastUI(nextLevel));
+        var message = HudObject("Message").GetComponent<LocalizedText>()!;
+        Assert.StartsWith("success.", message.text, StringComparison.Ordinal);
+        Assert.Equal(Localization.String(message.text), TextOf("Message"));
+        Assert.NotEqual("", TextOf("Message"));
+
+        DragPiece(target, start);
+        Assert.Equal(["unsolved"], TakeEvents());
+        Assert.False(Panel.IsShown);
+        Assert.Null(Host.Events.RaycastUI(nextLevel));
+        Assert.Equal("2", TextOf("Moves"));
+        Step(20);
+        Assert.Equal(0f, PanelGroup.Alpha);
+    }
+
+    [Fact]
+    public void Hud_buttons_take_presses_before_the_board_behind_them_and_the_bar_lets_the_rest_through()
+    {
+        Open("Dawn-3");
+        foreach (var name in new[] { "Back", "Reload", "Previous", "Next" })
+        {
+            Assert.True(Host.Events.Raycast(ScreenCentre(HudObject(name)), out var hit, out _));
+            Assert.Same(HudObject(name), hit);
+        }
+        // Labels and the bar let the pointer through: over the level's name the orbit surface gets it.
+        Assert.True(Host.Events.Raycast(ScreenCentre(HudObject("LevelName")), out var behind, out _));
+        Assert.NotNull(behind!.GetComponent<OrbitPanel>());
+    }
+
+    [Fact]
+    public void The_top_right_anchor_is_left_empty_for_other_controls()
+    {
+        Open("Dawn-3");
+        var right = HudObject(LevelHudContent.ANCHOR_RIGHT);
+        Assert.Equal(0, right.Transform.ChildCount);
+        Assert.Null(right.GetComponent<Graphic>());
+        // No HUD control reaches into it.
+        var area = right.GetComponent<RectTransform>()!.GetScreenRect();
+        foreach (var button in HudObject(LevelHudContent.CANVAS).GetComponentsInChildren<Button>())
+        {
+            var r = button.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.X + r.Width <= area.X || r.Y + r.Height <= area.Y, button.GameObject.Name + " overlaps the right anchor");
+        }
+    }
+}

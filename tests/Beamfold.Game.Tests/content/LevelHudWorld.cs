@@ -1,0 +1,176 @@
+using System.Numerics;
+using Beamfold.Engine;
+using Beamfold.Puzzle;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>
+/// The whole shipped game on a 1280×800 headless host: the game's data, every content module installed,
+/// booted to the main menu. Opens levels through <see cref="LevelsManager"/>, plays them with pointer drags
+/// through the level camera, and counts the field's notifications.
+/// </summary>
+public abstract class LevelHudWorld : IDisposable
+{
+    protected const float Dt = 0.02f;
+
+    private readonly List<string> _events = new();
+
+    protected LevelHudWorld(string? locale = null)
+    {
+        Host = new HeadlessHost(1280, 800, LocalizationTests.ShippedData);
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        if (locale is not null) Host.WritePreferences("{\"locale\":\"" + locale + "\"}");
+        GameContent.Install();
+        var bus = EventBus.Get();
+        bus.fieldSolved.Subscribe(() => _events.Add("solved"));
+        bus.fieldUnsolved.Subscribe(() => _events.Add("unsolved"));
+        Host.World.LoadSceneNow(GameContent.SCENE_GAME);
+        Settle();
+        Assert.Equal(LevelsManager.SCENE_MAIN_MENU, LevelsManager.GetActiveSceneName());
+    }
+
+    protected HeadlessHost Host { get; }
+
+    /// <summary>The field's solved and unsolved notifications since the last <see cref="TakeEvents"/>.</summary>
+    protected string[] TakeEvents()
+    {
+        var taken = _events.ToArray();
+        _events.Clear();
+        return taken;
+    }
+
+    protected static Game Shell => EngineObject.FindFirstObjectByType<Game>() ?? throw new InvalidOperationException("no shell");
+
+    protected static Field Field => EngineObject.FindFirstObjectByType<Field>() ?? throw new InvalidOperationException("no field");
+
+    protected static string CurrentLevelName => LevelsManager.Get().currentLevel.GetLevelName();
+
+    protected void Step(int n = 1) => Host.Step(n, Dt);
+
+    /// <summary>Runs frames until no scene change is under way and one more frame has started the new scene.</summary>
+    protected void Settle()
+    {
+        Step();
+        Assert.True(Host.StepUntil(() => !Shell.loading, 1000, Dt), "the scene change did not end");
+        Step();
+    }
+
+    /// <summary>Opens a level the way level selection does and waits until it is on screen.</summary>
+    protected void Open(string levelName)
+    {
+        LevelsManager.Get().LoadLevel(LevelInfo.Get(levelName));
+        Settle();
+        Assert.Equal(LevelsManager.SCENE_LEVEL, LevelsManager.GetActiveSceneName());
+        Assert.Equal(levelName, CurrentLevelName);
+    }
+
+    /// <summary>The HUD object of that name in the loaded scenes (inactive ones included).</summary>
+    protected static GameObject HudObject(string name)
+    {
+        var canvas = EngineObject.FindObjectsByType<Canvas>().Single(c => c.GameObject.Name == LevelHudContent.CANVAS);
+        return canvas.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.GameObject.Name == name).GameObject;
+    }
+
+    /// <summary>Taps the middle of a HUD button through the pointer path and lets a frame run.</summary>
+    protected void TapHud(string name)
+    {
+        Host.Tap(InputState.MousePointerId, ScreenCentre(HudObject(name)));
+        Step();
+    }
+
+    protected static Vector2 ScreenCentre(GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect().Center;
+
+    /// <summary>Where the level camera sees a world point, in screen pixels.</summary>
+    protected static Vector2 ScreenOf(Hex cell, float y = 0f)
+    {
+        var cam = EngineObject.FindFirstObjectByType<CameraController>()!.GetComponent<Camera>()!;
+        var s = cam.WorldToScreenPoint(cell.ToWorld(y));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Drags the piece on <paramref name="from"/> onto <paramref name="to"/> with the mouse.</summary>
+    protected void DragPiece(Hex from, Hex to)
+    {
+        var piece = EngineObject.FindObjectsByType<MovablePiece>().Single(p => p.GetComponent<Node>()!.hex == from);
+        Host.Drag(InputState.MousePointerId, PickPoint(piece), ScreenOf(to), steps: 6);
+        Step();
+    }
+
+    /// <summary>
+    /// A screen point at which the pointer lands on <paramref name="piece"/>, as a player taps where the
+    /// piece shows: its middle first, then higher up and to the sides, because a taller piece in the cell
+    /// in front can hide its lower part.
+    /// </summary>
+    protected Vector2 PickPoint(MovablePiece piece)
+    {
+        Hex cell = piece.GetComponent<Node>()!.hex;
+        foreach (float y in PickHeights)
+        {
+            foreach (float dx in PickOffsets)
+            {
+                var p = ScreenOf(cell, y) + new Vector2(dx, 0f);
+                if (Host.Events.Raycast(p, out var hit, out _) && hit?.GetComponentInParent<MovablePiece>() == piece) return p;
+            }
+        }
+        throw new InvalidOperationException("the piece on " + cell + " cannot be pointed at");
+    }
+
+    private static readonly float[] PickHeights = [0.4f, 0.7f, 1.0f, 0.2f];
+    private static readonly float[] PickOffsets = [0f, -12f, 12f, -24f, 24f];
+
+    /// <summary>
+    /// The moves that put the level's pieces on its stored solution: each solution entry gets a piece of the
+    /// same kind, colour and facing, preferring one that already stands there.
+    /// </summary>
+    protected static List<(Node piece, Hex target)> SolutionMoves()
+    {
+        var free = EngineObject.FindObjectsByType<MovablePiece>().Select(p => p.GetComponent<Node>()!).ToList();
+        var solution = Field.solution;
+        var assigned = new (Node piece, Hex target)?[solution.Count];
+        for (int i = 0; i < solution.Count; i++)
+        {
+            var already = free.FirstOrDefault(n => n.span == solution[i]);
+            if (already is null) continue;
+            assigned[i] = (already, solution[i].hex);
+            free.Remove(already);
+        }
+        for (int i = 0; i < solution.Count; i++)
+        {
+            if (assigned[i] is not null) continue;
+            var sol = solution[i];
+            var match = free.FirstOrDefault(n => n.span.At(sol.hex) == sol)
+                ?? throw new InvalidOperationException("no piece for solution entry " + sol);
+            assigned[i] = (match, sol.hex);
+            free.Remove(match);
+        }
+        return assigned.Select(a => a!.Value).Where(a => a.piece.hex != a.target).ToList();
+    }
+
+    /// <summary>Drags every piece that is not on its solution cell there, each onto a cell that is free when it moves.</summary>
+    protected int SolveByDragging()
+    {
+        var moves = SolutionMoves();
+        int made = 0;
+        while (moves.Count > 0)
+        {
+            int i = moves.FindIndex(m => Field.IsCellVacant(m.target));
+            Assert.True(i >= 0, "every remaining solution cell is taken by a piece that still has to move");
+            var (piece, target) = moves[i];
+            DragPiece(piece.hex, target);
+            Assert.Equal(target, piece.hex);
+            moves.RemoveAt(i);
+            made++;
+        }
+        return made;
+    }
+
+    public void Dispose()
+    {
+        ServiceRecords.ForgetAll();
+        Resources.ClearRegistrations();
+        GameContent.Reset();
+        Host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
