@@ -104,6 +104,7 @@ public sealed class DesktopHost : IDisposable
         RL.BeginDrawing();
         _renderer!.Draw();
         if (last && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
+        if (_options.ScreenshotsAt is { } shots && shots.TryGetValue(_frame, out var at)) SaveScreenshot(at);
         RL.EndDrawing();
 
         FirstFrameSeconds ??= SecondsSinceProcessStart();

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Where to write a PNG of the last frame before quitting (null: none).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>PNGs to write at given frames (frame counted from 1 → file), for runs that check several moments.</summary>
+    public IReadOnlyDictionary<int, string>? ScreenshotsAt { get; init; }
+
     /// <summary>Timed input replayed instead of the real devices (null: the real devices).</summary>
     public InputScript? Input { get; init; }
 

@@ -129,7 +129,7 @@ public static class BeamfoldCommand
         var root = new RootCommand("Beamfold: a puzzle of beams on a hexagonal board")
         {
             DataDir, SaveDir, PrefsFile, SceneOption, FramesOption, FixedDtOption, ScreenshotOption, InputOption,
-            WindowOption, LevelFileOption, NoVSyncOption,
+            WindowOption, LevelFileOption, NoVSyncOption, ScreenshotAtOption.Option,
         };
         root.SetAction(RunGame);
         // Tools: one line each, e.g. root.Subcommands.Add(LevelsCommand.Create());
@@ -202,6 +202,7 @@ public static class BeamfoldCommand
             Frames = parse.GetValue(FramesOption),
             FixedDeltaTime = parse.GetValue(FixedDtOption),
             ScreenshotPath = parse.GetValue(ScreenshotOption),
+            ScreenshotsAt = parse.GetValue(ScreenshotAtOption.Option),
             Input = script,
             VSync = !parse.GetValue(NoVSyncOption),
         };

@@ -37,6 +37,8 @@ public sealed class FieldEditorTools : Behaviour
     {
         if (!EditorMode.IsActive)
         {
+            // Destroy takes effect at the end of the frame; disabled now, so no Update builds the tools first.
+            Enabled = false;
             Destroy(this);
             return;
         }

@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Beamfold.Engine;
+using Beamfold.Game;
+using Beamfold.Puzzle;
+
+namespace Beamfold.EndToEnd.Tests;
+
+/// <summary>One piece carried from its start cell to its solution cell, with the window pixels (from the top-left) to press and release.</summary>
+public sealed record PieceDrag(HexType Type, Hex From, Hex To, Vector2 Grab, Vector2 Drop);
+
+/// <summary>
+/// How to solve a shipped level by pointer: the level scene is built on the headless host with the shipped
+/// content at the window's size, and the level's own camera projects each piece and each solution cell, so a
+/// script made from it follows the real projection rather than numbers measured once on a screenshot.
+/// </summary>
+public static class LevelPlan
+{
+    /// <summary>The drags that put every piece of <paramref name="levelName"/> onto its stored solution.</summary>
+    public static IReadOnlyList<PieceDrag> Solve(string levelName, int width, int height)
+    {
+        using var host = new HeadlessHost(width, height, Path.Combine(AppContext.BaseDirectory, "data"));
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        try
+        {
+            GameContent.Install();
+            LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
+            host.World.LoadSceneNow(LevelScene.SCENE);
+            // Long enough for every start-up and for the zoom easing to settle, as in the window.
+            host.Step(40, 0.05f);
+
+            var camera = EngineObject.FindFirstObjectByType<CameraController>()?.GetComponent<Camera>()
+                ?? throw new InvalidOperationException("the level scene has no camera controller");
+            var field = EngineObject.FindFirstObjectByType<Field>() ?? throw new InvalidOperationException("the level scene has no field");
+            Assert.False(field.IsSolved, $"{levelName} starts solved");
+            var pieces = EngineObject.FindObjectsByType<MovablePiece>().Select(p => p.GetComponent<Node>()!).ToList();
+
+            Vector2 Window(Vector3 world)
+            {
+                var s = camera.WorldToScreenPoint(world);
+                return new Vector2(s.X, height - s.Y);
+            }
+
+            // Pieces already where a solution entry wants them stay; the others are matched to the open entries by kind,
+            // colour and facing (the player cannot turn a piece, so a facing must already agree).
+            var open = field.solution.Where(s => !pieces.Any(p => Fits(p, s) && p.hex == s.hex)).ToList();
+            var free = pieces.Where(p => !field.solution.Any(s => Fits(p, s) && p.hex == s.hex)).ToList();
+            var drags = new List<PieceDrag>();
+            foreach (var target in open)
+            {
+                var piece = free.FirstOrDefault(p => Fits(p, target))
+                    ?? throw new InvalidOperationException($"{levelName}: no free piece fits the solution entry {target}");
+                free.Remove(piece);
+                // Pressed at the middle of its collider, released over the target cell's centre on the floor, where the
+                // piece's floor-point snapping looks.
+                var grab = Window(piece.Transform.Position + new Vector3(0f, 0.6f, 0f));
+                var drop = Window(target.hex.ToWorld(0f));
+                drags.Add(new PieceDrag(piece.type, piece.hex, target.hex, grab, drop));
+            }
+            return drags;
+        }
+        finally
+        {
+            ServiceRecords.ForgetAll();
+            Resources.ClearRegistrations();
+        }
+    }
+
+    private static bool Fits(Node piece, HexSpan s) => piece.type == s.type
+        && (!s.type.IsSupportsDir() || piece.dir == s.dir)
+        && (!s.type.IsSupportsTag() || piece.tag == s.tag);
+
+    /// <summary>
+    /// Script lines for the drags, the first pressed at <paramref name="frame"/>: press, six moves toward the target
+    /// (the event system needs movement to start a drag), release; each drag takes ten frames. Returns the next free frame.
+    /// </summary>
+    public static int AppendScript(StringBuilder script, IEnumerable<PieceDrag> drags, int frame)
+    {
+        foreach (var d in drags)
+        {
+            Line(script, frame, "move", d.Grab);
+            Line(script, frame + 1, "down", d.Grab);
+            for (int i = 1; i <= 6; i++) Line(script, frame + 1 + i, "move", Vector2.Lerp(d.Grab, d.Drop, i / 6f));
+            Line(script, frame + 8, "up", d.Drop);
+            frame += 10;
+        }
+        return frame;
+    }
+
+    private static void Line(StringBuilder script, int frame, string what, Vector2 at) =>
+        script.AppendLine(CultureInfo.InvariantCulture, $"{frame} {what} {MathF.Round(at.X)} {MathF.Round(at.Y)}");
+}
