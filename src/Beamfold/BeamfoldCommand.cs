@@ -184,6 +184,15 @@ public static class BeamfoldCommand
         ApplyStorage(parse);
         LaunchOptions.LevelFile = parse.GetValue(LevelFileOption) is { } level ? Path.GetFullPath(level) : null;
         var scene = parse.GetValue(SceneOption);
+        if (LaunchOptions.LevelFile is not null)
+        {
+            if (!File.Exists(LaunchOptions.LevelFile))
+                return ShowUsage((RootCommand)parse.RootCommandResult.Command, parse,
+                    [$"--level-file: '{LaunchOptions.LevelFile}' does not exist"]);
+            // A level file is played in the level scene, with the boot scene beside it.
+            Beamfold.Game.LevelLaunch.LevelFile = LaunchOptions.LevelFile;
+            scene ??= Beamfold.Game.LevelLaunch.SCENE;
+        }
         LaunchOptions.Scene = scene;
         var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
         var script = parse.GetValue(InputOption);

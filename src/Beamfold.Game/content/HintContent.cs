@@ -28,12 +28,7 @@ public sealed class HintContent : IContentModule
         GameContent.RegisterServiceRecord<AdsManager>();
         GameContent.Populate<AdsManager>(static m => m.gameId = AdsSettings.Load().gameId);
         Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_ADS, "Initialise the ads record", static () => AdsManager.Get().Init()));
-        // The level scene offers no place for further interface, so its registration is extended here.
-        GameContent.RegisterScene(LevelScene.SCENE, static scene =>
-        {
-            LevelScene.Build(scene);
-            BuildInterface();
-        });
+        GameContent.ExtendScene(LevelScene.SCENE, static _ => BuildInterface());
     }
 
     /// <summary>Builds the hint control, the cool-down counter and the message dialog into the scene being built (or the active one).</summary>

@@ -14,6 +14,12 @@ public sealed class LevelInitializer : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
+        // A level handed in from outside the zones (an author's file) is played instead of the current level.
+        if (LevelLaunch.TryGetLevel() is { } launched)
+        {
+            levelData = launched;
+            return;
+        }
         var current = LevelsManager.Get().currentLevel;
         if (current.IsValid() && current.index < current.zone!.levelDatas.Length)
             levelData = current.GetLevelData();
