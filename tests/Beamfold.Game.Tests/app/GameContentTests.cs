@@ -27,8 +27,10 @@ public class GameContentTests : GameWorld
         Assert.IsType<BootScene>(modules[0]);
     }
 
+    // The configuration record now carries the level content's templates and materials; what stays true is
+    // that installing only registers records: nothing is loaded into a scene or subscribed to an event.
     [Fact]
-    public void Install_registers_the_data_only_service_records()
+    public void Install_registers_the_service_records_and_subscribes_nothing()
     {
         GameContent.Install();
         Assert.NotNull(ConfigMap.Get());
@@ -90,6 +92,27 @@ public class GameContentTests : GameWorld
         Assert.Null(GameContent.GetTemplate("t"));
         Assert.DoesNotContain(Game.StartupDuties, d => d.Name == "extra");
         Assert.NotSame(replaced, Game.BackAction);
+    }
+
+    [Fact]
+    public void ExtendScene_adds_to_the_builder_registered_so_far_in_order_and_Reset_forgets_it()
+    {
+        var trail = new List<string>();
+        GameContent.RegisterScene("_Settings", _ => trail.Add("base"));
+        GameContent.ExtendScene("_Settings", _ => trail.Add("first"));
+        GameContent.ExtendScene("_Settings", _ => trail.Add("second"));
+        World.LoadSceneNow("_Settings");
+        Assert.Equal(["base", "first", "second"], trail);
+
+        // A later plain registration replaces the scene, additions included.
+        trail.Clear();
+        GameContent.RegisterScene("_Settings", _ => trail.Add("replaced"));
+        World.LoadSceneNow("_Settings");
+        Assert.Equal(["replaced"], trail);
+
+        Assert.Throws<InvalidOperationException>(() => GameContent.ExtendScene("_LevelSelection", _ => { }));
+        GameContent.Reset();
+        Assert.Throws<InvalidOperationException>(() => GameContent.ExtendScene("_Settings", _ => { }));
     }
 
     [Fact]
