@@ -36,17 +36,5 @@ internal sealed class ProgressContent : IContentModule
         Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_VOLUMES, "Load the save and apply the volumes",
             static () => PlayerDataManager.Get().ApplyVolumes()));
         Game.BackAction = static _ => LevelsManager.Get().GoBack();
-        // Until the level selection exists, Play opens the first level not yet completed.
-        MainMenuScene.PlayAction = static () => LevelsManager.Get().LoadLevel(FirstOpenLevel());
-    }
-
-    /// <summary>The first level, in play order, that is not completed; the very first level when all are.</summary>
-    internal static LevelInfo FirstOpenLevel()
-    {
-        var zones = LevelsManager.Get().zones;
-        foreach (var zone in zones)
-            foreach (var level in zone.GetLevels())
-                if (level.index < zone.levelDatas.Length && !level.GetPlayerData().completed) return level;
-        return zones.Length > 0 ? LevelInfo.Get(zones[0], 0) : new LevelInfo();
     }
 }

@@ -25,7 +25,7 @@ public sealed class ShippedGameTests : ProgressWorld
     }
 
     [Fact]
-    public void MainMenuTypesItsSubtitleShowsProgressAndPlayOpensTheFirstOpenLevel()
+    public void MainMenuTypesItsSubtitleShowsProgressAndPlayOpensLevelSelection()
     {
         WritePrefs("{\"locale\":\"en\"}");
         PlayerDataManager.Get().UpdateLevelData(new PlayerLevelData { levelName = "Dawn-0", completed = true });
@@ -42,8 +42,7 @@ public sealed class ShippedGameTests : ProgressWorld
 
         MainMenuScene.PlayAction();
         Frames(30, 0.05f);
-        Assert.Equal("Dawn-1", LevelsManager.Get().currentLevel.GetLevelName());
-        Assert.Equal(LevelsManager.SCENE_LEVEL, LevelsManager.GetActiveSceneName());
+        Assert.Equal(LevelsManager.SCENE_LEVEL_SELECTION, LevelsManager.GetActiveSceneName());
     }
 
     [Fact]
