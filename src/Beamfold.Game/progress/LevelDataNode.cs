@@ -30,7 +30,9 @@ public sealed class LevelDataNode
         }
         GameObject copy = EngineObject.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         Node? node = copy.GetComponent<Node>();
-        node?.SetLocation(hex, dir);
+        // Beams step by direction modulo 6; an authored facing outside 0..5 (a hand-edited -1) would index past
+        // the six directions, so it is taken modulo 6 here, where the record enters the scene.
+        node?.SetLocation(hex, ((dir % 6) + 6) % 6);
         return node;
     }
 
