@@ -24,11 +24,12 @@ public sealed class LevelHudName : Behaviour
     /// <inheritdoc/>
     protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Apply);
 
-    /// <summary>Shows the current level's name and zone title.</summary>
+    /// <summary>Shows the current level's name and zone title; both stay empty for a level without identity (a record opened from a file).</summary>
     public void Apply()
     {
         var level = LevelsManager.Get().currentLevel;
-        if (levelName is not null) levelName.Value = level.GetLevelName();
-        if (zoneTitle is not null) zoneTitle.Value = level.IsValid() ? level.zone!.GetTitle() : "";
+        bool valid = level.IsValid();
+        if (levelName is not null) levelName.Value = valid ? level.GetLevelName() : "";
+        if (zoneTitle is not null) zoneTitle.Value = valid ? level.zone!.GetTitle() : "";
     }
 }
