@@ -22,6 +22,24 @@ public sealed class Text : Graphic
     /// <summary>Bold face.</summary>
     public bool Bold { get; set; }
 
-    /// <summary>The lines of <see cref="Value"/>, split at line breaks ("\r\n" counts as one).</summary>
-    public string[] Lines => Value.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+    /// <summary>
+    /// The lines of <see cref="Value"/>, split at line breaks ("\r\n" counts as one). Kept until the text changes,
+    /// because renderers ask every frame; callers must not change the array.
+    /// </summary>
+    public string[] Lines
+    {
+        get
+        {
+            var value = Value;
+            if (!ReferenceEquals(value, _linesOf))
+            {
+                _lines = value.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+                _linesOf = value;
+            }
+            return _lines;
+        }
+    }
+
+    private string? _linesOf;
+    private string[] _lines = [""];
 }

@@ -199,7 +199,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
         {
             if (_announced.Contains(placementId) || !IsReadyNow(placementId)) continue;
             _announced.Add(placementId);
-            _pending.Enqueue(l => l.OnRewardedVideoReady(placementId));
+            AnnounceReady(placementId);
         }
         while (_pending.Count > 0)
         {
@@ -210,4 +210,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
             foreach (var listener in _dispatchBuffer) call(listener);
         }
     }
+
+    // Its own method: a lambda inside the loop above would allocate its captured id on every pass of every frame.
+    private void AnnounceReady(string placementId) => _pending.Enqueue(l => l.OnRewardedVideoReady(placementId));
 }

@@ -1,0 +1,83 @@
+using Beamfold.Engine;
+using Beamfold.Game;
+using BenchmarkDotNet.Attributes;
+
+namespace Beamfold.Benchmarks;
+
+/// <summary>
+/// One steady frame of the shipped game on the headless host: the boot scene with the main menu, or with the
+/// first level of the first zone, long after their fades and start-ups. Besides the world's frame it collects
+/// the interface and splits every text into lines, as the desktop renderer does each frame, so what a frame
+/// allocates shows here without a window.
+/// </summary>
+[MemoryDiagnoser]
+public class GameFrameBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private readonly List<UIDrawItem> _items = new(256);
+
+    [Params("_MainMenu", "_Level")]
+    public string Scene { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = ShippedGame.Start(Scene);
+        // Past the fades, the typed subtitle and the zoom easing.
+        for (int i = 0; i < 300; i++) SteadyFrame();
+    }
+
+    [Benchmark]
+    public int SteadyFrame()
+    {
+        var world = _host.World;
+        World.Current = world;
+        world.Tick(1f / 60f);
+        _items.Clear();
+        UIDrawList.Collect(world, _items);
+        int lines = 0;
+        foreach (var item in _items)
+            if (item.Graphic is Text text) lines += text.Lines.Length;
+        return lines;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => ShippedGame.Stop(_host);
+}
+
+/// <summary>The shipped game on the headless host: its data folder, its content, started in a scene.</summary>
+internal static class ShippedGame
+{
+    /// <summary>The first level opened by <see cref="Start"/> for the level scene.</summary>
+    public const string LEVEL = "Dawn-0";
+
+    /// <summary>Starts the boot scene, with the main menu ("_MainMenu") or the first level ("_Level") beside it.</summary>
+    public static HeadlessHost Start(string scene)
+    {
+        var host = new HeadlessHost(1280, 800, FindData());
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        GameLauncher.InstallContent();
+        if (scene == LevelScene.SCENE) LevelsManager.Get().currentLevel = LevelInfo.Get(LEVEL);
+        GameLauncher.LoadStartScenes(host.World, scene == MainMenuScene.SCENE_NAME ? null : scene);
+        return host;
+    }
+
+    public static void Stop(HeadlessHost host)
+    {
+        ServiceRecords.ForgetAll();
+        Resources.ClearRegistrations();
+        host.Dispose();
+    }
+
+    // data/ is copied next to the game; a benchmark run may sit in a folder of its own below the build output.
+    private static string FindData()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            if (File.Exists(Path.Combine(data, "zones", "order.json"))) return data;
+        }
+        throw new DirectoryNotFoundException("no data/zones/order.json above " + AppContext.BaseDirectory);
+    }
+}
