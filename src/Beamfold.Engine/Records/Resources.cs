@@ -39,6 +39,8 @@ public static class Resources
     /// <summary>The file behind a text resource path, or null when it is missing or would leave the data directory.</summary>
     public static string? ResolveTextPath(string path)
     {
+        // A name read from a data file may hold a NUL, which the path functions refuse by throwing.
+        if (path.Contains('\0', StringComparison.Ordinal)) return null;
         var root = Path.GetFullPath(Storage.DataDirectory);
         foreach (var candidate in new[] { path + ".json", path + ".txt", path })
         {

@@ -62,6 +62,40 @@ public sealed class LevelRecordFaultTests : ShippedGameWorld
         Assert.Equal(save, File.ReadAllBytes(SaveFile));
     }
 
+    [Theory]
+    [InlineData("a NUL in a name", "[\"Da\\u0000wn\"]")]
+    [InlineData("a name leaving the data folder", "[\"../../../etc/passwd\"]")]
+    [InlineData("an absolute name", "[\"/etc/passwd\"]")]
+    [InlineData("an empty and a missing name", "[\"\", null, \"Nowhere\"]")]
+    [InlineData("a name longer than a file name may be", "[\"" + "n" + "nnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnnn\"]")]
+    [InlineData("zones as a string", "\"Dawn\"")]
+    public void ABrokenZoneListSkipsWhatItCannotReadAndTheShippedZoneStillPlays(string name, string zones)
+    {
+        var broken = HostileInputs.Text("{\"zones\":" + (zones.StartsWith('[') ? "[\"Dawn\"," + zones[1..] : zones) + "}");
+        WriteDataBytes(Path.Combine("zones", "order.json"), broken);
+
+        var loaded = LevelsManager.Get().zones;
+
+        Assert.NotEmpty(Log.Warnings);
+        if (zones.StartsWith('['))
+        {
+            Assert.True(loaded.Length == 1 && loaded[0].Name == "Dawn", name);
+            Boot();
+            LevelsManager.Get().LoadLevel(LevelInfo.Get("Dawn", 0));
+            Settle();
+            Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
+        }
+        else
+        {
+            Assert.Empty(loaded);
+            Boot(); // no zones at all: the menus still open
+            LevelsManager.Get().GoToLevelSelection();
+            Settle();
+            Assert.Equal(LevelsManager.SCENE_LEVEL_SELECTION, ActiveScene);
+        }
+        Assert.Equal(broken, DataBytes(Path.Combine("zones", "order.json")));
+    }
+
     [Fact]
     public void DamageToAShippedZoneFileNeverStopsTheLoaderAndWhatLoadsPlays()
     {
