@@ -83,7 +83,8 @@ public sealed class FieldEditorTools : Behaviour
         brush.brushType = BuilderBrush.BrushType.Floor;
         brush.cursor = _cursor;
 
-        var manager = go.AddComponent<BuilderManager>();
+        // Not on the brush's own object: the manager must keep running while the brush is switched off.
+        var manager = GameObject.AddComponent<BuilderManager>();
         manager.brush = brush;
         manager.raycaster = Camera.Main?.GetComponent<PhysicsRaycaster>();
         manager.defaultRaycastMask = manager.raycaster?.EventMask ?? -1;
