@@ -135,6 +135,7 @@ public static class BeamfoldCommand
         // Tools: one line each, e.g. root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(EditorCommand.Create());
+        root.Subcommands.Add(SaveLoopCommand.Create());
         return root;
     }
 
