@@ -1,0 +1,118 @@
+using System.Numerics;
+using Beamfold.Engine;
+using Beamfold.Puzzle;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>The editor in the game's real level scene: paint, place, save, then play the saved file.</summary>
+public sealed class EditorRoundTripTests : GameWorld
+{
+    private string _out = "";
+
+    public EditorRoundTripTests()
+    {
+        Storage.DataDirectory = LocalizationTests.ShippedData;
+        GameContent.Install();
+    }
+
+    private void Stroke(Hex cell)
+    {
+        Vector3 s = Camera.Main!.WorldToScreenPoint(cell.ToWorld(0f));
+        Host.PointerDown(InputState.MousePointerId, new Vector2(s.X, s.Y));
+        Host.PointerUp(InputState.MousePointerId, new Vector2(s.X, s.Y));
+    }
+
+    [Fact]
+    public void PaintPlaceSaveLoadAndSolve()
+    {
+        _out = Directory.CreateTempSubdirectory("beamfold-editor-").FullName;
+        try
+        {
+            RoundTrip();
+        }
+        finally
+        {
+            EditorMode.Reset();
+            Directory.Delete(_out, recursive: true);
+        }
+    }
+
+    private void RoundTrip()
+    {
+        EditorMode.Reset();
+        EditorMode.IsActive = true;
+        EditorMode.SaveFolder = _out;
+        EditorMode.SaveName = "../escape";
+        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+        Frames(3);
+        FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
+        Assert.NotNull(tools.brush);
+
+        tools.brush!.brushType = BuilderBrush.BrushType.Floor;
+        foreach (Hex h in Hex.Spiral(Hex.zero, 0, 1)) Stroke(h);
+        Assert.Equal(7, EngineObject.FindObjectsByType<Node>().Count(n => n.type == HexType.Floor));
+
+        // Nothing to solve yet: the author is told why and no file appears.
+        EditorSave.Result early = tools.Save();
+        Assert.False(early.saved);
+        Assert.Contains("no emitter", early.message, StringComparison.Ordinal);
+        Assert.Contains("needs a floor", tools.Place(new Hex(3, 0), "Mirror", 0), StringComparison.Ordinal);
+
+        tools.Place(new Hex(-2, 0), "EmitterRed", 0);
+        tools.Place(new Hex(2, 0), "GoalRed", 0);
+        tools.Place(Hex.zero, "Absorber", 0);
+        Frames(3);
+        Assert.DoesNotContain(EngineObject.FindFirstObjectByType<Field>()!.Segments, s => s.hex == new Hex(2, 0));
+
+        EditorSave.Result saved = tools.Save();
+        Assert.True(saved.saved, saved.message);
+        Assert.Contains("found by the search", saved.message, StringComparison.Ordinal);
+        // The cleaned name keeps the new file inside the folder.
+        Assert.Equal(_out, Path.GetDirectoryName(saved.path));
+        EditorMode.Reset();
+
+        // Play the file: the level scene of a fresh game, built from the level file hook.
+        using var play = new HeadlessHost(dataDirectory: LocalizationTests.ShippedData);
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        GameContent.Install();
+        LevelLaunch.Reset();
+        LevelLaunch.LevelFile = saved.path;
+        try
+        {
+            Beamfold.GameLauncher.LoadStartScenes(play.World, LevelScene.SCENE);
+            EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData = LevelLaunch.TryGetLevel();
+            play.Step(2);
+            Assert.Null(EngineObject.FindFirstObjectByType<FieldEditorTools>());
+            Field field = EngineObject.FindFirstObjectByType<Field>()!;
+            Assert.False(field.IsSolved);
+            HexSpan target = Assert.Single(field.solution);
+            Node absorber = EngineObject.FindObjectsByType<Node>().Single(n => n.type == HexType.Absorber);
+            absorber.SetLocation(target.hex, target.dir);
+            field.Refresh();
+            Assert.True(field.IsSolved);
+
+            using var check = LevelTools.Open(LocalizationTests.ShippedData);
+            Assert.Empty(check.CheckLevel(LevelLaunch.TryGetLevel()!, "saved", firstZone: true).failures);
+        }
+        finally
+        {
+            LevelLaunch.Reset();
+        }
+    }
+
+    [Fact]
+    public void InTheRunningGameTheToolsRemoveThemselves()
+    {
+        EditorMode.Reset();
+        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+        Frames(2);
+        Assert.Null(EngineObject.FindFirstObjectByType<FieldEditorTools>());
+        Assert.Null(EngineObject.FindFirstObjectByType<BuilderBrush>());
+        Assert.NotNull(GameObjectNamed("FieldEditorTools"));
+    }
+
+    private static GameObject? GameObjectNamed(string name) =>
+        SceneManager.GetActiveScene()!.RootObjects.FirstOrDefault(g => g.Name == name);
+
+}
