@@ -81,3 +81,33 @@ internal static class ShippedGame
         throw new DirectoryNotFoundException("no data/zones/order.json above " + AppContext.BaseDirectory);
     }
 }
+
+/// <summary>
+/// One whole desktop frame (input, world, drawing, buffer swap) of the first level of the first zone in a real
+/// window, vsync off; needs a display. Held against the bare loop of <see cref="DesktopBareLoopBenchmarks"/>.
+/// </summary>
+[MemoryDiagnoser]
+public class GameWindowFrameBenchmarks
+{
+    private Beamfold.Engine.Raylib.DesktopHost? _host;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var world = new World();
+        World.Current = world;
+        GameLauncher.InstallContent();
+        LevelsManager.Get().currentLevel = LevelInfo.Get(ShippedGame.LEVEL);
+        _host = new Beamfold.Engine.Raylib.DesktopHost(world, new Beamfold.Engine.Raylib.DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
+        _host.Open();
+        GameLauncher.LoadStartScenes(world, LevelScene.SCENE);
+        // Past the opening fade, the first uploads and the zoom easing.
+        for (int i = 0; i < 120; i++) _host.Frame();
+    }
+
+    [Benchmark]
+    public bool LevelHostFrame() => _host!.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host?.Close();
+}

@@ -1,0 +1,48 @@
+namespace Beamfold.EndToEnd.Tests;
+
+/// <summary>--screenshot-at FRAME:FILE: bad values are refused before a window opens; good ones write each frame asked for.</summary>
+public sealed class ScreenshotAtTests : IDisposable
+{
+    private readonly GameRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Theory]
+    [InlineData("shot.png", "shot.png")]
+    [InlineData("0:shot.png", "0:shot.png")]
+    [InlineData("x:shot.png", "x:shot.png")]
+    [InlineData("5:", "5:")]
+    [InlineData(":shot.png", ":shot.png")]
+    public void A_value_that_is_not_frame_colon_file_exits_with_2(string value, string named)
+    {
+        var result = _run.Run(null, "--screenshot-at", value);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(named, result.StandardError);
+        Assert.DoesNotContain("cannot open a window", result.AllOutput);
+    }
+
+    [Fact]
+    public void The_same_frame_twice_exits_with_2()
+    {
+        var result = _run.Run(null, "--screenshot-at", "3:a.png", "--screenshot-at", "3:b.png");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("frame 3", result.StandardError);
+    }
+
+    [WindowFact]
+    public void Each_frame_asked_for_is_written_and_the_boot_cover_is_darker_than_the_menu()
+    {
+        var early = _run.PathOf("early.png");
+        var late = _run.PathOf("late.png");
+        var result = _run.Run(DisplayServer.Instance.RequireDisplay(), "--fixed-dt", "0.05", "--frames", "30",
+            "--screenshot-at", "1:" + early, "--screenshot-at", "25:" + late);
+
+        Assert.True(result.ExitCode == 0, result.AllOutput);
+        var a = PngImage.Load(early);
+        var b = PngImage.Load(late);
+        Assert.True(a.DistinctColours(0, 0, a.Width, a.Height) < 20, "frame 1 is not the opening cover");
+        Assert.True(b.DistinctColours(0, 0, b.Width, b.Height) > 50, "frame 25 does not show the menu");
+    }
+}
