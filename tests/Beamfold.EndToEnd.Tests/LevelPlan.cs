@@ -10,6 +10,15 @@ namespace Beamfold.EndToEnd.Tests;
 /// <summary>One piece carried from its start cell to its solution cell, with the window pixels (from the top-left) to press and release.</summary>
 public sealed record PieceDrag(HexType Type, Hex From, Hex To, Vector2 Grab, Vector2 Drop);
 
+/// <summary>A rectangle of window pixels from the top-left.</summary>
+public readonly record struct WindowRect(int X0, int Y0, int X1, int Y1)
+{
+    public (int X, int Y) Centre => ((X0 + X1) / 2, (Y0 + Y1) / 2);
+}
+
+/// <summary>The drags that solve a level, and where its HUD puts the success panel and its Next level button.</summary>
+public sealed record LevelSolution(IReadOnlyList<PieceDrag> Drags, WindowRect SuccessPanel, WindowRect NextLevel);
+
 /// <summary>
 /// How to solve a shipped level by pointer: the level scene is built on the headless host with the shipped
 /// content at the window's size, and the level's own camera projects each piece and each solution cell, so a
@@ -17,8 +26,8 @@ public sealed record PieceDrag(HexType Type, Hex From, Hex To, Vector2 Grab, Vec
 /// </summary>
 public static class LevelPlan
 {
-    /// <summary>The drags that put every piece of <paramref name="levelName"/> onto its stored solution.</summary>
-    public static IReadOnlyList<PieceDrag> Solve(string levelName, int width, int height)
+    /// <summary>The drags that put every piece of <paramref name="levelName"/> onto its stored solution, and the success panel's place.</summary>
+    public static LevelSolution Solve(string levelName, int width, int height)
     {
         using var host = new HeadlessHost(width, height, Path.Combine(AppContext.BaseDirectory, "data"));
         Resources.ClearRegistrations();
@@ -59,13 +68,22 @@ public static class LevelPlan
                 var drop = Window(target.hex.ToWorld(0f));
                 drags.Add(new PieceDrag(piece.type, piece.hex, target.hex, grab, drop));
             }
-            return drags;
+            return new LevelSolution(drags, RectOf("SuccessPanel", height), RectOf("NextLevel", height));
         }
         finally
         {
             ServiceRecords.ForgetAll();
             Resources.ClearRegistrations();
         }
+    }
+
+    // Screen rectangles have their origin at the bottom-left; the window's rows run down.
+    private static WindowRect RectOf(string name, int height)
+    {
+        var rt = EngineObject.FindObjectsByType<RectTransform>().FirstOrDefault(r => r.GameObject.Name == name)
+            ?? throw new InvalidOperationException("the level's HUD has no " + name);
+        var r = rt.GetScreenRect();
+        return new WindowRect((int)MathF.Round(r.X), (int)MathF.Round(height - r.Y - r.Height), (int)MathF.Round(r.X + r.Width), (int)MathF.Round(height - r.Y));
     }
 
     private static bool Fits(Node piece, HexSpan s) => piece.type == s.type

@@ -31,13 +31,11 @@ public sealed partial class WholeGameTests : IDisposable
     private const string FirstLevel = "Dawn-0";
 
     // Window pixels from the top-left at 1280x800, where every canvas is drawn at its authored size: the main
-    // menu's Play and Settings, level button 0 and 1 of the selection, the success panel's Next level button,
-    // and the master volume slider's track (460 wide, centred at x 770, 150 above the middle).
+    // menu's Play and Settings, level button 0 and 1 of the selection, and the master volume slider's track (460 wide, centred at x 770, 150 above the middle).
     private static readonly (int X, int Y) Play = (640, 440);
     private static readonly (int X, int Y) Settings = (640, 528);
     private static readonly (int X, int Y) Level0 = (528, 342);
     private static readonly (int X, int Y) Level1 = (640, 342);
-    private static readonly (int X, int Y) NextLevel = (640, 727);
     private const int SliderY = 250;
     private const int TrackLeft = 540;
     private const int TrackRight = 1000;
@@ -68,7 +66,8 @@ public sealed partial class WholeGameTests : IDisposable
     public void A_player_solves_the_first_level_and_keeps_progress_and_settings_across_restarts()
     {
         // ---- first start: menus, the first level solved by pointer, the next level, back, quit ----
-        var drags = LevelPlan.Solve(FirstLevel, Width, Height);
+        var plan = LevelPlan.Solve(FirstLevel, Width, Height);
+        var drags = plan.Drags;
         Assert.NotEmpty(drags);
         foreach (var d in drags) _output.WriteLine($"drag {d.Type} {d.From} -> {d.To}: press {d.Grab}, release {d.Drop}");
 
@@ -77,7 +76,7 @@ public sealed partial class WholeGameTests : IDisposable
         Click(script, 70, Level0);
         int solvedAt = LevelPlan.AppendScript(script, drags, 120);
         int nextAt = solvedAt + 25;
-        Click(script, nextAt, NextLevel);
+        Click(script, nextAt, plan.NextLevel.Centre);
         int backAt = nextAt + 50;
         Key(script, backAt, "Escape");
         Key(script, backAt + 50, "Escape");
@@ -94,12 +93,13 @@ public sealed partial class WholeGameTests : IDisposable
         Assert.False(LooksCompleted(first["selection"], Level0), "level 0 looks completed before it was played");
 
         // The level: the success panel shows only once the pieces are on the solution.
-        int panelBefore = PanelPixels(first["level"]);
-        int panelAfter = PanelPixels(first["solved"]);
-        Assert.True(panelAfter > 560 * 176 / 2 && panelAfter > panelBefore * 4,
+        var panel = plan.SuccessPanel;
+        int panelBefore = PanelPixels(first["level"], panel);
+        int panelAfter = PanelPixels(first["solved"], panel);
+        Assert.True(panelAfter > (panel.X1 - panel.X0) * (panel.Y1 - panel.Y0) / 2 && panelAfter > panelBefore * 4,
             $"no success panel: {panelBefore} panel pixels before the drags, {panelAfter} after");
         // Next level leaves the panel behind: the next level starts unsolved.
-        Assert.True(PanelPixels(first["next-level"]) < panelAfter / 4, "the success panel is still up in the next level");
+        Assert.True(PanelPixels(first["next-level"], panel) < panelAfter / 4, "the success panel is still up in the next level");
 
         // Back to the selection: level 0 now wears the completed look, level 1 does not.
         Assert.True(LooksCompleted(first["selection-after"], Level0), "level 0 does not look completed after it was solved");
@@ -198,13 +198,12 @@ public sealed partial class WholeGameTests : IDisposable
     // The accent cyan of titles and lit rims.
     private static bool Accent(Rgba p) => p.G > 170 && p.B > 200 && p.R < 140;
 
-    // The success panel (560 x 176 at the bottom middle, 28 above the edge) has a near-black face under an accent
-    // "Solved!": its panel pixels are the dark ones, counted only when the title is there too.
-    private static int PanelPixels(PngImage image)
+    // The success panel (placed where the HUD lays it out) has a near-black face under an accent "Solved!" title:
+    // its panel pixels are the dark ones, counted only when accent title pixels are there too.
+    private static int PanelPixels(PngImage image, WindowRect panel)
     {
-        int x0 = 360, x1 = 920, y0 = Height - 28 - 176, y1 = Height - 28;
-        int title = image.Count(Accent, 500, y0 + 10, 780, y0 + 60);
-        return title < 300 ? 0 : image.Count(p => p.Brightness < 30, x0, y0, x1, y1);
+        int title = image.Count(Accent, panel.X0, panel.Y0, panel.X1, panel.Y0 + (panel.Y1 - panel.Y0) / 3);
+        return title < 300 ? 0 : image.Count(p => p.Brightness < 30, panel.X0, panel.Y0, panel.X1, panel.Y1);
     }
 
     // A level button's body: teal when completed, dark blue when unvisited. Sampled on a ring inside the rim,
