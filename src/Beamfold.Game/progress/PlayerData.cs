@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Beamfold.Game;
 
 /// <summary>The whole save: sound settings and one record per committed level, most recent last.</summary>
@@ -17,4 +19,11 @@ public sealed class PlayerData
 
     /// <summary>At most one record per level name in normal use; a hand-edited file may repeat one.</summary>
     public List<PlayerLevelData> levelData = new();
+
+    /// <summary>
+    /// High-contrast patterns on the beams. Added after the first saves: files without it load as false, and
+    /// it is written only while on, so a player who never turns it on keeps exactly the old file.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool colorBlind;
 }

@@ -51,6 +51,9 @@ public static class LocalizationKeys
     public const string SettingsResetYes = "settings.reset.yes";
     public const string SettingsResetNo = "settings.reset.no";
     public const string SettingsBack = "settings.back";
+    public const string SettingsColorBlind = "settings.colorblind";
+    public const string SettingsOn = "settings.on";
+    public const string SettingsOff = "settings.off";
 
     // Hint messages
     public const string HintFailed = "hint.failed";

@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The par beside the level's move count ("Moves 3 · Par 4"). With the HUD's count label to follow it sits
+/// just right of the count's digits; on its own it shows the moves too. Shows nothing when the level has no
+/// par (its solution cannot be reached).
+/// </summary>
+public sealed class ExtrasParLabel : Behaviour
+{
+    /// <summary>Where the par is shown.</summary>
+    public Text? text;
+
+    /// <summary>The HUD's move count label this one follows; null when this label shows the moves itself.</summary>
+    public Text? movesText;
+
+    /// <summary>Left edge of the move count's digits, in the parent's units (x of this label's anchored position without digits).</summary>
+    public float followFrom;
+
+    /// <summary>Width of one digit of the count, as a fraction of its font size.</summary>
+    public float digitWidth = 0.62f;
+
+    private Field? _field;
+    private int? _par;
+    private bool _parKnown;
+    private int _shownMoves = -1;
+    private string _shownFollow = "";
+    private Action? _relabel;
+
+    /// <summary>The par shown (null: none).</summary>
+    public int? Par => _par;
+
+    /// <inheritdoc/>
+    protected override void Awake() => _relabel = () => _shownMoves = -1;
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => EventBus.Get().localeChanged.Subscribe(_relabel!);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(_relabel!);
+
+    /// <inheritdoc/>
+    protected override void Update() => Refresh();
+
+    /// <summary>Shows the current par (and moves, when on its own).</summary>
+    public void Refresh()
+    {
+        if (text is null) return;
+        if (!_parKnown)
+        {
+            // The level is built before the field's first frame; the par of the record it was built from.
+            LevelData? level = EngineObject.FindFirstObjectByType<LevelInitializer>()?.levelData;
+            if (level is null) return;
+            _par = LevelPar.Of(level);
+            _parKnown = true;
+        }
+        if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
+        int moves = _field?.moves ?? 0;
+        string follow = movesText?.Value ?? "";
+        if (moves == _shownMoves && follow == _shownFollow) return;
+        _shownMoves = moves;
+        _shownFollow = follow;
+
+        string par = _par is int p ? Word(LocalizationKeys.LevelPar, "Par") + " " + p.ToString(CultureInfo.CurrentCulture) : "";
+        if (movesText is null)
+        {
+            string shownMoves = Word(LocalizationKeys.LevelMoves, "Moves") + " " + moves.ToString(CultureInfo.CurrentCulture);
+            text.Value = par.Length > 0 ? shownMoves + " · " + par : shownMoves;
+            return;
+        }
+        text.Value = par.Length > 0 ? "· " + par : "";
+        var rt = GetComponent<RectTransform>();
+        if (rt is not null)
+            rt.AnchoredPosition = new Vector2(followFrom + follow.Length * digitWidth * movesText.FontSize + 8f, rt.AnchoredPosition.Y);
+    }
+
+    private static string Word(string key, string fallback)
+    {
+        string s = Localization.String(key);
+        return s.Length > 0 ? s : fallback;
+    }
+}

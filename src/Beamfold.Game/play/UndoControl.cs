@@ -1,0 +1,30 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>The level's undo button: it can be pressed only while there is a move to take back.</summary>
+public sealed class UndoControl : Behaviour
+{
+    /// <summary>The button; the one on this object when not set.</summary>
+    public Button? button;
+
+    /// <summary>The history to walk back; the first in the loaded scenes when not set.</summary>
+    public MoveHistory? history;
+
+    /// <inheritdoc/>
+    protected override void Awake() => button ??= GetComponent<Button>();
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (!IsAlive(history)) history = EngineObject.FindFirstObjectByType<MoveHistory>();
+        if (button is not null) button.Interactable = history is not null && history.CanUndo;
+    }
+
+    /// <summary>Takes back the last move (the button's action).</summary>
+    public void Undo()
+    {
+        if (!IsAlive(history)) history = EngineObject.FindFirstObjectByType<MoveHistory>();
+        history?.Undo();
+    }
+}

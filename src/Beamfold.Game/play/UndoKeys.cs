@@ -1,0 +1,19 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>Undo from the keyboard: Ctrl+Z or Backspace takes back the last move of the level's history.</summary>
+public sealed class UndoKeys : Behaviour
+{
+    /// <summary>The history to walk back; the first in the loaded scenes when not set.</summary>
+    public MoveHistory? history;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (!(ctrl && Input.GetKeyDown(Key.Z)) && !Input.GetKeyDown(Key.Backspace)) return;
+        if (!IsAlive(history)) history = EngineObject.FindFirstObjectByType<MoveHistory>();
+        history?.Undo();
+    }
+}

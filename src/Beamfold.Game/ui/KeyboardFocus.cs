@@ -1,0 +1,35 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// Keyboard play for one scene: turns on the engine's focus navigation (Tab, arrows, Enter, Space) and draws
+/// the focus ring while a control has focus. A screen whose Left and Right keys already mean something (the
+/// level selection turns pages with them) keeps that meaning while it is open.
+/// </summary>
+public sealed class KeyboardFocus : Behaviour
+{
+    /// <summary>Whether Left and Right move focus in this scene.</summary>
+    public bool horizontalArrowsMoveFocus = true;
+
+    /// <summary>The ring drawn around the focused control.</summary>
+    public FocusRing? ring;
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => FocusNavigator.Of(World.Current).HorizontalArrowsMoveFocus = horizontalArrowsMoveFocus;
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // Focus belongs to the scene: the next scene starts without it and with the default keys.
+        var navigator = FocusNavigator.Of(World.Current);
+        navigator.HorizontalArrowsMoveFocus = true;
+        navigator.SetFocus(null);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (ring is not null) ring.Show(FocusNavigator.Of(World.Current).Focused);
+    }
+}
