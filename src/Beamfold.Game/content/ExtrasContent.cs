@@ -128,7 +128,7 @@ public sealed class ExtrasContent : IContentModule
 
         var button = UiKit.Button(row, "Switch", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 56f), "Off", null, static () => { });
         var toggle = button.GameObject.AddComponent<ColorBlindToggle>();
-        toggle.stateText = button.GetComponentInChildren<Text>();
+        toggle.stateText = button.GetComponentInChildren<Text>(includeInactive: true);
         toggle.face = button.TargetGraphic as Image;
         button.onClick.Add(toggle, static t => t.Toggle());
 

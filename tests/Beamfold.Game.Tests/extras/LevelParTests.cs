@@ -140,7 +140,7 @@ public sealed class LevelParTests
 
                 var floor = spans.Where(s => s.type == HexType.Floor).Select(s => s.hex)
                     .Where(h => !spans.Any(o => o.hex == h && o.type is HexType.Wall or HexType.Emitter or HexType.Goal)).Distinct().ToList();
-                if (pieces.Count <= 2 || (pieces.Count == 3 && floor.Count <= 30))
+                if (pieces.Count <= 2 || (pieces.Count == 3 && floor.Count <= 40))
                 {
                     var start = pieces.Select(p => (p.hex, p.type)).ToList();
                     // Kinds in the plain search are types only; that is exact when each type comes in one facing and colour.

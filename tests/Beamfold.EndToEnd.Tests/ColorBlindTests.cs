@@ -1,0 +1,171 @@
+using System.Numerics;
+using Beamfold.Engine;
+using Beamfold.Game;
+using Beamfold.Puzzle;
+
+namespace Beamfold.EndToEnd.Tests;
+
+/// <summary>
+/// Colour-blind mode in the real window: Prism-3 (one emitter of each colour) opened through the menus, once
+/// with the setting off and once on, and the beams read in greyscale only. Where each beam runs is worked out
+/// from the level itself on a headless host (the same camera, the same segments), not from the hues of the
+/// screenshot; along each beam the luminance then shows which pattern it carries.
+/// </summary>
+public sealed class ColorBlindTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 800;
+    private const string Level = "Prism-3";
+
+    // Play, three pages right to Prism, then level 3 (row two, first of four): window pixels from the top-left.
+    private const string OpenLevel = "30 down 640 440\n31 up 640 440\n60 key RightArrow\n64 key RightArrow\n68 key RightArrow\n"
+        + "100 down 472 439\n101 up 472 439\n";
+
+    private const string Save = "{\"muted\":true,\"volumeMaster\":0,\"volumeMusic\":0,\"volumeSfx\":0,\"levelData\":[]";
+
+    // Interface corners the beams may pass under: the level panel, the sound button, undo, the hint control.
+    private static readonly (int X0, int Y0, int X1, int Y1)[] Interface =
+        [(0, 0, 330, 200), (1170, 0, 1280, 110), (0, 700, 200, 800), (1120, 630, 1280, 800)];
+
+    private readonly List<GameRun> _runs = new();
+
+    public void Dispose()
+    {
+        foreach (var run in _runs) run.Dispose();
+    }
+
+    private PngImage Shoot(string name, bool colorBlind)
+    {
+        var run = new GameRun();
+        _runs.Add(run);
+        Directory.CreateDirectory(Path.Combine(run.SaveDir, "0"));
+        File.WriteAllText(Path.Combine(run.SaveDir, "0", "player.dat"), Save + (colorBlind ? ",\"colorBlind\":true}" : "}"));
+        var script = run.PathOf(name + ".txt");
+        File.WriteAllText(script, OpenLevel);
+        var shot = run.PathOf(name + ".png");
+        var result = run.Run(DisplayServer.Instance.RequireDisplay(), "--fixed-dt", "0.05", "--frames", "200", "--input", script, "--screenshot", shot);
+        Assert.True(result.ExitCode == 0, result.AllOutput);
+        return PngImage.Load(shot);
+    }
+
+    [WindowFact]
+    public void In_greyscale_red_beams_read_dashed_green_chevroned_and_blue_dotted()
+    {
+        var beams = BeamGeometry();
+        var reading = Read(Shoot("on", colorBlind: true), Shoot("off", colorBlind: false), beams);
+
+        foreach (HexTag tag in Enum.GetValues<HexTag>())
+        {
+            Assert.True(reading[tag].Segments >= 3, $"only {reading[tag].Segments} clear {tag} segments to read");
+            // The mode breaks every beam up: a good part of its middle line is dark where it was lit before.
+            Assert.True(reading[tag].DarkCentre > 0.25, $"{tag}: only {reading[tag].DarkCentre:0.00} of the middle line is dark");
+        }
+        // Red: one dash per cell, so one light-dark change per half-cell, the same across the beam's width.
+        Assert.InRange(reading[HexTag.Red].Changes, 0.6, 2.2);
+        Assert.True(reading[HexTag.Red].LitOffCentre > 0.3, $"red off-centre lit {reading[HexTag.Red].LitOffCentre:0.00}");
+        // Green and blue change about three and four times; chevrons reach across the beam, dots stay on its middle.
+        Assert.InRange(reading[HexTag.Green].Changes, 2.6, 3.4);
+        Assert.InRange(reading[HexTag.Blue].Changes, 3.6, 4.4);
+        Assert.True(reading[HexTag.Green].LitOffCentre > 0.25, $"green off-centre lit {reading[HexTag.Green].LitOffCentre:0.00}");
+        Assert.True(reading[HexTag.Blue].LitOffCentre < 0.12, $"blue off-centre lit {reading[HexTag.Blue].LitOffCentre:0.00}");
+    }
+
+    private sealed record Reading(int Segments, double Changes, double LitOffCentre, double DarkCentre);
+
+    // A point of a beam is lit when its luminance with the mode keeps most of its luminance without it (the
+    // ratio cancels what lies under the beam). Per colour: the median number of light-dark changes along a
+    // half-cell's middle line, the share of lit points a third of the width off the middle, and the share of
+    // dark points on the middle.
+    private static Dictionary<HexTag, Reading> Read(PngImage on, PngImage off, List<(HexTag tag, Vector2[] centre, Vector2[] side)> beams)
+    {
+        const double litRatio = 0.82;
+        var result = new Dictionary<HexTag, Reading>();
+        foreach (HexTag tag in Enum.GetValues<HexTag>())
+        {
+            var changes = new List<double>();
+            var litSide = new List<double>();
+            var darkCentre = new List<double>();
+            foreach (var (t, centre, side) in beams)
+            {
+                if (t != tag) continue;
+                bool[] lc = centre.Select(p => Luminance(on, p) >= litRatio * Luminance(off, p)).ToArray();
+                bool[] ls = side.Select(p => Luminance(on, p) >= litRatio * Luminance(off, p)).ToArray();
+                int flips = 0;
+                for (int i = 1; i < lc.Length; i++)
+                    if (lc[i] != lc[i - 1]) flips++;
+                changes.Add(flips);
+                litSide.Add(ls.Count(x => x) / (double)ls.Length);
+                darkCentre.Add(lc.Count(x => !x) / (double)lc.Length);
+            }
+            changes.Sort();
+            result[tag] = new Reading(changes.Count, changes.Count == 0 ? 0 : changes[changes.Count / 2],
+                litSide.Count == 0 ? 0 : litSide.Average(), darkCentre.Count == 0 ? 0 : darkCentre.Average());
+        }
+        return result;
+    }
+
+    private static double Luminance(PngImage image, Vector2 p)
+    {
+        var c = image[(int)p.X, (int)p.Y];
+        return 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+    }
+
+    // The level's half-cell beam segments that cross only floor and no other colour, each as 24 window points
+    // along its middle line and 24 a third of its width to one side, from the camera as the level sets it.
+    private static List<(HexTag tag, Vector2[] centre, Vector2[] side)> BeamGeometry()
+    {
+        using var host = new HeadlessHost(Width, Height, Path.Combine(AppContext.BaseDirectory, "data"));
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        try
+        {
+            GameContent.Install();
+            host.World.LoadSceneNow(GameContent.SCENE_GAME);
+            static bool Idle() => EngineObject.FindFirstObjectByType<Beamfold.Game.Game>() is { loading: false };
+            host.Step(2, 0.05f);
+            Assert.True(host.StepUntil(Idle, 400, 0.05f), "the main menu did not open");
+            LevelsManager.Get().LoadLevel(LevelInfo.Get(Level));
+            host.Step(2, 0.05f);
+            Assert.True(host.StepUntil(Idle, 400, 0.05f), "the level did not open");
+            // The camera's zoom eases in; the window run takes its picture long after.
+            host.Step(100, 0.05f);
+            var field = EngineObject.FindFirstObjectByType<Field>() ?? throw new InvalidOperationException("the level did not open");
+            var cam = EngineObject.FindFirstObjectByType<CameraController>()!.GetComponent<Camera>()!;
+            var crowded = EngineObject.FindObjectsByType<Node>().Where(nd => nd.type != HexType.Floor).Select(nd => nd.hex).ToHashSet();
+            var colours = field.Segments.GroupBy(s => s.hex).ToDictionary(g => g.Key, g => g.Select(s => s.tag).Distinct().Count());
+
+            Vector2 Window(Vector3 world)
+            {
+                var s = cam.WorldToScreenPoint(world);
+                return new Vector2(s.X, Height - s.Y);
+            }
+
+            var beams = new List<(HexTag, Vector2[], Vector2[])>();
+            foreach (HexSpan seg in field.Segments)
+            {
+                if (crowded.Contains(seg.hex) || colours[seg.hex] > 1) continue;
+                var m = field.ComputeSegmentMatrix(seg);
+                var centre = new Vector2[24];
+                var side = new Vector2[24];
+                for (int i = 0; i < 24; i++)
+                {
+                    float x = 0.5f * (i + 0.5f) / 24f;
+                    centre[i] = Window(Vector3.Transform(new Vector3(x, 0f, 0f), m));
+                    side[i] = Window(Vector3.Transform(new Vector3(x, 0f, -0.17f), m));
+                }
+                if (centre.Concat(side).All(Clear)) beams.Add((seg.tag, centre, side));
+            }
+            return beams;
+        }
+        finally
+        {
+            ServiceRecords.ForgetAll();
+            Resources.ClearRegistrations();
+            GameContent.Reset();
+        }
+    }
+
+    private static bool Clear(Vector2 p) =>
+        p.X >= 0 && p.Y >= 0 && p.X < Width && p.Y < Height
+        && !Interface.Any(r => p.X >= r.X0 && p.X < r.X1 && p.Y >= r.Y0 && p.Y < r.Y1);
+}

@@ -1,0 +1,128 @@
+using Beamfold.Engine;
+using Beamfold.Puzzle;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>Undo in a real level: the history of this visit, walked back move by move.</summary>
+public sealed class UndoTests : ExtrasWorld
+{
+    // Dawn-0: one mirror on (0, 0); the solution wants it on (-1, 0).
+    private static readonly Hex Start = new(0, 0);
+    private static readonly Hex Goal = new(-1, 0);
+    private static readonly Hex Aside = new(0, 1);
+
+    [Fact]
+    public void Undo_walks_back_through_the_moves_counting_each_and_refreshing_as_a_move_does()
+    {
+        Open("Dawn-0");
+        DragPiece(Start, Aside);
+        DragPiece(Aside, Goal);
+        Assert.Equal(["updated", "updated", "updated", "updated", "solved"], TakeEvents());
+        Assert.Equal(2, Field.moves);
+        Assert.Equal(2, History.Entries.Count);
+
+        Assert.True(History.Undo());
+        Assert.Equal([Aside], PieceCells());
+        Assert.Equal(["updated", "unsolved"], TakeEvents());
+        Assert.Equal(3, Field.moves);
+        Assert.False(Field.IsSolved);
+
+        Assert.True(History.Undo());
+        Assert.Equal([Start], PieceCells());
+        Assert.Equal(["updated"], TakeEvents());
+        Assert.Equal(4, Field.moves);
+        // The piece's node stands on its cell again: the board sees it there.
+        Assert.False(Field.IsCellVacant(Start));
+        Assert.True(Field.IsCellVacant(Aside));
+
+        Assert.False(History.Undo());
+        Assert.Empty(TakeEvents());
+        Assert.Equal(4, Field.moves);
+    }
+
+    [Fact]
+    public void A_drop_on_the_cell_the_piece_left_counts_in_the_game_but_gives_nothing_to_undo()
+    {
+        Open("Dawn-0");
+        Host.Tap(InputState.MousePointerId, ScreenOf(Start, 0.4f));
+        Step();
+        Assert.Equal(1, Field.moves);
+        Assert.Empty(History.Entries);
+        Assert.False(History.CanUndo);
+    }
+
+    [Fact]
+    public void Nothing_is_undone_while_a_piece_is_held()
+    {
+        Open("Dawn-0");
+        DragPiece(Start, Aside);
+        Host.PointerDown(InputState.MousePointerId, ScreenOf(Aside, 0.4f));
+        Assert.False(History.CanUndo);
+        Assert.False(History.Undo());
+        Host.PointerUp(InputState.MousePointerId, ScreenOf(Aside, 0.4f));
+        Assert.True(History.CanUndo);
+    }
+
+    [Theory]
+    [InlineData("ctrl+z")]
+    [InlineData("backspace")]
+    [InlineData("button")]
+    public void Each_undo_control_takes_back_the_last_move(string how)
+    {
+        Open("Dawn-0");
+        var undo = Named(ExtrasContent.UNDO).GetComponent<Button>()!;
+        Step();
+        Assert.False(undo.Interactable);
+        DragPiece(Start, Goal);
+        Step();
+        Assert.True(undo.Interactable);
+        TakeEvents();
+
+        switch (how)
+        {
+            case "ctrl+z":
+                Host.KeyDown(Key.LeftControl);
+                Host.PressKey(Key.Z);
+                Host.KeyUp(Key.LeftControl);
+                break;
+            case "backspace":
+                Host.PressKey(Key.Backspace);
+                break;
+            default:
+                Tap(undo.GameObject);
+                break;
+        }
+        Assert.Equal([Start], PieceCells());
+        Assert.Equal(["updated", "unsolved"], TakeEvents());
+        Assert.Equal(2, Field.moves);
+        Step();
+        Assert.False(undo.Interactable);
+    }
+
+    [Fact]
+    public void Z_alone_does_not_undo()
+    {
+        Open("Dawn-0");
+        DragPiece(Start, Aside);
+        Host.PressKey(Key.Z);
+        Assert.Equal([Aside], PieceCells());
+    }
+
+    [Fact]
+    public void Reloading_or_leaving_the_level_clears_the_history()
+    {
+        Open("Dawn-0");
+        DragPiece(Start, Aside);
+        LevelsManager.Get().Reload();
+        Settle();
+        Assert.Empty(History.Entries);
+        Assert.Equal([Start], PieceCells());
+
+        DragPiece(Start, Aside);
+        LevelsManager.Get().GoToNextLevel();
+        Settle();
+        LevelsManager.Get().GoToPreviousLevel();
+        Settle();
+        Assert.Empty(History.Entries);
+    }
+}
