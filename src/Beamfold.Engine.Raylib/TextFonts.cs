@@ -52,7 +52,8 @@ internal sealed class TextFonts : IDisposable
             if (AtlasSizes[i] >= pixelSize) { band = i; break; }
         if (_atlases[band] is { } f) return f;
         var font = RL.LoadFontEx(_path!, AtlasSizes[band], Codepoints, Codepoints.Length);
-        if (!RL.IsFontValid(font))
+        // raylib hands back its own built-in font when the file's data cannot be read.
+        if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             EngineLog.Info($"Text: the font {_path} could not be loaded, using the built-in font");
             _fallback = true;
