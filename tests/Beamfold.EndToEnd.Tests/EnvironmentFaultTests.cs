@@ -148,14 +148,14 @@ public sealed class EnvironmentFaultTests : IDisposable
         }
     }
 
-    // The game's window on our display, waited for without xdotool's unbounded --sync.
+    // This game's own window (other tests' games share the display), waited for without xdotool's unbounded --sync.
     private static string FindWindow(Process game)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (DateTime.UtcNow < deadline)
         {
             Assert.False(game.HasExited, "the game ended before its window appeared");
-            var found = XDoTool(allowFailure: true, "search", "--name", "^Beamfold$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = XDoTool(allowFailure: true, "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return found[0].Trim();
             Thread.Sleep(100);
         }
