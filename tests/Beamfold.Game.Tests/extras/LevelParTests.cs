@@ -78,32 +78,37 @@ public sealed class LevelParTests
             var targetCells = floor.OrderBy(_ => rng.Next()).Take(wanted).ToList();
             var solution = Enumerable.Range(0, wanted).Select(i => new HexSpan(targetCells[i], 0, HexTag.Red, pieceKinds[i])).ToList();
 
-            int? expected = PlainSearch(floor, startCells.Zip(pieceKinds).ToList(), solution);
+            int? expected = PlainSearch(floor, startCells.Zip(pieceKinds, (h, k) => new HexSpan(h, 0, HexTag.Red, k)).ToList(), solution);
             Assert.True(expected == LevelPar.Compute(board, solution),
                 $"round {round}: plain search says {expected?.ToString() ?? "none"}, par says {LevelPar.Compute(board, solution)?.ToString() ?? "none"}");
         }
     }
 
-    // Breadth-first over every arrangement of the pieces on the floor cells, pieces of one kind alike.
-    private static int? PlainSearch(List<Hex> floor, List<(Hex cell, HexType kind)> start, List<HexSpan> solution)
+    // Breadth-first over every arrangement of the pieces on the floor cells; pieces of one kind, colour and facing alike.
+    private static int? PlainSearch(List<Hex> floor, List<HexSpan> start, List<HexSpan> solution)
     {
-        static string Key(Dictionary<Hex, HexType> a) =>
+        static string KindOf(HexSpan s)
+        {
+            var c = new HexSpan(s.hex, s.dir, s.tag, s.type);
+            return $"{c.type}/{c.dir}/{c.tag}";
+        }
+        static string Key(Dictionary<Hex, string> a) =>
             string.Join(";", a.OrderBy(p => p.Key.q).ThenBy(p => p.Key.r).Select(p => $"{p.Key.q},{p.Key.r}:{p.Value}"));
-        bool Done(Dictionary<Hex, HexType> a) => solution.All(s => a.TryGetValue(s.hex, out var k) && k == s.type);
+        bool Done(Dictionary<Hex, string> a) => solution.All(s => a.TryGetValue(s.hex, out var k) && k == KindOf(s));
 
-        var first = start.ToDictionary(p => p.cell, p => p.kind);
+        var first = start.ToDictionary(p => p.hex, KindOf);
         if (Done(first)) return 0;
         var seen = new HashSet<string> { Key(first) };
-        var frontier = new List<Dictionary<Hex, HexType>> { first };
+        var frontier = new List<Dictionary<Hex, string>> { first };
         for (int depth = 1; frontier.Count > 0; depth++)
         {
-            var next = new List<Dictionary<Hex, HexType>>();
+            var next = new List<Dictionary<Hex, string>>();
             foreach (var a in frontier)
                 foreach (var (cell, kind) in a)
                     foreach (var to in floor)
                     {
                         if (a.ContainsKey(to)) continue;
-                        var b = new Dictionary<Hex, HexType>(a);
+                        var b = new Dictionary<Hex, string>(a);
                         b.Remove(cell);
                         b[to] = kind;
                         if (!seen.Add(Key(b))) continue;
@@ -142,13 +147,8 @@ public sealed class LevelParTests
                     .Where(h => !spans.Any(o => o.hex == h && o.type is HexType.Wall or HexType.Emitter or HexType.Goal)).Distinct().ToList();
                 if (pieces.Count <= 2 || (pieces.Count == 3 && floor.Count <= 40))
                 {
-                    var start = pieces.Select(p => (p.hex, p.type)).ToList();
-                    // Kinds in the plain search are types only; that is exact when each type comes in one facing and colour.
-                    if (pieces.GroupBy(p => p.type).All(g => g.Select(p => (p.dir, p.tag)).Distinct().Count() == 1))
-                    {
-                        Assert.Equal(PlainSearch(floor, start, level.solution.ToList()), par);
-                        plainChecked++;
-                    }
+                    Assert.Equal(PlainSearch(floor, pieces, level.solution.ToList()), par);
+                    plainChecked++;
                 }
             }
             Assert.True(plainChecked >= 8, $"only {plainChecked} levels were small enough to check by the plain search");
