@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Beamfold.Engine;
 using Beamfold.Game;
@@ -217,13 +216,10 @@ public sealed class DragBeamTests : IDisposable
         return (double)sum / (4 * half * half);
     }
 
-    // The fixture beside this source file, or copied next to the tests when the project copies it there.
-    private static string FixturePath([CallerFilePath] string source = "")
+    // The fixture level, copied next to the tests by the project.
+    private static string FixturePath()
     {
         var copied = Path.Combine(AppContext.BaseDirectory, "Fixtures", FixtureName);
-        if (File.Exists(copied)) return copied;
-        var beside = Path.Combine(Path.GetDirectoryName(source) ?? "", "Fixtures", FixtureName);
-        if (File.Exists(beside)) return beside;
-        throw new FileNotFoundException("fixture level not found next to the tests or beside " + source, FixtureName);
+        return File.Exists(copied) ? copied : throw new FileNotFoundException("fixture level not found next to the tests", copied);
     }
 }

@@ -170,9 +170,16 @@ public sealed class EnvironmentFaultTests : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = DisplayServer.Instance.RequireDisplay();
         using var p = Process.Start(info)!;
-        var text = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(20))) p.Kill();
-        Assert.True(allowFailure || p.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + p.StandardError.ReadToEnd());
-        return text;
+        // Read both streams while waiting, so an xdotool that never ends cannot hold the test past its limit.
+        var text = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            Assert.Fail("xdotool " + string.Join(' ', args) + " did not finish within 20 s");
+        }
+        Assert.True(allowFailure || p.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + error.Result);
+        return text.Result;
     }
 }

@@ -41,8 +41,9 @@ public sealed class DisplayServer : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            // The socket file appears a moment before the server accepts clients: wait until a connection succeeds.
+            while (DateTime.UtcNow < deadline && !p.HasExited && !AcceptsClients($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (!p.HasExited && AcceptsClients($"/tmp/.X11-unix/X{n}"))
             {
                 _xvfb = p;
                 Display = $":{n}";
@@ -94,6 +95,22 @@ public sealed class DisplayServer : IDisposable
         }
         catch (InvalidOperationException) { }
         p.Dispose();
+    }
+
+    private static bool AcceptsClients(string socketPath)
+    {
+        if (!File.Exists(socketPath)) return false;
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+                System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     internal static string? FindOnPath(string name)
