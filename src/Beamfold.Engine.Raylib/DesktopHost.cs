@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_open) return;
         if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowOpenException(why);
+        StartupTrace.Mark("display check");
         // Font lookup can run while the window comes up.
         _fonts = new TextFonts();
         try
@@ -60,6 +61,9 @@ public sealed class DesktopHost : IDisposable
         if (!RL.IsWindowReady())
             throw new WindowOpenException(DescribeMissingDisplay());
         _open = true;
+        StartupTrace.Mark("window");
+        _options.WindowOpened?.Invoke();
+        StartupTrace.Mark("window-opened callback");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, never a way out by itself.
         RL.SetExitKey(KeyboardKey.Null);
@@ -72,7 +76,9 @@ public sealed class DesktopHost : IDisposable
         EventSystem.Of(_world);
         DrawQueue.Of(_world);
         _renderer = new WorldRenderer(_world, _fonts);
+        StartupTrace.Mark("renderer");
         _audio = new DesktopAudio(_world);
+        StartupTrace.Mark("audio device");
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; then closes.</summary>
@@ -96,18 +102,25 @@ public sealed class DesktopHost : IDisposable
         _input!.Feed(_world.FrameCount + 1, Screen.Height, PixelScale());
         float dt = _options.FixedDeltaTime ?? Math.Min(RL.GetFrameTime(), 0.1f);
         _world.Tick(dt);
+        if (_frame == 0) StartupTrace.Mark("first tick");
         _audio!.Update();
+        if (_frame == 0) StartupTrace.Mark("first audio update");
         _frame++;
         bool last = _world.QuitRequested || (_options.Frames is int n && _frame >= n);
 
         // ---- draw ----
         RL.BeginDrawing();
         _renderer!.Draw();
+        if (_frame == 1) StartupTrace.Mark("first draw");
         if (last && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
         if (_options.ScreenshotsAt is { } shots && shots.TryGetValue(_frame, out var at)) SaveScreenshot(at);
         RL.EndDrawing();
 
-        FirstFrameSeconds ??= SecondsSinceProcessStart();
+        if (FirstFrameSeconds is null)
+        {
+            FirstFrameSeconds = SecondsSinceProcessStart();
+            StartupTrace.Complete("first frame shown");
+        }
         return !last;
     }
 

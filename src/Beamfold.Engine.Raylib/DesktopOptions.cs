@@ -29,4 +29,10 @@ public sealed record DesktopOptions
 
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>
+    /// Called once the window is open, before the host makes anything that may log (the audio device, the
+    /// renderer), so the caller can finish its own set-up while the window comes up.
+    /// </summary>
+    public Action? WindowOpened { get; init; }
 }

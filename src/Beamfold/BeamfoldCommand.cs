@@ -144,6 +144,7 @@ public static class BeamfoldCommand
     {
         var root = Create();
         var parse = root.Parse(args);
+        StartupTrace.Mark("command line");
         if (parse.Errors.Count > 0) return ShowUsage(root, parse, parse.Errors.Select(e => e.Message));
         return parse.Invoke();
     }
@@ -168,6 +169,15 @@ public static class BeamfoldCommand
         if (parse.GetValue(PrefsFile) is { } prefs) Storage.PreferencesFile = Path.GetFullPath(prefs);
     }
 
+    private static Task<ILoggerFactory>? _preparedLogging;
+
+    /// <summary>Starts building the console log on another thread; the next game run takes it instead of building its own.</summary>
+    public static void PrepareLogging() => _preparedLogging ??= Task.Run(CreateLogging);
+
+    // The prepared console log when there is one, else a new one.
+    private static ILoggerFactory TakeLogging() =>
+        Interlocked.Exchange(ref _preparedLogging, null) is { } prepared ? prepared.GetAwaiter().GetResult() : CreateLogging();
+
     /// <summary>The console log of the game: one line per entry.</summary>
     public static ILoggerFactory CreateLogging() => LoggerFactory.Create(b =>
     {
@@ -182,6 +192,8 @@ public static class BeamfoldCommand
 
     private static int RunGame(ParseResult parse)
     {
+        // Content work that needs no window (the music's samples among it) runs on other threads meanwhile.
+        GameLauncher.Prepare();
         ApplyStorage(parse);
         LaunchOptions.LevelFile = parse.GetValue(LevelFileOption) is { } level ? Path.GetFullPath(level) : null;
         var scene = parse.GetValue(SceneOption);
@@ -201,10 +213,12 @@ public static class BeamfoldCommand
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
+        StartupTrace.Mark("content install");
         if (scene is not null && SceneManager.GetBuildIndex(scene) < 0)
             return ShowUsage((RootCommand)parse.RootCommandResult.Command, parse,
                 [$"--scene: '{scene}' is not a scene of the game"]);
 
+        ILoggerFactory? logging = null;
         var options = new DesktopOptions
         {
             Width = window.Width,
@@ -215,10 +229,11 @@ public static class BeamfoldCommand
             ScreenshotsAt = parse.GetValue(ScreenshotAtOption.Option),
             Input = script,
             VSync = !parse.GetValue(NoVSyncOption),
+            // The console log is taken up once the window is open: nothing logs before, and the log's own
+            // build runs beside the window's.
+            WindowOpened = () => EngineLog.Factory = logging = TakeLogging(),
         };
 
-        using var logging = CreateLogging();
-        EngineLog.Factory = logging;
         try
         {
             using var host = new DesktopHost(world, options);
@@ -232,11 +247,13 @@ public static class BeamfoldCommand
                 return NoWindow;
             }
             GameLauncher.LoadStartScenes(world, scene);
+            StartupTrace.Mark("start scenes");
             while (host.Frame()) { }
             var log = EngineLog.For("Beamfold.Desktop");
             if (host.FirstFrameSeconds is double first && log.IsEnabled(LogLevel.Debug))
             {
                 log.LogDebug("First frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
+                log.LogDebug("Start-up phases: {Phases}", StartupTrace.Describe());
                 log.LogDebug("Stopped after {Frames} frames", host.FramesDrawn);
             }
             host.Close();
@@ -245,6 +262,7 @@ public static class BeamfoldCommand
         {
             // The console log writes from its own thread: flush it before the process ends.
             EngineLog.Factory = null!;
+            logging?.Dispose();
         }
         return 0;
     }

@@ -6,6 +6,9 @@ namespace Beamfold;
 /// <summary>Registers the game's scenes and loads the first ones: the boot scene, and a content scene beside it when asked.</summary>
 public static class GameLauncher
 {
+    /// <summary>Starts the content's start-up work that needs no window on worker threads (see <see cref="GameContent.Prepare"/>).</summary>
+    public static void Prepare() => GameContent.Prepare();
+
     /// <summary>Registers the game's records, templates and scenes in the current world, and the backend's check scenes.</summary>
     public static void InstallContent()
     {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 using Beamfold.Engine;
 
 namespace Beamfold.Game;
@@ -39,6 +40,26 @@ public static class GameContent
     {
         Reset();
         foreach (var module in Modules.Value) module.Install();
+    }
+
+    /// <summary>
+    /// Starts, on worker threads, the start-up work that needs neither the window nor the world, so the
+    /// executable's main thread finds it done: the module list, the music loop's samples and the JSON
+    /// library's first use (the ads configuration and the save are read in the first frame). Whatever is not
+    /// ready when needed is waited for, so the results are the same as without it.
+    /// </summary>
+    public static void Prepare()
+    {
+        Task.Run(static () => Modules.Value);
+        GameSounds.Prepare();
+        Task.Run(WarmUpJson);
+    }
+
+    // Reads nothing and keeps nothing: it only pays the JSON library's one-off set-up.
+    private static void WarmUpJson()
+    {
+        _ = JsonSerializer.Deserialize("{}", AdsJsonContext.Default.AdsSettings);
+        _ = JsonSerializer.Deserialize("{}", ProgressJsonContext.Default.PlayerData);
     }
 
     /// <summary>Drops the templates and populators and puts the shell's replaceable actions back to their defaults.</summary>

@@ -15,6 +15,12 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _solved = new(BuildSolved);
     private static readonly Lazy<AudioClip> _music = new(BuildMusic);
 
+    /// <summary>
+    /// Starts synthesising the music loop on a worker thread (pure sample work, no audio device), so that its
+    /// first use finds it ready instead of paying for it on the main thread; that use waits if it is not done.
+    /// </summary>
+    public static void Prepare() => Task.Run(static () => _music.Value);
+
     /// <summary>A piece lifts off: a soft rising whoosh.</summary>
     public static AudioClip WarpOut => _warpOut.Value;
 
