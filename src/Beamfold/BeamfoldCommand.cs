@@ -192,8 +192,6 @@ public static class BeamfoldCommand
 
     private static int RunGame(ParseResult parse)
     {
-        // Content work that needs no window (the music's samples among it) runs on other threads meanwhile.
-        GameLauncher.Prepare();
         ApplyStorage(parse);
         LaunchOptions.LevelFile = parse.GetValue(LevelFileOption) is { } level ? Path.GetFullPath(level) : null;
         var scene = parse.GetValue(SceneOption);

@@ -2,7 +2,8 @@ using Beamfold;
 using Beamfold.Engine.Raylib;
 
 StartupTrace.Mark("runtime start");
-// The console log takes a while to build and needs no window: it is built on another thread while this one
-// parses the command line, installs the content and opens the window.
+// The console log and parts of the content take a while to build and need no window: they are built on
+// other threads while this one parses the command line, installs the content and opens the window.
 BeamfoldCommand.PrepareLogging();
+GameLauncher.Prepare();
 return BeamfoldCommand.Run(args);
