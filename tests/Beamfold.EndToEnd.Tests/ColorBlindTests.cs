@@ -23,9 +23,9 @@ public sealed class ColorBlindTests : IDisposable
 
     private const string Save = "{\"muted\":true,\"volumeMaster\":0,\"volumeMusic\":0,\"volumeSfx\":0,\"levelData\":[]";
 
-    // Interface corners the beams may pass under: the level panel, the sound button, undo, the hint control.
+    // Interface corners the beams may pass under: the level panel, undo and the sound button, the hint control.
     private static readonly (int X0, int Y0, int X1, int Y1)[] Interface =
-        [(0, 0, 330, 200), (1170, 0, 1280, 110), (0, 700, 200, 800), (1120, 630, 1280, 800)];
+        [(0, 0, 330, 200), (1000, 0, 1280, 110), (1120, 630, 1280, 800)];
 
     private readonly List<GameRun> _runs = new();
 

@@ -74,14 +74,16 @@ public sealed class ExtrasContent : IContentModule
         Canvas? hud = scene.RootObjects.Select(r => r.GetComponent<Canvas>())
             .FirstOrDefault(c => c is not null && c.GameObject.Name == LevelHudContent.CANVAS);
         var canvas = hud ?? UiKit.Canvas("ExtrasHud", LevelScene.HUD_SORT_ORDER);
-        BuildUndo(canvas);
+        BuildUndo(UiKit.Canvas("UndoInterface", LevelScene.HUD_SORT_ORDER));
         BuildPar(canvas);
     }
 
-    // Bottom left: the hint control has the lower right and the success panel the middle.
+    // Top right, left of the sound button, in the room the HUD keeps there for other modules (so on a canvas
+    // of its own): the success panel has the bottom left, where its Next level button would sit under this
+    // one, and the hint control the lower right.
     private static void BuildUndo(Canvas canvas)
     {
-        var button = UiKit.Button(canvas, UNDO, Vector2.Zero, new Vector2(24f, 24f), new Vector2(160f, 56f), "Undo",
+        var button = UiKit.Button(canvas, UNDO, Vector2.One, new Vector2(-100f, -28f), new Vector2(160f, 56f), "Undo",
             LocalizationKeys.LevelUndo, static () => { });
         var control = button.GameObject.AddComponent<UndoControl>();
         control.button = button;

@@ -63,6 +63,27 @@ public sealed class UndoTests : ExtrasWorld
         Assert.True(History.CanUndo);
     }
 
+    [Fact]
+    public void No_two_controls_of_a_solved_level_overlap_so_next_level_is_never_taken_by_undo()
+    {
+        Open("Dawn-0");
+        DragPiece(Start, Goal);
+        Step(20);
+        Assert.True(Field.IsSolved);
+        var rects = EngineObject.FindObjectsByType<Button>()
+            .Select(b => (b.GameObject.Name, rect: b.GameObject.GetComponent<RectTransform>()!.GetScreenRect()))
+            .ToList();
+        Assert.Contains(rects, r => r.Name == ExtrasContent.UNDO);
+        Assert.Contains(rects, r => r.Name == "NextLevel");
+        for (int i = 0; i < rects.Count; i++)
+            for (int k = i + 1; k < rects.Count; k++)
+            {
+                UIRect a = rects[i].rect, b = rects[k].rect;
+                bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(overlap, rects[i].Name + " overlaps " + rects[k].Name);
+            }
+    }
+
     [Theory]
     [InlineData("ctrl+z")]
     [InlineData("backspace")]
