@@ -25,7 +25,7 @@ public sealed class MenuContent : IContentModule
     private static readonly Color SkyBottom = new(0.05f, 0.1f, 0.2f);
 
     /// <inheritdoc/>
-    // After the progress module, whose Play stand-in this replaces.
+    // After the main menu, whose Play and Settings defaults this replaces.
     public int Order => 200;
 
     /// <inheritdoc/>
