@@ -47,6 +47,27 @@ public sealed class FieldCommitTests : ProgressWorld
         Assert.Equal(100.25f, field.startedAt);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_solved_level_without_an_identity_or_handed_in_from_a_file_commits_nothing(bool validCurrent, bool launched)
+    {
+        if (validCurrent) LevelsManager.Get().currentLevel = LevelInfo.Get(LevelsManager.Get().zones[0], 3);
+        if (launched) LevelLaunch.Level = new LevelData();
+        try
+        {
+            var field = StartField(withSolution: true);
+            Assert.True(field.IsSolved);
+            field.CommitSolvedLevel();
+        }
+        finally
+        {
+            LevelLaunch.Reset();
+        }
+        Assert.False(File.Exists(SaveFile));
+        Assert.Empty(PlayerDataManager.Get().playerData.levelData);
+    }
+
     [Fact]
     public void UnsolvedFieldCommitsNothing()
     {
