@@ -6,8 +6,8 @@ namespace Beamfold.Game;
 /// <summary>
 /// The level scene's interface, kept to the screen's corners because large boards reach almost to the top
 /// and bottom edges: at the top left, back and restart above a card with the level's name, its zone's
-/// title and the move count between the previous and next arrows; at the top right an empty anchor for the
-/// sound and hint controls of other modules; at the bottom left the success panel that shows while the
+/// title and the move count between the previous and next arrows; at the top right an empty anchor kept for
+/// other modules' controls (sound, undo); at the bottom left the success panel that shows while the
 /// level is solved. Only buttons catch pointers, so every piece on the board stays reachable; the card and
 /// the panel's backdrop let them through.
 /// </summary>
