@@ -193,18 +193,19 @@ public static class BeamfoldCommand
     private static int RunGame(ParseResult parse)
     {
         ApplyStorage(parse);
-        LaunchOptions.LevelFile = parse.GetValue(LevelFileOption) is { } level ? Path.GetFullPath(level) : null;
+        var levelFile = parse.GetValue(LevelFileOption) is { } level ? Path.GetFullPath(level) : null;
         var scene = parse.GetValue(SceneOption);
-        if (LaunchOptions.LevelFile is not null)
+        // Set for every run, so a run without --level-file never plays an earlier run's level.
+        Beamfold.Game.LevelLaunch.Reset();
+        if (levelFile is not null)
         {
-            if (!File.Exists(LaunchOptions.LevelFile))
+            if (!File.Exists(levelFile))
                 return ShowUsage((RootCommand)parse.RootCommandResult.Command, parse,
-                    [$"--level-file: '{LaunchOptions.LevelFile}' does not exist"]);
+                    [$"--level-file: '{levelFile}' does not exist"]);
             // A level file is played in the level scene, with the boot scene beside it.
-            Beamfold.Game.LevelLaunch.LevelFile = LaunchOptions.LevelFile;
+            Beamfold.Game.LevelLaunch.LevelFile = levelFile;
             scene ??= Beamfold.Game.LevelLaunch.SCENE;
         }
-        LaunchOptions.Scene = scene;
         var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
         var script = parse.GetValue(InputOption);
 
