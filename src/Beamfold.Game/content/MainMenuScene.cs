@@ -37,14 +37,7 @@ public sealed class MainMenuScene : IContentModule
     /// <summary>Builds the menu's objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.ClearMode = CameraClearMode.Skybox;
-        camera.ClearColor = SkyBottom;
-        camera.FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        RenderSettings.Skybox = new Material("MenuSky", ShaderKind.SkyGradient, SkyTop) { SecondColor = SkyBottom };
-        RenderSettings.AmbientLight = new Color(0.22f, 0.27f, 0.38f);
+        MenuContent.BuildBackdrop().FieldOfView = 50f;
         BuildPrisms();
 
         var canvas = UiKit.Canvas("Menu");
@@ -68,9 +61,6 @@ public sealed class MainMenuScene : IContentModule
         UiKit.Button(canvas, "Settings", centre, new Vector2(0f, -128f), size, "Settings", LocalizationKeys.MenuSettings, () => SettingsAction());
         UiKit.Button(canvas, "Quit", centre, new Vector2(0f, -216f), size, "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit);
     }
-
-    private static readonly Color SkyTop = new(0.012f, 0.016f, 0.05f);
-    private static readonly Color SkyBottom = new(0.05f, 0.1f, 0.2f);
 
     // Position, size and spin (degrees per second about the prism's own axes) of the background prisms,
     // kept to the sides so the title and buttons stay clear.
