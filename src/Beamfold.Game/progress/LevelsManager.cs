@@ -54,6 +54,8 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
         }
         // Commit while currentLevel still names the level being left.
         CommitSolvedLevel();
+        // A level chosen from the zones ends a level handed in from a file: from here on the zone's level plays.
+        LevelLaunch.Reset();
         currentLevel = lvl;
         LoadScene(SCENE_LEVEL);
     }

@@ -62,6 +62,32 @@ public sealed class LevelsManagerTests : ProgressWorld
     }
 
     [Fact]
+    public void ALevelChosenFromTheZonesEndsALevelHandedInFromAFile()
+    {
+        var launched = new LevelData();
+        LevelLaunch.Level = launched;
+        try
+        {
+            // As with --level-file: the level scene is opened directly and plays the handed-in record,
+            // also after a reload.
+            EngineObject.FindFirstObjectByType<Game>()!.LoadScene(LevelsManager.SCENE_LEVEL);
+            Settle();
+            Assert.Same(launched, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
+            Levels.Reload();
+            Settle();
+            Assert.Same(launched, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
+
+            OpenLevel(4);
+            Assert.False(LevelLaunch.IsSet);
+            Assert.Same(_z.levelDatas[4], EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
+        }
+        finally
+        {
+            LevelLaunch.Reset();
+        }
+    }
+
+    [Fact]
     public void NextFromTheLastLevelCommitsAndOpensLevelSelection()
     {
         OpenLevel(9);
