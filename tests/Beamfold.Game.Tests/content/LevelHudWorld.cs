@@ -5,56 +5,15 @@ using Beamfold.Puzzle;
 namespace Beamfold.Game.Tests;
 
 /// <summary>
-/// The whole shipped game on a 1280×800 headless host: the game's data, every content module installed,
-/// booted to the main menu. Opens levels through <see cref="LevelsManager"/>, plays them with pointer drags
-/// through the level camera, and counts the field's notifications.
+/// The shipped game booted to the main menu (<see cref="ShippedGameHost"/>). Opens levels through
+/// <see cref="LevelsManager"/> and plays them with pointer drags through the level camera.
 /// </summary>
-public abstract class LevelHudWorld : IDisposable
+public abstract class LevelHudWorld : ShippedGameHost
 {
-    protected const float Dt = 0.02f;
-
-    private readonly List<string> _events = new();
-
-    protected LevelHudWorld(string? locale = null)
-    {
-        Host = new HeadlessHost(1280, 800, LocalizationTests.ShippedData);
-        Resources.ClearRegistrations();
-        ServiceRecords.ForgetAll();
-        if (locale is not null) Host.WritePreferences("{\"locale\":\"" + locale + "\"}");
-        GameContent.Install();
-        var bus = EventBus.Get();
-        bus.fieldSolved.Subscribe(() => _events.Add("solved"));
-        bus.fieldUnsolved.Subscribe(() => _events.Add("unsolved"));
-        Host.World.LoadSceneNow(GameContent.SCENE_GAME);
-        Settle();
+    protected LevelHudWorld(string? locale = null) : base(locale, playerFile: null, recordUpdates: false) =>
         Assert.Equal(LevelsManager.SCENE_MAIN_MENU, LevelsManager.GetActiveSceneName());
-    }
-
-    protected HeadlessHost Host { get; }
-
-    /// <summary>The field's solved and unsolved notifications since the last <see cref="TakeEvents"/>.</summary>
-    protected string[] TakeEvents()
-    {
-        var taken = _events.ToArray();
-        _events.Clear();
-        return taken;
-    }
-
-    protected static Game Shell => EngineObject.FindFirstObjectByType<Game>() ?? throw new InvalidOperationException("no shell");
-
-    protected static Field Field => EngineObject.FindFirstObjectByType<Field>() ?? throw new InvalidOperationException("no field");
 
     protected static string CurrentLevelName => LevelsManager.Get().currentLevel.GetLevelName();
-
-    protected void Step(int n = 1) => Host.Step(n, Dt);
-
-    /// <summary>Runs frames until no scene change is under way and one more frame has started the new scene.</summary>
-    protected void Settle()
-    {
-        Step();
-        Assert.True(Host.StepUntil(() => !Shell.loading, 1000, Dt), "the scene change did not end");
-        Step();
-    }
 
     /// <summary>Opens a level the way level selection does and waits until it is on screen.</summary>
     protected void Open(string levelName)
@@ -80,14 +39,6 @@ public abstract class LevelHudWorld : IDisposable
     }
 
     protected static Vector2 ScreenCentre(GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect().Center;
-
-    /// <summary>Where the level camera sees a world point, in screen pixels.</summary>
-    protected static Vector2 ScreenOf(Hex cell, float y = 0f)
-    {
-        var cam = EngineObject.FindFirstObjectByType<CameraController>()!.GetComponent<Camera>()!;
-        var s = cam.WorldToScreenPoint(cell.ToWorld(y));
-        return new Vector2(s.X, s.Y);
-    }
 
     /// <summary>Drags the piece on <paramref name="from"/> onto <paramref name="to"/> with the mouse.</summary>
     protected void DragPiece(Hex from, Hex to)
@@ -163,14 +114,5 @@ public abstract class LevelHudWorld : IDisposable
             made++;
         }
         return made;
-    }
-
-    public void Dispose()
-    {
-        ServiceRecords.ForgetAll();
-        Resources.ClearRegistrations();
-        GameContent.Reset();
-        Host.Dispose();
-        GC.SuppressFinalize(this);
     }
 }
