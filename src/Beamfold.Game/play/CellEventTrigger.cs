@@ -1,0 +1,39 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// A trigger on a node that reports the state of the node's cell after every field update; the cell and ray
+/// triggers differ only in which state they test.
+/// </summary>
+public abstract class CellEventTrigger : Behaviour
+{
+    private Node? node;
+    private Field? field;
+    private Action? _onRefresh;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        node = GetComponent<Node>();
+        field = EngineObject.FindFirstObjectByType<Field>();
+        _onRefresh = OnRefresh;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => EventBus.Get().fieldUpdated.Subscribe(_onRefresh!);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => EventBus.Get().fieldUpdated.Unsubscribe(_onRefresh!);
+
+    /// <summary>Invokes exactly one of the trigger's two lists for the current state of the cell.</summary>
+    public void OnRefresh()
+    {
+        // Placed before any field existed: nothing to report on.
+        if (node is null || field is null) return;
+        Report(node, field);
+    }
+
+    /// <summary>Invokes the list that matches the cell of <paramref name="node"/> on <paramref name="field"/>.</summary>
+    protected abstract void Report(Node node, Field field);
+}
