@@ -27,7 +27,21 @@ public sealed record LevelSolution(IReadOnlyList<PieceDrag> Drags, WindowRect Su
 public static class LevelPlan
 {
     /// <summary>The drags that put every piece of <paramref name="levelName"/> onto its stored solution, and the success panel's place.</summary>
-    public static LevelSolution Solve(string levelName, int width, int height)
+    public static LevelSolution Solve(string levelName, int width, int height) => Plan(levelName, width, height, host =>
+    {
+        LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
+        host.World.LoadSceneNow(LevelScene.SCENE);
+    });
+
+    /// <summary>The same for a level record file, built as the executable builds it with <c>--level-file</c>: "__Game", then the level.</summary>
+    public static LevelSolution SolveFile(string levelFile, int width, int height) => Plan(Path.GetFileName(levelFile), width, height, host =>
+    {
+        LevelLaunch.Level = LevelLaunch.Parse(File.ReadAllText(levelFile)) ?? throw new InvalidOperationException(levelFile + " holds no level");
+        host.World.LoadSceneNow(GameContent.SCENE_GAME);
+        SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelLaunch.SCENE));
+    });
+
+    private static LevelSolution Plan(string levelName, int width, int height, Action<HeadlessHost> openLevel)
     {
         using var host = new HeadlessHost(width, height, Path.Combine(AppContext.BaseDirectory, "data"));
         Resources.ClearRegistrations();
@@ -35,8 +49,7 @@ public static class LevelPlan
         try
         {
             GameContent.Install();
-            LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
-            host.World.LoadSceneNow(LevelScene.SCENE);
+            openLevel(host);
             // Long enough for every start-up and for the zoom easing to settle, as in the window.
             host.Step(40, 0.05f);
 
@@ -72,6 +85,7 @@ public static class LevelPlan
         }
         finally
         {
+            LevelLaunch.Reset();
             ServiceRecords.ForgetAll();
             Resources.ClearRegistrations();
         }
