@@ -58,12 +58,16 @@ internal sealed class UiRenderer
                 break;
             }
             case ImageShape.Circle:
-                Elliptic(centre, rect, () => RL.DrawCircleV(Vector2.Zero, 1f, color));
+                BeginElliptic(centre, rect);
+                RL.DrawCircleV(Vector2.Zero, 1f, color);
+                Rlgl.PopMatrix();
                 break;
             case ImageShape.Ring:
             {
                 float inner = Math.Clamp(1f - image.RingThickness, 0f, 1f);
-                Elliptic(centre, rect, () => RL.DrawRing(Vector2.Zero, inner, 1f, 0f, 360f, 64, color));
+                BeginElliptic(centre, rect);
+                RL.DrawRing(Vector2.Zero, inner, 1f, 0f, 360f, 64, color);
+                Rlgl.PopMatrix();
                 break;
             }
             default:
@@ -72,14 +76,13 @@ internal sealed class UiRenderer
         }
     }
 
-    // Draws a unit shape stretched to the rectangle, so circles become the ellipse inside it.
-    private static void Elliptic(Vector2 centre, Rectangle rect, Action draw)
+    // Stretches a unit shape drawn next to the rectangle, so circles become the ellipse inside it; the caller pops
+    // the matrix. (A drawing callback would cost a closure per image per frame.)
+    private static void BeginElliptic(Vector2 centre, Rectangle rect)
     {
         Rlgl.PushMatrix();
         Rlgl.Translatef(centre.X, centre.Y, 0f);
         Rlgl.Scalef(rect.Width / 2f, rect.Height / 2f, 1f);
-        draw();
-        Rlgl.PopMatrix();
     }
 
     private void DrawText(Text text, Rectangle rect, Raylib_cs.Color color, float scale)

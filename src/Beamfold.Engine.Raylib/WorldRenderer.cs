@@ -254,7 +254,7 @@ internal sealed class WorldRenderer : IDisposable
             var font = _fonts.Get(atlasPixels);
             float spacing = _fonts.Spacing(atlasPixels);
             float k = t.FontSize / atlasPixels;
-            var lines = t.Text.Split('\n');
+            var lines = t.Lines;
             float advance = t.FontSize * t.LineSpacing;
             float blockWidth = 0f;
             if (_lineWidths.Length < lines.Length) _lineWidths = new float[lines.Length * 2];
