@@ -248,6 +248,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         const float atlasPixels = 80f;
+        _fonts.BeginText();
         foreach (var t in texts)
         {
             if (string.IsNullOrEmpty(t.Text) || !camera.DrawsLayer(t.Layer) || t.FontSize <= 0f) continue;
@@ -287,6 +288,7 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        _fonts.EndText();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
