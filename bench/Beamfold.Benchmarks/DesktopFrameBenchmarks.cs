@@ -50,8 +50,10 @@ public class DesktopFrameBenchmarks
 
 /// <summary>
 /// The same 200 prisms drawn by a bare raylib loop, as the floor the host is held against: one DrawMesh per
-/// prism, and one instanced draw per material (what the host issues for that scene).
+/// prism, and one instanced draw per material (what the host issues for that scene). Its allocation column is
+/// the floor for the host's: whatever Raylib-cs itself allocates per frame.
 /// </summary>
+[MemoryDiagnoser]
 public class DesktopBareLoopBenchmarks
 {
     private readonly BareMeshLoop _loop = new();
