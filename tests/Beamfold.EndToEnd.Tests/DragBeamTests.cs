@@ -31,8 +31,9 @@ public sealed class DragBeamTests : IDisposable
     private static readonly Hex Goal = new(2, -3);
     // On the row, one and two cells past the target: the beam runs there only while the mirror is away.
     private static readonly Hex[] PastTarget = [new(-2, 0), new(-3, 0)];
-    // Floor cells off the beam's rows that stay free in both runs: their tops keep the free tile's warm tint
-    // whatever the other tiles show (a piece on a later floor entry once turned the whole board cool).
+    // Floor cells off the beam's rows that stay free in both runs: their tops keep the free tile's neutral grey
+    // whatever the other tiles show (a piece on a later floor entry once gave every top the bluer, darker colour
+    // of the tile's bevel). Lit free tops read about rgb 168 165 165, the bevel 145 146 154, a taken top 133 140 160.
     private static readonly Hex[] FreeFloor = [new(-1, 1), new(0, 1)];
 
     // Frames at 0.05 s: the level is built and the camera settled long before the press at frame 21; the
@@ -101,13 +102,13 @@ public sealed class DragBeamTests : IDisposable
         _output.WriteLine($"goal {Goal} at {plan.GoalCentre}: brightness {dim:0.0} without the drag, {lit:0.0} after it");
         if (lit < dim + 25) faults.Add($"the goal does not look lit: brightness {dim:0.0} without the drag, {lit:0.0} after it");
 
-        // Free floor tiles stay warm (the free top is cream; a taken one is a cooler blue-grey).
+        // Free floor tops stay a light neutral grey (the bevel and a taken top are bluer and darker).
         foreach (var (at, point) in plan.FreeFloor)
             foreach (var (run, image) in new[] { ("without the drag", still), ("after the drag", dragged) })
             {
-                var (r, _, b) = MeanRgb(image, point);
+                var (r, g, b) = MeanRgb(image, point);
                 _output.WriteLine($"free floor {at} {point} {run}: {MeanColour(image, point)}");
-                if (r < b + 15) faults.Add($"the free floor tile {at} does not look free {run}: {MeanColour(image, point)}");
+                if (b > r + 4 || (r + g + b) / 3 < 155) faults.Add($"the free floor tile {at} does not look free {run}: {MeanColour(image, point)}");
             }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nscreenshots: " + ShotsFolder);
