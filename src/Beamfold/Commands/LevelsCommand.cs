@@ -41,10 +41,7 @@ public static partial class LevelsCommand
         solve.SetAction(Solve);
         var stats = new Command("stats", "The figures of every level and the zone averages") { JsonOption, BoundOption };
         stats.SetAction(Stats);
-        var levels = new Command("levels", "Level tools: verify, solve, stats, code, decode") { verify, solve, stats };
-        levels.Subcommands.Add(CreateCode());
-        levels.Subcommands.Add(CreateDecode());
-        return levels;
+        return new Command("levels", "Level tools: verify, solve, stats, code, decode") { verify, solve, stats, CreateCode(), CreateDecode() };
     }
 
     private static LevelTools Open(ParseResult parse)
