@@ -98,8 +98,6 @@ public static class LevelCode
         symbols = 0;
         // Separators may double a code's length at most (one after each symbol); more is not a code.
         if (text.Length > 2 * MAX_LENGTH) return LevelCodeProblem.TooLong;
-        text = text.Trim();
-        if (text.IsEmpty) return LevelCodeProblem.Empty;
         symbols = LevelCodeText.CountSymbols(text);
         if (symbols < 0) return LevelCodeProblem.NotACode;
         if (symbols > MAX_LENGTH) return LevelCodeProblem.TooLong;

@@ -3,8 +3,8 @@ namespace Beamfold.Game;
 /// <summary>
 /// The text side of level codes: bytes as Crockford base 32 (digits and capital letters without I, L, O and U,
 /// so nothing looks alike, nothing needs quoting in a chat, and case does not matter) and the CRC-32 that
-/// guards them. Reading forgives what people do to codes: lower case, I and L for 1, O for 0, and dashes,
-/// spaces or line breaks anywhere.
+/// guards them. Reading forgives what people and chat programs do to codes: lower case, I and L for 1, O for 0,
+/// and dashes (also typographic ones), spaces (also non-breaking and zero-width ones) or line breaks anywhere.
 /// </summary>
 internal static class LevelCodeText
 {
@@ -28,6 +28,15 @@ internal static class LevelCodeText
         values['I'] = values['i'] = values['L'] = values['l'] = 1;
         values['-'] = values[' '] = values['\t'] = values['\r'] = values['\n'] = -1;
         return values;
+    }
+
+    // The symbol value of a character, -1 for a separator, -2 for a character no code holds.
+    private static int ValueOf(char c)
+    {
+        if (c < 128) return Values[c];
+        if (char.IsWhiteSpace(c) || c is '\u200B' or '\u200C' or '\u200D' or '\u2060' or '\uFEFF' or '\u00AD' or (>= '\u2010' and <= '\u2015') or '\u2212')
+            return -1;
+        return -2;
     }
 
     /// <summary>Symbols needed for <paramref name="bytes"/> bytes.</summary>
@@ -62,7 +71,7 @@ internal static class LevelCodeText
         int n = 0;
         foreach (char c in text)
         {
-            int v = c < 128 ? Values[c] : -2;
+            int v = ValueOf(c);
             if (v == -2) return -1;
             if (v >= 0) n++;
         }
@@ -80,7 +89,7 @@ internal static class LevelCodeText
         int total = bytes.Length * 8;
         foreach (char c in text)
         {
-            int v = c < 128 ? Values[c] : -2;
+            int v = ValueOf(c);
             if (v == -2) return false;
             if (v < 0) continue;
             for (int b = 4; b >= 0; b--, bit++)

@@ -154,7 +154,9 @@ public sealed class LevelCodeTests(ITestOutputHelper output)
         string grouped = string.Join("-", code.Chunk(5).Select(c => new string(c)));
         string wrapped = "  " + string.Join("\r\n", code.Chunk(40).Select(c => new string(c))) + "\n";
         string lookAlike = code.Replace('1', 'l').Replace('0', 'O');
-        foreach (string text in new[] { code.ToLowerInvariant(), grouped, wrapped, lookAlike, code.Replace('1', 'I').ToLowerInvariant() })
+        // What chat programs do: a non-breaking space at the end, typographic dashes, a zero-width space inside.
+        string chatted = "\u00A0" + string.Join("\u2013", code.Chunk(5).Select(c => new string(c))).Insert(7, "\u200B") + "\u00A0\u2028";
+        foreach (string text in new[] { code.ToLowerInvariant(), grouped, wrapped, lookAlike, code.Replace('1', 'I').ToLowerInvariant(), chatted })
             AssertSameRecord(level, Decode(text));
     }
 
