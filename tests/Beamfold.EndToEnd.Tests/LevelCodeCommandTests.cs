@@ -90,19 +90,24 @@ public sealed class LevelCodeCommandTests : IDisposable
         Assert.False(File.Exists(file));
 
         // No display: the code must be refused before a window is tried.
-        var play = _run.Run(null, "--level-code", code);
-        Assert.Equal(2, play.ExitCode);
-        string line = Assert.Single(play.OutputLines);
-        Assert.Contains("--level-code", line);
-        Assert.Contains(says, line);
+        foreach (var run in new[] { _run.Run(null, "--level-code", code), _run.Run(null, "editor", "--level-code", code) })
+        {
+            Assert.Equal(2, run.ExitCode);
+            string line = Assert.Single(run.OutputLines);
+            Assert.Contains("--level-code", line);
+            Assert.Contains(says, line);
+        }
     }
 
     [Fact]
     public void A_level_code_and_a_level_file_together_are_refused()
     {
-        var result = _run.Run(null, "--level-code", CodeOf(Fixture), "--level-file", Fixture);
-        Assert.Equal(2, result.ExitCode);
-        Assert.Contains("not both", Assert.Single(result.OutputLines));
+        string code = CodeOf(Fixture);
+        foreach (var run in new[] { _run.Run(null, "--level-code", code, "--level-file", Fixture), _run.Run(null, "editor", Fixture, "--level-code", code) })
+        {
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("not both", Assert.Single(run.OutputLines));
+        }
     }
 
     [WindowFact]

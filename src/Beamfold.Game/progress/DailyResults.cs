@@ -15,6 +15,19 @@ public static class DailyResults
     /// <summary>Today's date in UTC, the same for every player.</summary>
     public static DateOnly Today(DateTime utcNow) => DateOnly.FromDateTime(utcNow.ToUniversalTime());
 
+    /// <summary>
+    /// The generator seed of <paramref name="date"/>'s puzzle: the same on every machine and in every version (the
+    /// day number, mixed so that neighbouring days give unrelated seeds). Changing it would give players of one
+    /// day different puzzles.
+    /// </summary>
+    public static int SeedOf(DateOnly date)
+    {
+        ulong z = unchecked((ulong)date.DayNumber * 0x9E3779B97F4A7C15UL + 0x6A09E667F3BCC909UL);
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        return unchecked((int)(z ^ (z >> 31)));
+    }
+
     /// <summary>The result of <paramref name="date"/>, or null when that day's puzzle was not solved (nothing is created).</summary>
     public static PlayerDailyData? Get(DateOnly date)
     {
