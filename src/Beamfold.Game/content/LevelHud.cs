@@ -80,7 +80,7 @@ public static class LevelHud
         LabelSize(UiKit.Button(left, "Reload", TopRight, Vector2.Zero, SideButton, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload()), 20f);
 
-        var card = Plate(left, "LevelCard", TopLeft, new Vector2(0f, -(ROW_HEIGHT + GAP)), CardSize, 18f, 0.72f);
+        var card = UiKit.Plate(left, "LevelCard", TopLeft, new Vector2(0f, -(ROW_HEIGHT + GAP)), CardSize, 18f, 0.72f);
 
         var zone = UiKit.Label(UiKit.Element(card, "ZoneTitle", Top, new Vector2(0f, -10f), new Vector2(180f, 20f)),
             "", 16f, UiKit.Accent.WithAlpha(0.8f));
@@ -174,7 +174,7 @@ public static class LevelHud
 
     private static RectTransform BuildSuccessPanel(Canvas canvas)
     {
-        var rt = Plate(canvas, "SuccessPanel", BottomLeft, Vector2.Zero, PanelSize, 24f, 0.9f);
+        var rt = UiKit.Plate(canvas, "SuccessPanel", BottomLeft, Vector2.Zero, PanelSize, 24f, 0.9f);
         rt.GameObject.AddComponent<CanvasGroup>();
         rt.GameObject.GetComponent<Image>()!.Color = UiKit.Accent.WithAlpha(0.5f);
 
@@ -265,22 +265,5 @@ public static class LevelHud
     {
         var label = button.GetComponentInChildren<Text>();
         if (label is not null) label.FontSize = size;
-    }
-
-    // A dark rounded plate with a faint lit rim, like the kit's buttons but unlit inside; it catches no pointer.
-    private static RectTransform Plate(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius, float opacity)
-    {
-        var rt = UiKit.Element(parent, name, anchor, position, size);
-        var rim = rt.GameObject.AddComponent<Image>();
-        rim.Shape = ImageShape.RoundedRect;
-        rim.CornerRadius = radius;
-        rim.Color = UiKit.Accent.WithAlpha(0.3f);
-        rim.RaycastTarget = false;
-        var face = UiKit.Element(rt, "Face", Middle, Vector2.Zero, size - new Vector2(4f)).GameObject.AddComponent<Image>();
-        face.Shape = ImageShape.RoundedRect;
-        face.CornerRadius = radius - 2f;
-        face.Color = UiKit.Backdrop.WithAlpha(opacity);
-        face.RaycastTarget = false;
-        return rt;
     }
 }

@@ -102,4 +102,21 @@ public static class UiKit
         Label(Stretched(rt, "Label"), fallback, size.Y * 0.42f, TextColor, bold: true, key: key);
         return button;
     }
+
+    /// <summary>A dark rounded plate with a faint lit rim, like the kit's buttons but unlit inside; it catches no pointer.</summary>
+    public static RectTransform Plate(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius, float opacity)
+    {
+        var rt = Element(parent, name, anchor, position, size);
+        var rim = rt.GameObject.AddComponent<Image>();
+        rim.Shape = ImageShape.RoundedRect;
+        rim.CornerRadius = radius;
+        rim.Color = Accent.WithAlpha(0.3f);
+        rim.RaycastTarget = false;
+        var face = Element(rt, "Face", new Vector2(0.5f), Vector2.Zero, size - new Vector2(4f)).GameObject.AddComponent<Image>();
+        face.Shape = ImageShape.RoundedRect;
+        face.CornerRadius = radius - 2f;
+        face.Color = Backdrop.WithAlpha(opacity);
+        face.RaycastTarget = false;
+        return rt;
+    }
 }

@@ -15,7 +15,7 @@ public static class EditorScene
     public const string CANVAS = "EditorHud";
 
     /// <summary>The mark beside the file name while there are unsaved edits.</summary>
-    public const string MODIFIED_MARK = "● modified";
+    public const string MODIFIED_MARK = "* unsaved changes";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -41,11 +41,14 @@ public static class EditorScene
         UiKit.Button(canvas, "Reload", TopLeft, new Vector2(24f + ButtonSize.X + 12f, -24f), ButtonSize, "Restart", null,
             () => tools.RequestRestart());
 
-        var fileRt = UiKit.Element(canvas, "FileName", TopLeft, new Vector2(2f * (ButtonSize.X + 12f) + 36f, -24f), new Vector2(560f, 28f));
-        var file = UiKit.Label(fileRt, FieldEditorTools.FileLine(), 22f, UiKit.TextColor, bold: true);
+        // The file line on a plate between Restart and Save: the name, and under it the unsaved-edits mark.
+        float fileX = 2f * (ButtonSize.X + 12f) + 24f + 12f;
+        var plate = UiKit.Plate(canvas, "FilePlate", TopLeft, new Vector2(fileX, -24f), new Vector2(520f, 64f), 16f, 0.8f);
+        var file = UiKit.Label(UiKit.Element(plate, "FileName", TopLeft, new Vector2(16f, -6f), new Vector2(488f, 28f)),
+            FieldEditorTools.FileLine(), 20f, UiKit.TextColor, bold: true);
         file.Alignment = TextAnchor.MiddleLeft;
-        var markRt = UiKit.Element(canvas, "Modified", TopLeft, new Vector2(2f * (ButtonSize.X + 12f) + 36f, -54f), new Vector2(560f, 22f));
-        var mark = UiKit.Label(markRt, "", 18f, UiKit.Accent);
+        var mark = UiKit.Label(UiKit.Element(plate, "Modified", TopLeft, new Vector2(16f, -34f), new Vector2(488f, 24f)),
+            "", 17f, UiKit.Accent);
         mark.Alignment = TextAnchor.MiddleLeft;
         var shown = canvas.GameObject.AddComponent<EditorHudFile>();
         shown.tools = tools;
@@ -54,8 +57,10 @@ public static class EditorScene
 
         UiKit.Button(canvas, "Save", TopRight, new Vector2(-24f, -24f), ButtonSize, "Save", null, () => tools.Save());
 
-        var statusRt = UiKit.Element(canvas, "EditorStatus", Vector2.Zero, new Vector2(16f, 12f), new Vector2(1240f, 96f));
-        tools.status = UiKit.Label(statusRt, "", 18f, UiKit.TextColor);
+        // The tools' status line on a plate along the bottom edge.
+        var bar = UiKit.Plate(canvas, "StatusPlate", Vector2.Zero, new Vector2(16f, 12f), new Vector2(1248f, 64f), 14f, 0.8f);
+        var statusRt = UiKit.Element(bar, "EditorStatus", Vector2.Zero, new Vector2(14f, 8f), new Vector2(1220f, 48f));
+        tools.status = UiKit.Label(statusRt, "", 17f, UiKit.TextColor);
         tools.status.Alignment = TextAnchor.LowerLeft;
 
         tools.confirm = BuildConfirm(canvas);
