@@ -122,17 +122,28 @@ public static class LevelHud
         label.followFrom = left;
     }
 
-    // Undo, then the mute button at the very corner; both as tall as Back and Restart, on their row.
+    // Undo, then the mute button at the very corner; all as tall as Back and Restart, on their row. A control
+    // added here goes in order, left to right: the group grows to hold it and the layout makes room for it.
     private static RectTransform BuildRight(Canvas canvas)
     {
-        var right = UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, Vector2.Zero, new Vector2(UndoSize.X + GAP + MuteSize.X, ROW_HEIGHT));
+        var right = UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, Vector2.Zero, new Vector2(0f, ROW_HEIGHT));
         var undo = UiKit.Button(right, UNDO, TopLeft, Vector2.Zero, UndoSize, "Undo", LocalizationKeys.LevelUndo, static () => { });
         LabelSize(undo, 20f);
         var control = undo.GameObject.AddComponent<UndoControl>();
         control.button = undo;
         undo.onClick.Add(control, static c => c.Undo());
-        BuildMuteButton(right, TopRight, Vector2.Zero, MuteSize);
+        AppendToRow(right, undo.GetComponent<RectTransform>()!);
+        AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!);
         return right;
+    }
+
+    // Puts a control of the top-right group after the ones already in it and widens the group to hold it.
+    private static void AppendToRow(RectTransform row, RectTransform control)
+    {
+        float x = row.SizeDelta.X > 0f ? row.SizeDelta.X + GAP : 0f;
+        control.AnchorMin = control.AnchorMax = control.Pivot = TopLeft;
+        control.AnchoredPosition = new Vector2(x, 0f);
+        row.SizeDelta = new Vector2(x + control.SizeDelta.X, MathF.Max(row.SizeDelta.Y, control.SizeDelta.Y));
     }
 
     /// <summary>The round mute button with a speaker glyph and its two looks.</summary>

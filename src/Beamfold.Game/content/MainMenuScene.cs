@@ -23,7 +23,8 @@ public static class MainMenuScene
     public static void Build(Action play, Action settings)
     {
         // Camera and backdrop.
-        MenuLook.BuildBackdrop().FieldOfView = 50f;
+        var camera = MenuLook.BuildBackdrop();
+        camera.FieldOfView = 50f;
         BuildPrisms();
 
         var canvas = UiKit.Canvas("Menu");
@@ -39,12 +40,21 @@ public static class MainMenuScene
         }
         UiKit.Label(UiKit.Element(canvas, "Title", centre, new Vector2(0f, 170f), new Vector2(1000f, 170f)),
             TITLE, 136f, UiKit.Accent, bold: true);
-        BuildTypedSubtitle();
+        BuildTypedSubtitle(canvas, camera);
 
+        // The buttons, top to bottom: a new one is one more entry here.
+        (string name, string fallback, string key, Action press)[] buttons =
+        [
+            ("Play", "Play", LocalizationKeys.MenuPlay, play),
+            ("Settings", "Settings", LocalizationKeys.MenuSettings, settings),
+            ("Quit", "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit),
+        ];
         var size = new Vector2(320f, 68f);
-        UiKit.Button(canvas, "Play", centre, new Vector2(0f, -40f), size, "Play", LocalizationKeys.MenuPlay, play);
-        UiKit.Button(canvas, "Settings", centre, new Vector2(0f, -128f), size, "Settings", LocalizationKeys.MenuSettings, settings);
-        UiKit.Button(canvas, "Quit", centre, new Vector2(0f, -216f), size, "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, fallback, key, press) = buttons[i];
+            UiKit.Button(canvas, name, centre, new Vector2(0f, -40f - i * (size.Y + 20f)), size, fallback, key, press);
+        }
 
         var line = UiKit.Element(canvas, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(900f, 40f));
         var progress = line.GameObject.AddComponent<ProgressLabel>();
@@ -53,14 +63,19 @@ public static class MainMenuScene
         MenuLook.Keyboard(horizontalArrows: true);
     }
 
-    // The subtitle types itself in under the title. In the plane z = 0 the menu camera (10 units back, 50°
-    // field of view) sees about 9.3 units of height, so it sits at about the size a canvas label there would.
-    private static void BuildTypedSubtitle()
+    // The subtitle types itself in under the title, in the 3D view, kept where a canvas label under the title
+    // would sit and at its size.
+    private static void BuildTypedSubtitle(Canvas canvas, Camera camera)
     {
         var typed = new GameObject("TypedSubtitle");
         typed.Transform.Position = new Vector3(0f, 0.82f, 0f);
         var mesh = typed.AddComponent<TextMesh>();
         mesh.FontSize = 0.3f;
+        var placed = typed.AddComponent<CanvasPlacedText>();
+        placed.canvas = canvas;
+        placed.view = camera;
+        placed.point = new Vector2(0f, 70f);
+        placed.heightUnits = 26f;
         mesh.LineSpacing = 1.25f;
         mesh.Color = UiKit.TextColor.WithAlpha(0.75f);
         var type = typed.AddComponent<TypeText>();

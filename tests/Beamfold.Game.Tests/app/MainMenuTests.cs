@@ -81,6 +81,22 @@ public class MainMenuTests : GameWorld
         Assert.Equal(["play", "settings"], log);
     }
 
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(480, 800)]
+    [InlineData(800, 500)]
+    public void The_typed_subtitle_stays_between_the_title_and_play_in_any_window_shape(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Frames(2, 0.02f);
+        var subtitle = EngineObject.FindFirstObjectByType<TypeText>()!.GameObject;
+        var at = Camera.Main!.WorldToScreenPoint(subtitle.Transform.Position);
+        var title = EngineObject.FindObjectsByType<Text>().Single(t => t.GameObject.Name == "Title").GetComponent<RectTransform>()!.GetScreenRect();
+        var play = ButtonNamed("Play").GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.InRange(at.Y, play.Y + play.Height, title.Y);
+        Assert.Equal(width / 2f, at.X, 1);
+    }
+
     [Fact]
     public void The_overlay_lets_pointers_through_once_uncovered()
     {
