@@ -9,7 +9,7 @@
 # "First frame drawn S s after process start"; the bare loop the same line, measured the same way), with the
 # game opening a level file. Memory: peak resident set (VmHWM, through /usr/bin/time's %M) of a 300-frame run,
 # the game in the same level, the bare loop drawing its board. The file cache is warm (every executable ran
-# before); "cold" means a new process.
+# before); "cold" means a new process. Starts that fail are tried again and counted in the last column.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
@@ -30,23 +30,34 @@ run() {
   local work="$out/work-$variant"
   rm -rf "$work"; mkdir -p "$work"
   cd "$work"
+  local rc=0
   case $variant in
     game-jit) BEAMFOLD_LOG_LEVEL=Debug dotnet "$out/game-jit/beamfold.dll" --save-dir "$work/save" --prefs "$work/prefs.json" --level-file "$level" "$@" ;;
     game-aot) BEAMFOLD_LOG_LEVEL=Debug "$out/game-aot/beamfold" --save-dir "$work/save" --prefs "$work/prefs.json" --level-file "$level" "$@" ;;
     bare-jit) dotnet "$out/bare-jit/bare-loop.dll" "$@" ;;
     bare-aot) "$out/bare-aot/bare-loop" "$@" ;;
-  esac
+  esac || rc=$?
   cd "$root"
+  return $rc
 }
 
 variants=(game-jit bare-jit game-aot bare-aot)
-declare -A start rss
+declare -A start rss failed
+# A start that fails (no first-frame line, or a non-zero exit) is counted and tried again, up to five times.
 for ((i = 0; i < runs; i++)); do
   for v in "${variants[@]}"; do
-    s=$(run "$v" --frames 2 2>&1 | sed -n 's/.*First frame drawn \([0-9.]*\) s after process start.*/\1/p')
-    [ -n "$s" ] || { echo "$v: no first-frame line" >&2; exit 1; }
+    for ((try = 0; ; try++)); do
+      [ $try -lt 5 ] || { echo "$v: five failed starts in a row" >&2; exit 1; }
+      s=$(run "$v" --frames 2 2>&1 | sed -n 's/.*First frame drawn \([0-9.]*\) s after process start.*/\1/p') || true
+      [ -n "$s" ] && break
+      failed[$v]=$((${failed[$v]:-0} + 1))
+    done
     start[$v]+="$s "
-    /usr/bin/time -f %M -o "$out/rss" bash -c "$(declare -f run); out='$out' level='$level' root='$root' run $v --frames 300 --fixed-dt 0.0166 >/dev/null 2>&1"
+    for ((try = 0; ; try++)); do
+      [ $try -lt 5 ] || { echo "$v: five failed runs in a row" >&2; exit 1; }
+      /usr/bin/time -f %M -o "$out/rss" bash -c "$(declare -f run); out='$out' level='$level' root='$root' run $v --frames 300 --fixed-dt 0.0166 >/dev/null 2>&1" && break
+      failed[$v]=$((${failed[$v]:-0} + 1))
+    done
     rss[$v]+="$(tail -1 "$out/rss") "
   done
   echo "run $((i + 1)) of $runs done" >&2
@@ -55,9 +66,9 @@ done
 # stats VALUES...: median, minimum and maximum.
 stats() { printf '%s\n' "$@" | sort -g | awk '{ a[NR] = $1 } END { printf "%s %s %s", a[int((NR + 1) / 2)], a[1], a[NR] }'; }
 
-printf '%-9s %28s %30s\n' "" "first frame, s (median min max)" "peak RSS, MB (median min max)"
+printf '%-9s %28s %30s %8s\n' "" "first frame, s (median min max)" "peak RSS, MB (median min max)" "failed"
 for v in "${variants[@]}"; do
   read -r sm smin smax <<<"$(stats ${start[$v]})"
   read -r rm rmin rmax <<<"$(stats ${rss[$v]})"
-  printf '%-9s %12s %7s %7s %14.1f %7.1f %7.1f\n' "$v" "$sm" "$smin" "$smax" "$(echo "$rm / 1024" | bc -l)" "$(echo "$rmin / 1024" | bc -l)" "$(echo "$rmax / 1024" | bc -l)"
+  printf '%-9s %12s %7s %7s %14.1f %7.1f %7.1f %8s\n' "$v" "$sm" "$smin" "$smax" "$(echo "$rm / 1024" | bc -l)" "$(echo "$rmin / 1024" | bc -l)" "$(echo "$rmax / 1024" | bc -l)" "${failed[$v]:-0}"
 done
