@@ -228,6 +228,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             ShaderKind.Lit or ShaderKind.Transparent => SceneShaders.Look.Lit,
             ShaderKind.Ring => SceneShaders.Look.Ring,
+            ShaderKind.Beam => SceneShaders.Look.Beam,
             _ => SceneShaders.Look.Unlit,
         };
         var native = _shaders.Get(look, instanced);

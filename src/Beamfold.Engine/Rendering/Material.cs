@@ -43,12 +43,13 @@ public sealed class Material : EngineObject
     /// <summary>An optional texture, tinted by <see cref="Color"/>.</summary>
     public Texture2D? MainTexture { get; set; }
 
-    /// <summary>Draw order: lower first. Sky 1000, opaque 2000, transparent 3000, additive 3100.</summary>
+    /// <summary>Draw order: lower first. Sky 1000, opaque 2000, transparent 3000, beams 3050, additive 3100.</summary>
     public int RenderQueue => Kind switch
     {
         ShaderKind.SkyGradient => 1000,
         ShaderKind.Lit or ShaderKind.Unlit => 2000,
         ShaderKind.Transparent or ShaderKind.Ring => 3000,
+        ShaderKind.Beam => 3050,
         ShaderKind.Additive => 3100,
         _ => 2000,
     };
@@ -56,7 +57,7 @@ public sealed class Material : EngineObject
     /// <summary>How the colour combines with what is behind.</summary>
     public BlendMode Blend => Kind switch
     {
-        ShaderKind.Transparent or ShaderKind.Ring => BlendMode.Alpha,
+        ShaderKind.Transparent or ShaderKind.Ring or ShaderKind.Beam => BlendMode.Alpha,
         ShaderKind.Additive => BlendMode.Additive,
         _ => BlendMode.Opaque,
     };

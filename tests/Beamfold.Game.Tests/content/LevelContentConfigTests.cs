@@ -8,7 +8,7 @@ public sealed class LevelContentConfigTests : LevelContentWorld
     [Fact]
     public void Every_level_field_of_the_configuration_is_set()
     {
-        Assert.All(new[] { Config.laserRed, Config.laserGreen, Config.laserBlue }, m => Assert.Equal(ShaderKind.Additive, m!.Kind));
+        Assert.All(new[] { Config.laserRed, Config.laserGreen, Config.laserBlue }, m => Assert.Equal(ShaderKind.Beam, m!.Kind));
         Assert.Equal(3, new[] { Config.laserRed, Config.laserGreen, Config.laserBlue }.Distinct().Count());
         Assert.Same(Config.laserGreen, Util.GetMaterial(HexTag.Green));
         Assert.Equal(ShaderKind.Transparent, Config.dragMaterial!.Kind);

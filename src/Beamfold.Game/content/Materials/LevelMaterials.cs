@@ -25,7 +25,7 @@ internal sealed class LevelMaterials
             int i = (int)tag;
             var c = BeamColor(tag);
             var light = Color.Lerp(c, Color.White, 0.45f);
-            _laser[i] = new Material("laser" + tag, ShaderKind.Additive, c.WithAlpha(0.9f));
+            _laser[i] = new Material("laser" + tag, ShaderKind.Beam, c.WithAlpha(BEAM_GLOW));
             _glow[i] = new Material("Glow" + tag, ShaderKind.Unlit, Color.Lerp(c, Color.White, 0.2f));
             _glyph[i] = new Material("Glyph" + tag, ShaderKind.Unlit, light);
             _goalRim[i] = new Material("GoalRim" + tag, ShaderKind.Lit, c * 0.55f + new Color(0.08f, 0.08f, 0.1f));
@@ -36,12 +36,15 @@ internal sealed class LevelMaterials
         }
     }
 
-    /// <summary>The beam colours: saturated but apart in brightness too (green brightest, blue darkest).</summary>
+    /// <summary>The glow strength of a calm beam (its material's alpha); a solve flares it toward 1.</summary>
+    public const float BEAM_GLOW = 0.45f;
+
+    /// <summary>The beam colours: saturated, near their pure hues, and apart in brightness too (green brightest, blue darkest).</summary>
     public static Color BeamColor(HexTag tag) => tag switch
     {
-        HexTag.Red => new Color(1f, 0.24f, 0.2f),
-        HexTag.Green => new Color(0.3f, 1f, 0.38f),
-        _ => new Color(0.3f, 0.52f, 1f),
+        HexTag.Red => new Color(1f, 0.2f, 0.16f),
+        HexTag.Green => new Color(0.22f, 1f, 0.3f),
+        _ => new Color(0.24f, 0.42f, 1f),
     };
 
     public Material Laser(HexTag tag) => _laser[(int)tag];
