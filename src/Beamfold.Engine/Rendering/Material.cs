@@ -27,6 +27,7 @@ public sealed class Material : EngineObject
         Color = source.Color;
         SecondColor = source.SecondColor;
         MainTexture = source.MainTexture;
+        DepthTest = source.DepthTest;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;
     }
@@ -39,6 +40,12 @@ public sealed class Material : EngineObject
 
     /// <summary>The second colour of gradients (the bottom of a sky gradient).</summary>
     public Color SecondColor { get; set; } = Color.Black;
+
+    /// <summary>
+    /// False for a see-through surface: it is drawn over whatever stands in front of it (a hint ghost behind a
+    /// tall piece). Only blended kinds honour it; opaque surfaces always test depth.
+    /// </summary>
+    public bool DepthTest { get; set; } = true;
 
     /// <summary>An optional texture, tinted by <see cref="Color"/>.</summary>
     public Texture2D? MainTexture { get; set; }

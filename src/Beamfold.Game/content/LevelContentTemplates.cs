@@ -50,6 +50,12 @@ internal static class LevelContentTemplates
         return go;
     }
 
+    // A soft dark blob on the floor under what stands on a cell; on the effect layer, so a lifted or ghosted
+    // piece keeps a shadow and pointers never hit it.
+    private static void Shadow(GameObject go, LevelContentKit kit, float radius) =>
+        LevelContentKit.Part(go, "Shadow", kit.Meshes.BlobShadow, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.BlobShadow)
+            .Transform.LocalScale = new Vector3(radius, 1f, radius);
+
     private static void Tile(GameObject go, LevelContentKit kit) =>
         LevelContentKit.Part(go, "Tile", kit.Meshes.FloorTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
 
@@ -80,6 +86,7 @@ internal static class LevelContentTemplates
     {
         var go = Root("Emitter" + tag, HexType.Emitter, tag);
         Tile(go, kit);
+        Shadow(go, kit, 0.7f);
         LevelContentKit.Part(go, "Body", kit.Meshes.EmitterBody, kit.Materials.DarkMetal, kit.Materials.Glow(tag));
         LevelContentKit.Part(go, "Glyph", kit.Meshes.GlyphOf(tag), new Vector3(-0.02f, 1.2f, 0), 0, kit.Materials.Glyph(tag));
         return go;
@@ -89,6 +96,7 @@ internal static class LevelContentTemplates
     {
         var go = Root("Goal" + tag, HexType.Goal, tag);
         Tile(go, kit);
+        Shadow(go, kit, 0.66f);
         var socket = LevelContentKit.Part(go, "Socket", kit.Meshes.GoalSocket, kit.Materials.Pedestal, kit.Materials.GoalRim(tag), kit.Materials.GoalOrb(tag));
         LevelContentKit.Part(go, "Glyph", kit.Meshes.GlyphOf(tag), new Vector3(0, 1.225f, 0), 0, kit.Materials.Glyph(tag));
         var glow = LevelContentKit.Part(go, "Glow", kit.Meshes.GoalGlow, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.GoalHalo(tag));
@@ -116,10 +124,17 @@ internal static class LevelContentTemplates
         return go;
     }
 
+    private static GameObject Movable(string name, HexType type, HexTag tag, Vector3 colliderCenter, Vector3 colliderSize, LevelContentKit kit)
+    {
+        var go = Movable(name, type, tag, colliderCenter, colliderSize);
+        Shadow(go, kit, 0.64f);
+        return go;
+    }
+
     // The reflecting line runs along local ±X: facing d puts the plate along directions d and d + 3.
     private static GameObject Mirror(LevelContentKit kit)
     {
-        var go = Movable("Mirror", HexType.Mirror, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        var go = Movable("Mirror", HexType.Mirror, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f), kit);
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Plate", kit.Meshes.MirrorPlate, kit.Materials.Silver, kit.Materials.EdgeLine);
         return go;
@@ -127,7 +142,7 @@ internal static class LevelContentTemplates
 
     private static GameObject SemiMirror(LevelContentKit kit, HexTag tag)
     {
-        var go = Movable("SemiMirror" + tag, HexType.SemiMirror, tag, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        var go = Movable("SemiMirror" + tag, HexType.SemiMirror, tag, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f), kit);
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Plate", kit.Meshes.MirrorPlate, kit.Materials.SemiPlate(tag), kit.Materials.Glow(tag));
         // Glyphs on the foot either side of the plate, readable from above whatever the facing.
@@ -139,7 +154,7 @@ internal static class LevelContentTemplates
 
     private static GameObject Splitter(LevelContentKit kit)
     {
-        var go = Movable("Splitter", HexType.Splitter, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        var go = Movable("Splitter", HexType.Splitter, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f), kit);
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Gem", kit.Meshes.SplitterGem, kit.Materials.DarkMetal, kit.Materials.Gem);
         return go;
@@ -147,7 +162,7 @@ internal static class LevelContentTemplates
 
     private static GameObject Absorber(LevelContentKit kit)
     {
-        var go = Movable("Absorber", HexType.Absorber, HexTag.Red, new Vector3(0, 0.6f, 0), new Vector3(0.9f, 1.2f, 0.9f));
+        var go = Movable("Absorber", HexType.Absorber, HexTag.Red, new Vector3(0, 0.6f, 0), new Vector3(0.9f, 1.2f, 0.9f), kit);
         LevelContentKit.Part(go, "Puck", kit.Meshes.AbsorberPuck, kit.Materials.Absorber, kit.Materials.AbsorberRing);
         return go;
     }
@@ -164,45 +179,71 @@ internal static class LevelContentTemplates
     {
         var go = Decor("DecorLamp", kit.Meshes.Lamp, kit.Materials.DarkMetal);
         go.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Materials = [kit.Materials.DarkMetal, kit.Materials.LampHead];
-        var halo = LevelContentKit.Part(go, "Halo", kit.Meshes.Halo, new Vector3(0, 1.27f, 0), LevelContentKit.LAYER_VFX, kit.Materials.LampHalo);
-        halo.Transform.LocalScale = new Vector3(0.42f);
+        var halo = LevelContentKit.Part(go, "Halo", kit.Meshes.Halo, new Vector3(0, 0.71f, 0), LevelContentKit.LAYER_VFX, kit.Materials.LampHalo);
+        halo.Transform.LocalScale = new Vector3(0.34f);
         halo.AddComponent<FaceCamera>();
         return go;
     }
 
     /// <summary>
-    /// The decoration under and around every board: a floating island, crystals circling slowly, and a rim of
-    /// light, chime and bright crystals when the level is solved.
+    /// The decoration under and around every board: a floating island fitted to the board, crystals floating
+    /// high around it (above the beams that leave the board), and the solve: the chime, the goals' flares,
+    /// brighter beams, a wave of light over the board and warmer crystals.
     /// </summary>
     public static GameObject LevelDecor(LevelContentKit kit)
     {
         var go = GameObject.CreateTemplate("levelDecor");
-        LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
-        var rim = LevelContentKit.Part(go, "SolvedRim", kit.Meshes.FlatRing, new Vector3(0, -0.16f, 0), LevelContentKit.LAYER_VFX, kit.Materials.SolvedRim);
-        rim.Transform.LocalScale = new Vector3(5.4f, 1f, 5.4f);
-        rim.SetActive(false);
+        var plinth = LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
 
         var crystals = new List<MeshRenderer>();
+        var orbiters = new List<Transform>();
         for (int i = 0; i < 6; i++)
         {
             float a = (i * 60f + 30f) * MathF.PI / 180f;
-            var pos = new Vector3(MathF.Cos(a) * 6.2f, 1.2f + 0.6f * (i % 3), MathF.Sin(a) * 6.2f);
+            // Bottoms well above the beam height: beams leaving the board pass under them.
+            var pos = new Vector3(MathF.Cos(a) * 6.2f, 2.1f + 0.5f * (i % 3), MathF.Sin(a) * 6.2f);
             var c = LevelContentKit.Part(go, "Crystal", kit.Meshes.Crystal, pos, 0, kit.Materials.Crystal);
-            c.Transform.LocalScale = new Vector3(1.6f + 0.3f * (i % 2));
+            c.Transform.LocalScale = new Vector3(1.3f + 0.25f * (i % 2));
             c.AddComponent<Rotate>().angularVelocity = new Vector3(0, 24f + 6f * (i % 3), 0);
             crystals.Add(c.GetComponent<MeshRenderer>()!);
+            orbiters.Add(c.Transform);
         }
+
+        var frame = go.AddComponent<BoardFrame>();
+        frame.island = plinth.Transform;
+        frame.orbiters = [.. orbiters];
 
         var pulse = go.AddComponent<VfxPulse>();
         pulse.material = kit.Materials.Hint;
+        pulse.minAlpha = 0.35f;
+        pulse.maxAlpha = 0.8f;
+        pulse.period = 1.1f;
+        var markPulse = go.AddComponent<VfxPulse>();
+        markPulse.material = kit.Materials.HintMark;
+        markPulse.minAlpha = 0.45f;
+        markPulse.maxAlpha = 1f;
+        markPulse.period = 1.1f;
+        var fillPulse = go.AddComponent<VfxPulse>();
+        fillPulse.material = kit.Materials.HintMarkFill;
+        fillPulse.minAlpha = 0.08f;
+        fillPulse.maxAlpha = 0.3f;
+        fillPulse.period = 1.1f;
+
+        var wave = LevelContentKit.Part(go, "SolveWave", kit.Meshes.CellTop, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.SolveWave);
+        var celebration = go.AddComponent<SolveCelebration>();
+        celebration.wave = wave.GetComponent<MeshRenderer>();
+        celebration.cellShape = kit.Meshes.CellTop;
+        celebration.calmGlow = LevelMaterials.BEAM_GLOW;
+        celebration.goalFlares = [.. Enum.GetValues<HexTag>().Select(t => LevelEffects.GoalFlare(kit, t))];
 
         var audio = go.AddComponent<AudioSource>();
         audio.Group = AudioMixerGroup.Sfx;
         var trigger = go.AddComponent<FieldEventTrigger>();
         var chime = GameSounds.Solved;
+        trigger.onFieldUpdated.Add(frame, f => f.Fit());
         trigger.onFieldSolved.Add(audio, s => s.PlayOneShot(chime));
-        trigger.onFieldSolved.Add(rim, g => g.SetActive(true));
-        trigger.onFieldUnsolved.Add(rim, g => g.SetActive(false));
+        trigger.onFieldSolved.Add(celebration, c => c.Celebrate());
+        trigger.onFieldUnsolved.Add(celebration, c => c.Calm());
         var bright = kit.Materials.CrystalLit;
         var calm = kit.Materials.Crystal;
         foreach (var c in crystals)

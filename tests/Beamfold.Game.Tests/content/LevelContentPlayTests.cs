@@ -54,25 +54,45 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         // Solved from the start (red reaches its goal), so the start-up's unsolved notice comes last.
         var field = Start(N("EmitterRed", -1, 0, 0), N("Floor", 0, 0), N("GoalRed", 1, 0));
         var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
-        GameObject Rim() => decor.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == "SolvedRim");
-        Assert.False(Rim().ActiveSelf);
+        var celebration = decor.GetComponent<SolveCelebration>()!;
+        GameObject Wave() => decor.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == "SolveWave");
+        static int Flares() => EngineObject.FindObjectsByType<Transform>().Count(t => t.Parent is null && t.GameObject.Name.StartsWith("vfxGoalFlare", StringComparison.Ordinal));
+        Assert.False(Wave().ActiveSelf);
+        Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
+        var calm = decor.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Crystal").Materials[0];
 
         var audio = AudioSystem.Of(World);
         audio.ClearEvents();
+        int flaresBefore = Flares();
         var piece = N("Absorber", 0, 0).InstantiateNode()!;
         field.Refresh();
         piece.Enabled = false;
         field.Refresh();
-        Assert.True(Rim().ActiveSelf);
+        Assert.True(Wave().ActiveSelf);
+        Assert.Equal(flaresBefore + 1, Flares());
         Assert.Contains(audio.Events.ToArray(), e => e.Kind == AudioEventKind.OneShot && e.Clip == GameSounds.Solved);
         var crystals = decor.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Crystal").ToArray();
         Assert.NotEmpty(crystals);
-        Assert.All(crystals, c => Assert.Equal(ShaderKind.Unlit, c.Materials[0]!.Kind));
+        // Solved crystals are brighter but still shaded: a flat unlit silhouette reads as a rendering fault.
+        Assert.All(crystals, c => Assert.Equal(ShaderKind.Lit, c.Materials[0]!.Kind));
+        Assert.All(crystals, c => Assert.NotSame(calm, c.Materials[0]));
         Assert.All(crystals, c => Assert.NotNull(c.GetComponent<Rotate>()));
+
+        // The beams flare, then settle brighter than calm while the level stays solved; the wave runs out.
+        Frames(2, Dt);
+        float peak = Config.laserRed!.Color.A;
+        Assert.True(peak > LevelMaterials.BEAM_GLOW + 0.3f, $"the beams do not flare: glow {peak:0.00}");
+        Frames(60, Dt);
+        Assert.False(celebration.IsWaving);
+        Assert.False(Wave().ActiveSelf);
+        float settled = Config.laserRed!.Color.A;
+        Assert.InRange(settled, LevelMaterials.BEAM_GLOW + 0.1f, peak - 0.05f);
 
         piece.Enabled = true;
         field.Refresh();
-        Assert.False(Rim().ActiveSelf);
+        Frames(30, Dt);
+        Assert.False(Wave().ActiveSelf);
+        Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
         Assert.All(crystals, c => Assert.Equal(ShaderKind.Transparent, c.Materials[0]!.Kind));
     }
 

@@ -74,6 +74,15 @@ internal sealed class LevelMeshes
     /// <summary>A small four-pointed sparkle star in the XZ plane.</summary>
     public Mesh Sparkle { get; } = BuildSparkle();
 
+    /// <summary>A soft round shadow just above the floor: vertex alpha 1 at the centre fading to 0 at radius 1.</summary>
+    public Mesh BlobShadow { get; } = BuildBlobShadow();
+
+    /// <summary>The top face of one cell, a hair above the floor (the solve wave repeats it over the board).</summary>
+    public Mesh CellTop { get; } = BuildCellTop();
+
+    /// <summary>A thin hexagonal outline around one cell, lying on the floor (marks a hinted cell).</summary>
+    public Mesh CellOutline { get; } = BuildCellOutline();
+
     /// <summary>The glyph of a beam colour.</summary>
     public Mesh GlyphOf(Beamfold.Puzzle.HexTag tag) => tag switch
     {
@@ -210,13 +219,16 @@ internal sealed class LevelMeshes
         return b.Build("Crystal");
     }
 
+    /// <summary>Top of the lamp's head: the lamps stay under the beams, which may cross their cells.</summary>
+    public const float LAMP_TOP = 0.82f;
+
     private static Mesh BuildLamp()
     {
         var b = new LowPolyBuilder();
         b.SubMesh = 0;
-        b.Lathe([new(0, -0.2f), new(0.2f, -0.2f), new(0.2f, 0.05f), new(0.07f, 0.12f), new(0.05f, 1.05f), new(0.12f, 1.1f), new(0, 1.1f)], 6, HEX_START);
+        b.Lathe([new(0, -0.2f), new(0.2f, -0.2f), new(0.2f, 0.05f), new(0.07f, 0.12f), new(0.05f, 0.55f), new(0.12f, 0.6f), new(0, 0.6f)], 6, HEX_START);
         b.SubMesh = 1;
-        b.Lathe([new(0, 1.1f), new(0.13f, 1.2f), new(0.13f, 1.34f), new(0, 1.44f)], 6, HEX_START);
+        b.Lathe([new(0, 0.6f), new(0.13f, 0.66f), new(0.13f, 0.76f), new(0, LAMP_TOP)], 6, HEX_START);
         return b.Build("Lamp");
     }
 
@@ -255,6 +267,39 @@ internal sealed class LevelMeshes
         b.Lathe([new(1f, 0f), new(1f, 1f)], 12, 0f);
         b.Lathe([new(1f, 1f), new(1f, 0f)], 12, 0f);
         return b.Build("Shaft");
+    }
+
+    private static Mesh BuildBlobShadow()
+    {
+        var b = new LowPolyBuilder();
+        // Run inward so the rings face up; the cap this leaves under the rim faces down and is never seen.
+        b.Lathe([new(1f, 0.012f), new(0.78f, 0.012f), new(0.55f, 0.012f), new(0, 0.012f)], 20, 0f);
+        var mesh = b.Build("BlobShadow");
+        var vertices = mesh.Vertices;
+        var colors = new Color[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            float r = MathF.Sqrt(vertices[i].X * vertices[i].X + vertices[i].Z * vertices[i].Z);
+            // Dense under the piece, a soft penumbra outside.
+            float a = r <= 0.55f ? 1f - 0.15f * r / 0.55f : 0.85f * MathF.Pow(1f - (r - 0.55f) / 0.45f, 1.5f);
+            colors[i] = new Color(1f, 1f, 1f, MathF.Max(0f, a));
+        }
+        mesh.SetColors(colors);
+        return mesh;
+    }
+
+    private static Mesh BuildCellTop()
+    {
+        var b = new LowPolyBuilder();
+        b.Lathe([new(0, 0.015f), new(Corner(0.46f), 0.015f)], 6, HEX_START);
+        return b.Build("CellTop");
+    }
+
+    private static Mesh BuildCellOutline()
+    {
+        var b = new LowPolyBuilder();
+        b.Ring(6, Corner(0.4f), Corner(0.49f), 0.01f, 0.03f, HEX_START);
+        return b.Build("CellOutline");
     }
 
     private static Mesh BuildSparkle()

@@ -106,7 +106,9 @@ public sealed class LocalVideoCard
     /// <summary>The countdown line in the player's language: the table's format with the seconds left as {0}.</summary>
     public static string CountdownText(int seconds)
     {
-        string format = Localization.String(LocalizationKeys.VideoCountdown);
+        // A world without the string tables (a bare test world) shows the English line.
+        bool tables = Localization.instance is { IsDestroyed: false } || Resources.IsRegistered(Localization.ResourcePath);
+        string format = tables ? Localization.String(LocalizationKeys.VideoCountdown) : "";
         if (format.Length == 0) format = "Your hint in {0} s";
         try
         {
