@@ -126,7 +126,7 @@ internal static class ShaderSources
             float core = 1.0 - smoothstep(coreW - 0.05, coreW + 0.05, d);
             float t = clamp((d - coreW) / (1.0 - coreW), 0.0, 1.0);
             float halo = (1.0 - t) * (1.0 - t) * mix(0.4, 0.8, g);
-            float hot = (1.0 - smoothstep(0.0, coreW * 0.5, d)) * mix(0.12, 0.5, g);
+            float hot = (1.0 - smoothstep(0.0, coreW * 0.5, d)) * max(0.0, mix(-0.1, 0.5, g));
             vec3 c = colDiffuse.rgb;
             vec3 rgb = mix(c, vec3(1.0), hot);
             float a = max(core, halo);
