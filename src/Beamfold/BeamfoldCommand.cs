@@ -220,6 +220,7 @@ public static class BeamfoldCommand
         ILoggerFactory? logging = null;
         var options = new DesktopOptions
         {
+            Icon = Beamfold.Game.GameIcon.Build(),
             Width = window.Width,
             Height = window.Height,
             Frames = parse.GetValue(FramesOption),

@@ -180,7 +180,7 @@ internal static class LevelContentTemplates
         var go = Decor("DecorLamp", kit.Meshes.Lamp, kit.Materials.DarkMetal);
         go.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Materials = [kit.Materials.DarkMetal, kit.Materials.LampHead];
         var halo = LevelContentKit.Part(go, "Halo", kit.Meshes.Halo, new Vector3(0, 0.71f, 0), LevelContentKit.LAYER_VFX, kit.Materials.LampHalo);
-        halo.Transform.LocalScale = new Vector3(0.34f);
+        halo.Transform.LocalScale = new Vector3(0.26f);
         halo.AddComponent<FaceCamera>();
         return go;
     }

@@ -57,6 +57,35 @@ public sealed class LevelContentConfigTests : LevelContentWorld
     }
 
     [Fact]
+    public void A_hint_leaves_a_see_through_mark_on_its_cell_once_its_sparkles_are_gone()
+    {
+        Assert.False(Config.hintMaterial!.DepthTest, "the ghost is not seen through the pieces in front of it");
+        var fx = EngineObject.Instantiate(Config.vfxHint!, new System.Numerics.Vector3(1, 0, 2), System.Numerics.Quaternion.Identity);
+        Frames(40, Dt);
+        Assert.True(fx.IsDestroyed);
+        var mark = Assert.Single(EngineObject.FindObjectsByType<Transform>(), t => t.Parent is null && t.GameObject.Name.StartsWith("HintMark", StringComparison.Ordinal));
+        Assert.Equal(new System.Numerics.Vector3(1, 0, 2), mark.Position);
+        var renderers = mark.GameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.All(r.Materials, m => Assert.False(m!.DepthTest)));
+        Assert.All(renderers, r => Assert.True(Util.Contains(Config.vfxLayers, r.GameObject.Layer), r.GameObject.Name + " is not on an effect layer"));
+    }
+
+    [Theory]
+    [InlineData("DecorRock")]
+    [InlineData("DecorCrystal")]
+    [InlineData("DecorLamp")]
+    public void Decoration_stays_under_the_beams_that_may_cross_its_cell(string name)
+    {
+        var node = Place(name, new Hex(0, 0));
+        foreach (var r in node.GetComponentsInChildren<MeshRenderer>())
+        {
+            float top = WorldVertices(r).Max(v => v.Y);
+            Assert.True(top < Field.RAY_Y - 0.02f, $"{name}: {r.GameObject.Name} reaches {top:0.00}, at or above the beams");
+        }
+    }
+
+    [Fact]
     public void A_lifted_piece_keeps_nothing_of_its_look_but_the_drag_highlight()
     {
         var node = Place("SemiMirrorGreen", new Hex(0, 0), 2);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 
@@ -94,6 +95,63 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         Assert.False(Wave().ActiveSelf);
         Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
         Assert.All(crystals, c => Assert.Equal(ShaderKind.Transparent, c.Materials[0]!.Kind));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_island_fits_the_board_and_its_floating_crystals_stay_outside_it_above_the_beams(int radius)
+    {
+        Start([.. Hex.Spiral(Hex.zero, 0, radius).Select(h => N("Floor", h.q, h.r))]);
+        var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
+        var frame = decor.GetComponent<BoardFrame>()!;
+        float reach = Hex.Spiral(Hex.zero, 0, radius).Max(h => h.ToWorld(0f).Length());
+        Assert.Equal(reach, frame.Reach, 3);
+        // Every cell has ground under it, and a small board does not sit in a wide plain.
+        Assert.InRange(frame.IslandInRadius, reach + 0.5f, reach + 1.5f);
+        foreach (var crystal in decor.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Crystal"))
+        {
+            var points = WorldVertices(crystal);
+            Assert.True(points.Min(p => new Vector2(p.X, p.Z).Length()) > frame.IslandInRadius, "a floating crystal hangs over the island");
+            Assert.True(points.Min(p => p.Y) > Field.RAY_Y + 0.3f, "a floating crystal reaches down to the beams");
+        }
+    }
+
+    [Fact]
+    public void The_solve_wave_runs_along_the_board_from_the_goal_not_straight_across_it()
+    {
+        // A hook of floor from the goal on (0, 0): (1, -2) lies next to the goal in space but six steps away
+        // along the board, (2, 0) two steps away.
+        var field = Start(N("EmitterRed", -2, 0, 0), N("Floor", -1, 0), N("GoalRed", 0, 0),
+            N("Floor", 1, 0), N("Floor", 2, 0), N("Floor", 3, 0), N("Floor", 3, -1), N("Floor", 3, -2), N("Floor", 2, -2), N("Floor", 1, -2));
+        var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
+        var wave = decor.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == "SolveWave").GetComponent<MeshRenderer>()!;
+        var piece = N("Absorber", -1, 0).InstantiateNode()!;
+        field.Refresh();
+        piece.Enabled = false;
+        field.Refresh();
+
+        float Light(Hex cell)
+        {
+            var mesh = wave.Mesh!;
+            var at = cell.ToWorld(0f);
+            var colours = mesh.Colors;
+            var vertices = mesh.Vertices;
+            float most = 0f;
+            for (int i = 0; i < vertices.Length; i++)
+                if (MathF.Abs(vertices[i].X - at.X) < 0.05f && MathF.Abs(vertices[i].Z - at.Z) < 0.05f) most = MathF.Max(most, colours[i].A);
+            return most;
+        }
+
+        var near = new Hex(2, 0);
+        var round = new Hex(1, -2);
+        Frames(19, Dt);
+        Assert.True(Light(near) > 0.05f, $"the crest has not reached two steps out: {Light(near):0.00}");
+        Assert.Equal(0f, Light(round));
+        Frames(20, Dt);
+        Assert.True(Light(round) > 0.05f, $"the crest has not come round the hook: {Light(round):0.00}");
+        Assert.Equal(0f, Light(near));
     }
 
     [Fact]
