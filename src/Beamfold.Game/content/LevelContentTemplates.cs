@@ -50,27 +50,34 @@ internal static class LevelContentTemplates
         return go;
     }
 
-    // A soft dark blob on the floor under what stands on a cell; on the effect layer, so a lifted or ghosted
-    // piece keeps a shadow and pointers never hit it.
-    private static void Shadow(GameObject go, LevelContentKit kit, float radius) =>
-        LevelContentKit.Part(go, "Shadow", kit.Meshes.BlobShadow, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.BlobShadow)
-            .Transform.LocalScale = new Vector3(radius, 1f, radius);
-
+    // Emitters and goals stand on a tile darkened toward its middle: their soft shadow, drawn with the tile itself
+    // (one instanced batch for all of them, where a blended shadow per object would cost a draw call each).
     private static void Tile(GameObject go, LevelContentKit kit) =>
-        LevelContentKit.Part(go, "Tile", kit.Meshes.FloorTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
+        LevelContentKit.Part(go, "Tile", kit.Meshes.ShadowedTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
 
     private static GameObject Floor(LevelContentKit kit)
     {
         var go = Root("Floor", HexType.Floor);
         var tile = LevelContentKit.Part(go, "Tile", kit.Meshes.FloorTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
-        // A tile under a piece turns a shade cooler, so the board shows which cells are taken.
+        // A tile under a piece turns a shade cooler, so the board shows which cells are taken, and darkens toward
+        // its middle: the piece's soft shadow, drawn with the tile.
         var trigger = go.AddComponent<HexEventTrigger>();
         var r = tile.GetComponent<MeshRenderer>()!;
         var free = kit.Materials.FloorTop;
         var taken = kit.Materials.FloorOccupied;
         var rim = kit.Materials.FloorRim;
-        trigger.onHexOccupied.Add(r, x => x.Materials = [taken, rim]);
-        trigger.onHexVacant.Add(r, x => x.Materials = [free, rim]);
+        var plain = kit.Meshes.FloorTile;
+        var shaded = kit.Meshes.ShadowedTile;
+        trigger.onHexOccupied.Add(r, x =>
+        {
+            x.Mesh = shaded;
+            x.Materials = [taken, rim];
+        });
+        trigger.onHexVacant.Add(r, x =>
+        {
+            x.Mesh = plain;
+            x.Materials = [free, rim];
+        });
         return go;
     }
 
@@ -86,7 +93,6 @@ internal static class LevelContentTemplates
     {
         var go = Root("Emitter" + tag, HexType.Emitter, tag);
         Tile(go, kit);
-        Shadow(go, kit, 0.7f);
         LevelContentKit.Part(go, "Body", kit.Meshes.EmitterBody, kit.Materials.DarkMetal, kit.Materials.Glow(tag));
         LevelContentKit.Part(go, "Glyph", kit.Meshes.GlyphOf(tag), new Vector3(-0.02f, 1.2f, 0), 0, kit.Materials.Glyph(tag));
         return go;
@@ -96,7 +102,6 @@ internal static class LevelContentTemplates
     {
         var go = Root("Goal" + tag, HexType.Goal, tag);
         Tile(go, kit);
-        Shadow(go, kit, 0.66f);
         var socket = LevelContentKit.Part(go, "Socket", kit.Meshes.GoalSocket, kit.Materials.Pedestal, kit.Materials.GoalRim(tag), kit.Materials.GoalOrb(tag));
         LevelContentKit.Part(go, "Glyph", kit.Meshes.GlyphOf(tag), new Vector3(0, 1.225f, 0), 0, kit.Materials.Glyph(tag));
         var glow = LevelContentKit.Part(go, "Glow", kit.Meshes.GoalGlow, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.GoalHalo(tag));
@@ -124,17 +129,10 @@ internal static class LevelContentTemplates
         return go;
     }
 
-    private static GameObject Movable(string name, HexType type, HexTag tag, Vector3 colliderCenter, Vector3 colliderSize, LevelContentKit kit)
-    {
-        var go = Movable(name, type, tag, colliderCenter, colliderSize);
-        Shadow(go, kit, 0.64f);
-        return go;
-    }
-
     // The reflecting line runs along local ±X: facing d puts the plate along directions d and d + 3.
     private static GameObject Mirror(LevelContentKit kit)
     {
-        var go = Movable("Mirror", HexType.Mirror, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f), kit);
+        var go = Movable("Mirror", HexType.Mirror, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Plate", kit.Meshes.MirrorPlate, kit.Materials.Silver, kit.Materials.EdgeLine);
         return go;
@@ -142,7 +140,7 @@ internal static class LevelContentTemplates
 
     private static GameObject SemiMirror(LevelContentKit kit, HexTag tag)
     {
-        var go = Movable("SemiMirror" + tag, HexType.SemiMirror, tag, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f), kit);
+        var go = Movable("SemiMirror" + tag, HexType.SemiMirror, tag, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Plate", kit.Meshes.MirrorPlate, kit.Materials.SemiPlate(tag), kit.Materials.Glow(tag));
         // Glyphs on the foot either side of the plate, readable from above whatever the facing.
@@ -154,7 +152,7 @@ internal static class LevelContentTemplates
 
     private static GameObject Splitter(LevelContentKit kit)
     {
-        var go = Movable("Splitter", HexType.Splitter, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f), kit);
+        var go = Movable("Splitter", HexType.Splitter, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Gem", kit.Meshes.SplitterGem, kit.Materials.DarkMetal, kit.Materials.Gem);
         return go;
@@ -162,7 +160,7 @@ internal static class LevelContentTemplates
 
     private static GameObject Absorber(LevelContentKit kit)
     {
-        var go = Movable("Absorber", HexType.Absorber, HexTag.Red, new Vector3(0, 0.6f, 0), new Vector3(0.9f, 1.2f, 0.9f), kit);
+        var go = Movable("Absorber", HexType.Absorber, HexTag.Red, new Vector3(0, 0.6f, 0), new Vector3(0.9f, 1.2f, 0.9f));
         LevelContentKit.Part(go, "Puck", kit.Meshes.AbsorberPuck, kit.Materials.Absorber, kit.Materials.AbsorberRing);
         return go;
     }

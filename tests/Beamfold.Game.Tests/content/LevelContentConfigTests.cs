@@ -90,11 +90,7 @@ public sealed class LevelContentConfigTests : LevelContentWorld
     {
         var node = Place("SemiMirrorGreen", new Hex(0, 0), 2);
         node.ReplaceMaterials(Config.dragMaterial);
-        // Effect-layer parts (the soft shadow) keep their look; every other part wears the highlight.
-        var painted = node.GetComponentsInChildren<MeshRenderer>().Where(r => !Util.Contains(Config.vfxLayers, r.GameObject.Layer)).ToArray();
-        Assert.NotEmpty(painted);
-        Assert.All(painted, r => Assert.All(r.Materials, m => Assert.Same(Config.dragMaterial, m)));
-        Assert.Contains(node.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.Name == "Shadow" && r.Materials[0] != Config.dragMaterial);
+        Assert.All(node.GetComponentsInChildren<MeshRenderer>(), r => Assert.All(r.Materials, m => Assert.Same(Config.dragMaterial, m)));
         node.ResetMaterials();
         Assert.DoesNotContain(node.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Materials), m => m == Config.dragMaterial);
     }

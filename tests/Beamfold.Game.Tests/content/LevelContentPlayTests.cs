@@ -97,6 +97,37 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         Assert.All(crystals, c => Assert.Equal(ShaderKind.Transparent, c.Materials[0]!.Kind));
     }
 
+    [Fact]
+    public void What_stands_on_a_cell_casts_a_soft_shadow_on_its_tile_and_a_free_tile_has_none()
+    {
+        var field = Start(N("EmitterRed", -1, 0, 0), N("Floor", 0, 0), N("Floor", 1, 0), N("GoalRed", 2, 0));
+        // The tile's top: dark in the middle, its own colour at the rim; the bevel below is untouched.
+        static (float Middle, float Rim) Shade(Node n)
+        {
+            var r = RendererOf(n.GameObject, "Tile");
+            var mesh = r.Mesh!;
+            var top = mesh.GetTriangles(0).Distinct().ToArray();
+            var vertices = mesh.Vertices.ToArray();
+            var colours = mesh.Colors.ToArray();
+            float Radius(int i) => new Vector2(vertices[i].X, vertices[i].Z).Length();
+            float middle = top.Where(i => Radius(i) < 0.05f).Select(i => colours.Length == 0 ? 1f : colours[i].R).DefaultIfEmpty(1f).Min();
+            float rim = top.Where(i => Radius(i) > 0.45f).Select(i => colours.Length == 0 ? 1f : colours[i].R).DefaultIfEmpty(1f).Min();
+            return (middle, rim);
+        }
+        var free = At(new Hex(1, 0), HexType.Floor);
+        Assert.Equal((1f, 1f), Shade(free));
+        foreach (var n in new[] { At(new Hex(-1, 0), HexType.Emitter), At(new Hex(2, 0), HexType.Goal) })
+        {
+            var (middle, rim) = Shade(n);
+            Assert.True(middle < 0.7f && rim > 0.95f, $"{n.type}: middle {middle:0.00}, rim {rim:0.00}");
+        }
+
+        N("Mirror", 1, 0).InstantiateNode();
+        field.Refresh();
+        var (m, r) = Shade(free);
+        Assert.True(m < 0.7f && r > 0.95f, $"a piece's tile: middle {m:0.00}, rim {r:0.00}");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -78,8 +78,7 @@ public sealed class LevelTemplateTests : LevelContentWorld
         var box = go.GetComponent<BoxCollider>()!;
         var min = box.Center - box.Size / 2;
         var max = box.Center + box.Size / 2;
-        // The soft shadow on the effect layer spreads over the floor around the piece; pointers never hit it.
-        foreach (var r in go.GetComponentsInChildren<MeshRenderer>().Where(r => !Util.Contains(Config.vfxLayers, r.GameObject.Layer)))
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>())
             foreach (var v in WorldVertices(r))
                 Assert.True(v.X >= min.X - 1e-3f && v.X <= max.X + 1e-3f && v.Z >= min.Z - 1e-3f && v.Z <= max.Z + 1e-3f && v.Y <= max.Y + 1e-3f,
                     $"{name}: vertex {v} of {r.GameObject.Name} sticks out of the collider {min}..{max}");

@@ -80,9 +80,6 @@ internal sealed class LevelMaterials
     public Material LampHalo { get; } = new("LampHalo", ShaderKind.Additive, new Color(1f, 0.75f, 0.4f, 0.28f));
     public Material PlinthTop { get; } = new("PlinthTop", ShaderKind.Lit, new Color(0.2f, 0.23f, 0.3f));
     public Material PlinthRock { get; } = new("PlinthRock", ShaderKind.Lit, new Color(0.22f, 0.19f, 0.2f));
-    /// <summary>The soft shadow under pieces, emitters and goals; the mesh's vertex alpha makes it round and soft.</summary>
-    public Material BlobShadow { get; } = new("BlobShadow", ShaderKind.Transparent, new Color(0.02f, 0.03f, 0.06f, 0.72f));
-
     /// <summary>The solve wave; its mesh's vertex colours carry the crest.</summary>
     public Material SolveWave { get; } = new("SolveWave", ShaderKind.Additive, Color.White);
 

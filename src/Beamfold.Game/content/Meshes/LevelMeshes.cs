@@ -74,8 +74,11 @@ internal sealed class LevelMeshes
     /// <summary>A small four-pointed sparkle star in the XZ plane.</summary>
     public Mesh Sparkle { get; } = BuildSparkle();
 
-    /// <summary>A soft round shadow just above the floor: vertex alpha 1 at the centre fading to 0 at radius 1.</summary>
-    public Mesh BlobShadow { get; } = BuildBlobShadow();
+    /// <summary>
+    /// The floor tile with a soft shadow in it: its top darkens toward the middle through vertex colours, for
+    /// cells where something stands. Same sub-meshes as <see cref="FloorTile"/>.
+    /// </summary>
+    public Mesh ShadowedTile { get; } = BuildShadowedTile();
 
     /// <summary>The top face of one cell, a hair above the floor (the solve wave repeats it over the board).</summary>
     public Mesh CellTop { get; } = BuildCellTop();
@@ -269,20 +272,28 @@ internal sealed class LevelMeshes
         return b.Build("Shaft");
     }
 
-    private static Mesh BuildBlobShadow()
+    /// <summary>How dark a shadowed tile's top is at its middle (1: not at all).</summary>
+    public const float SHADOW_CORE = 0.5f;
+
+    private static Mesh BuildShadowedTile()
     {
         var b = new LowPolyBuilder();
-        // Run inward so the rings face up; the cap this leaves under the rim faces down and is never seen.
-        b.Lathe([new(1f, 0.012f), new(0.78f, 0.012f), new(0.55f, 0.012f), new(0, 0.012f)], 20, 0f);
-        var mesh = b.Build("BlobShadow");
+        float top = Corner(0.44f), edge = Corner(0.485f);
+        b.SubMesh = 0;
+        b.Lathe([new(0, 0), new(top, 0)], 6, HEX_START); // as the floor's: the cap is the top face
+        b.SubMesh = 1;
+        b.Lathe([new(0, -0.16f), new(edge, -0.16f), new(edge, -0.035f), new(top, 0f)], 6, HEX_START);
+        var mesh = b.Build("ShadowedTile");
         var vertices = mesh.Vertices;
         var colors = new Color[vertices.Length];
         for (int i = 0; i < vertices.Length; i++)
         {
-            float r = MathF.Sqrt(vertices[i].X * vertices[i].X + vertices[i].Z * vertices[i].Z);
-            // Dense under the piece, a soft penumbra outside.
-            float a = r <= 0.55f ? 1f - 0.15f * r / 0.55f : 0.85f * MathF.Pow(1f - (r - 0.55f) / 0.45f, 1.5f);
-            colors[i] = new Color(1f, 1f, 1f, MathF.Max(0f, a));
+            var v = vertices[i];
+            float r = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            // Only the top face shades; the bevel and sides keep their colour.
+            float t = v.Y < -1e-4f ? 1f : Math.Clamp(r / top, 0f, 1f);
+            float k = SHADOW_CORE + (1f - SHADOW_CORE) * t;
+            colors[i] = new Color(k, k, k, 1f);
         }
         mesh.SetColors(colors);
         return mesh;
