@@ -19,9 +19,6 @@ public static class Resources
     /// <summary>Removes every registered record builder (used between test runs).</summary>
     public static void ClearRegistrations() => Factories.Clear();
 
-    /// <summary>True when a record is registered at <paramref name="path"/>.</summary>
-    public static bool IsRegistered(string path) => Factories.ContainsKey(path);
-
     /// <summary>Loads the record at <paramref name="path"/>, or null when nothing of that type is registered there.</summary>
     public static T? Load<T>(string path) where T : Record
     {
