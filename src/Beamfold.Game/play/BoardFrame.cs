@@ -21,7 +21,7 @@ public sealed class BoardFrame : Behaviour
     public float margin = 0.8f;
 
     /// <summary>Smallest and largest island scale.</summary>
-    public Vector2 scaleRange = new(0.45f, 1.1f);
+    public Vector2 scaleRange = new(0.45f, 1.6f);
 
     /// <summary>Decoration floating around the island; each keeps its angle and height, its distance follows the edge.</summary>
     public Transform[] orbiters = [];
