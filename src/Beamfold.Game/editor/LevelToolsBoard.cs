@@ -28,6 +28,11 @@ public sealed class LevelToolsBoard
         {
             if (t is not null) templates.Add(t.Name);
         }
+        // The level scene holds its field before its nodes are built, and the triggers on nodes look the field up
+        // when they are created: in a scene without one every lookup walked the whole scene, which made building
+        // a record quadratic in its nodes. The field is never started here; it goes with the nodes.
+        var fieldObject = new GameObject("LevelToolsField");
+        fieldObject.AddComponent<Field>();
         var created = new List<Node>();
         LevelDataNode[] records = level.nodes ?? [];
         for (int i = 0; i < records.Length; i++)
@@ -51,10 +56,12 @@ public sealed class LevelToolsBoard
                 if (n.Enabled) result.board.AddSpan(n.span);
             }
         }
-        foreach (Node node in created)
+        // Taken down from the last, as a scene unloads: every list the objects left is then searched from its end.
+        for (int i = created.Count - 1; i >= 0; i--)
         {
-            if (!node.GameObject.IsDestroyed) EngineObject.DestroyImmediate(node.GameObject);
+            if (!created[i].GameObject.IsDestroyed) EngineObject.DestroyImmediate(created[i].GameObject);
         }
+        EngineObject.DestroyImmediate(fieldObject);
         return result;
     }
 
