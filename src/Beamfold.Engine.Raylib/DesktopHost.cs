@@ -97,7 +97,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Frames is int limit && _frame >= limit) return false;
 
         // ---- update ----
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (_input!.FullScreenKeyPressed(_world.FrameCount + 1)) RL.ToggleBorderlessWindowed();
         UpdateScreen();
         _input!.Feed(_world.FrameCount + 1, Screen.Height, PixelScale());
         float dt = _options.FixedDeltaTime ?? Math.Min(RL.GetFrameTime(), 0.1f);

@@ -88,12 +88,27 @@ public static class BeamfoldCommand
         CustomParser = r =>
         {
             var path = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-            if (!File.Exists(path))
+            if (path.Length == 0)
+            {
+                r.AddError("--input: no script file is named");
+                return null;
+            }
+            string text;
+            try
+            {
+                text = BoundedFile.ReadAllText(path, InputScript.FileLimit);
+            }
+            catch (FileNotFoundException)
             {
                 r.AddError($"--input: the script '{path}' does not exist");
                 return null;
             }
-            if (InputScript.TryParse(File.ReadAllText(path), out var script, out var error)) return script;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                r.AddError("--input: " + e.Message);
+                return null;
+            }
+            if (InputScript.TryParse(text, out var script, out var error)) return script;
             r.AddError($"--input: the script '{path}', {error}");
             return null;
         },

@@ -224,7 +224,7 @@ public sealed class LevelTools : IDisposable
             label = Path.GetFileName(nameOrFile);
             try
             {
-                LevelData? level = LevelLaunch.Parse(File.ReadAllText(nameOrFile));
+                LevelData? level = LevelLaunch.Read(nameOrFile);
                 if (level is null) error = $"the file {nameOrFile} holds no level record";
                 return level;
             }
@@ -291,7 +291,7 @@ public sealed class LevelTools : IDisposable
             string locale = Path.GetFileNameWithoutExtension(file);
             try
             {
-                LocalizationData? data = JsonSerializer.Deserialize(File.ReadAllText(file), LocalizationJsonContext.Default.LocalizationData);
+                LocalizationData? data = JsonSerializer.Deserialize(BoundedFile.ReadAllText(file, DataFileLimits.Table), LocalizationJsonContext.Default.LocalizationData);
                 var keys = new HashSet<string>(StringComparer.Ordinal);
                 foreach (LocalizationEntry e in data?.entries ?? [])
                 {
@@ -299,7 +299,7 @@ public sealed class LevelTools : IDisposable
                 }
                 tables.Add((locale, keys));
             }
-            catch (Exception e) when (e is IOException or JsonException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
                 failures.Add($"string table {locale} cannot be read: {e.Message}");
             }

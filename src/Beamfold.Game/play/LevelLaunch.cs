@@ -40,7 +40,7 @@ public static class LevelLaunch
         if (string.IsNullOrEmpty(LevelFile)) return null;
         try
         {
-            Level = Parse(File.ReadAllText(LevelFile));
+            Level = Read(LevelFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -49,6 +49,12 @@ public static class LevelLaunch
         }
         return Level;
     }
+
+    /// <summary>
+    /// The level record in <paramref name="file"/>, read within <see cref="DataFileLimits.LevelRecord"/>; null for
+    /// the JSON literal null. Throws <see cref="IOException"/> or <see cref="JsonException"/> when it cannot be read.
+    /// </summary>
+    public static LevelData? Read(string file) => Parse(BoundedFile.ReadAllText(file, DataFileLimits.LevelRecord));
 
     /// <summary>A level record from its JSON form; null for the JSON literal null.</summary>
     public static LevelData? Parse(string json) => JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelData);
