@@ -23,6 +23,8 @@ public sealed class LevelToolsBoard
     public static LevelToolsBoard Build(LevelData level)
     {
         var result = new LevelToolsBoard();
+        // The search's limit warnings go to the game's log: the editor's save searches this board too.
+        result.board.Logger = EngineLog.For("Beamfold.Puzzle");
         var templates = new HashSet<string>(StringComparer.Ordinal);
         foreach (GameObject? t in ConfigMap.Get().nodeTemplates ?? [])
         {
