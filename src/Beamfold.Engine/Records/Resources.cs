@@ -48,7 +48,8 @@ public static class Resources
             var full = Path.GetFullPath(Path.Combine(root, candidate));
             if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 return null;
-            if (File.Exists(full)) return full;
+            // A folder in a file's place is returned too, so its reader says what is wrong instead of "missing".
+            if (File.Exists(full) || (candidate != path && Directory.Exists(full))) return full;
         }
         return null;
     }
