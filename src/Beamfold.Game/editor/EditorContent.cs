@@ -10,6 +10,9 @@ internal sealed class EditorContent : IContentModule
     public int Order => 950;
 
     /// <inheritdoc/>
-    public void Install() =>
+    public void Install()
+    {
         GameContent.ExtendScene(LevelScene.SCENE, static _ => new Beamfold.Engine.GameObject("FieldEditorTools").AddComponent<FieldEditorTools>());
+        GameContent.ExtendScene(LevelScene.SCENE, static _ => new Beamfold.Engine.GameObject("EditorCodeKeys").AddComponent<EditorCodeKeys>());
+    }
 }

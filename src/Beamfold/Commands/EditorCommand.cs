@@ -6,7 +6,7 @@ using Beamfold.Game;
 namespace Beamfold;
 
 /// <summary>
-/// "beamfold editor [NAME or FILE] [--out DIR]": the level scene in authoring mode, in a window. A file is
+/// "beamfold editor [NAME or FILE | --level-code CODE] [--out DIR]": the level scene in authoring mode, in a window. A file is
 /// saved back to itself; a named level or an empty board is saved as a new file in the --out folder.
 /// </summary>
 public static class EditorCommand
@@ -24,16 +24,33 @@ public static class EditorCommand
         HelpName = "DIR",
     };
 
+    private static readonly Option<string?> LevelCodeOption = new("--level-code")
+    {
+        Description = "Open the level of a level code instead of a name or file (saved as a new file in the --out folder)",
+        HelpName = "CODE",
+    };
+
     /// <summary>The "editor" command: it takes the game's window options, so it can be scripted and pictured like the game.</summary>
     public static Command Create()
     {
         var command = new Command("editor", "Paint and save a level in the level scene")
         {
-            LevelArgument, OutOption, BeamfoldCommand.FramesOption, BeamfoldCommand.FixedDtOption, BeamfoldCommand.ScreenshotOption,
-            ScreenshotAtOption.Option, BeamfoldCommand.InputOption, BeamfoldCommand.WindowOption, BeamfoldCommand.NoVSyncOption,
+            LevelArgument, OutOption, LevelCodeOption, BeamfoldCommand.FramesOption, BeamfoldCommand.FixedDtOption,
+            BeamfoldCommand.ScreenshotOption, ScreenshotAtOption.Option, BeamfoldCommand.InputOption, BeamfoldCommand.WindowOption,
+            BeamfoldCommand.NoVSyncOption,
         };
         command.SetAction(Run);
         return command;
+    }
+
+    // Gives the editor the level of --level-code; the reason when there is none to open.
+    private static string? OpenLevelCode(ParseResult parse, string? which)
+    {
+        if (parse.GetValue(LevelCodeOption) is not { } code) return null;
+        if (which is not null) return "give a level name or file, or a level code, not both";
+        if (!LevelCode.TryDecode(code, out LevelData? level, out LevelCodeProblem problem)) return LevelCode.Message(problem);
+        EditorMode.Level = level;
+        return null;
     }
 
     private static int Run(ParseResult parse)
@@ -58,6 +75,11 @@ public static class EditorCommand
 
         EditorMode.Reset();
         EditorMode.SaveFolder = outDir is null ? null : Path.GetFullPath(outDir);
+        if (OpenLevelCode(parse, which) is { } codeError)
+        {
+            Console.Error.WriteLine("error: --level-code: " + codeError);
+            return BeamfoldCommand.UsageError;
+        }
         if (which is not null)
         {
             LevelData? level;
