@@ -118,19 +118,33 @@ public static class BoundedFile
     private static int FileTypeLinux(string path)
     {
         var buffer = new byte[256];
+        byte[] name = Encoding.UTF8.GetBytes(path + "\0");
+        int result;
         try
         {
-            if (Statx(AtFdCwd, Encoding.UTF8.GetBytes(path + "\0"), 0, StatxType, buffer) != 0) return -1;
+            // glibc's soname first (a bare "libc" may resolve only where the development files are installed).
+            result = StatxGlibc(AtFdCwd, name, 0, StatxType, buffer);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return -1;
+            try
+            {
+                result = StatxLibc(AtFdCwd, name, 0, StatxType, buffer);
+            }
+            catch (Exception e2) when (e2 is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return -1;
+            }
         }
-        return BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
+        return result != 0 ? -1 : BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
     }
+
+    // The path goes as NUL-terminated UTF-8 bytes, the form the system takes.
+    [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int StatxGlibc(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    // The path goes as NUL-terminated UTF-8 bytes, the form the system takes.
-    private static extern int Statx(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
+    private static extern int StatxLibc(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
 }
