@@ -36,8 +36,8 @@ public sealed class InputScript
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n];
-            int control = line.AsSpan().IndexOfAnyInRange('\0', '\u001f');
-            if (control >= 0 && line[control] is not ('\t' or '\r'))
+            int control = IndexOfControl(line);
+            if (control >= 0)
             {
                 // Number parsing would skip a trailing NUL, so "10\0" would pass for frame 10.
                 error = $"line {n + 1}: holds the control character {LogText.Printable(line[control].ToString())} at column {control + 1}";
@@ -143,6 +143,14 @@ public sealed class InputScript
             if (e.Frame > frame) break;
         }
         return false;
+    }
+
+    // The first control character other than a tab or a carriage return (a script written on Windows), or -1.
+    private static int IndexOfControl(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (char.IsControl(line[i]) && line[i] is not ('\t' or '\r')) return i;
+        return -1;
     }
 
     private static Dictionary<string, Key> BuildKeyNames()

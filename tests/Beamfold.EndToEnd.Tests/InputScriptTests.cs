@@ -58,6 +58,7 @@ public class InputScriptTests
     [InlineData("4 key -1", "'-1' is not a key name")]
     [InlineData("10\0 key Escape", "control character \\0 at column 3")]
     [InlineData("10 key Esc\u0001ape", "control character")]
+    [InlineData("10\tkey\tEscape \0", "control character \\0 at column 15")]
     public void A_bad_line_is_refused_with_its_number_and_reason(string line, string mentioned)
     {
         bool ok = InputScript.TryParse("# header\n\n" + line + "\n", out _, out var error);
