@@ -101,6 +101,8 @@ public static class EditorCommand
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
+        // The editor's level scene: the game's board with the authoring tools and the editor's own HUD.
+        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
         EditorMode.IsActive = true;
 
         using var logging = BeamfoldCommand.CreateLogging();

@@ -17,6 +17,7 @@ public sealed class EditorCodeKeysTests : GameWorld
         EditorMode.Reset();
         EditorMode.IsActive = true;
         EditorMode.Level = level;
+        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
         Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
         Frames(3);
     }
