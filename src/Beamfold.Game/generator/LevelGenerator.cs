@@ -214,7 +214,9 @@ public static class LevelGenerator
             HexTag tag = (HexTag)(seg % 18 / 6);
             Hex h = open.cells[cell];
             if (open.statics[cell] != HexType.Empty || h.DistanceTo(Hex.zero) > HexBoard.MAX_RADIUS) continue;
-            if (h.DistanceTo(Hex.zero) <= radius) continue; // a hole in the floor: the beam crosses it
+            // The first cell past the floor's edge; a hole inside the floor is crossed, and cells further out are the same beam.
+            Hex from = h.GetNeighbour((seg % 6 + 3) % 6);
+            if (h.DistanceTo(Hex.zero) != radius + 1 || from.DistanceTo(Hex.zero) > radius) continue;
             var goal = new HexSpan(h, 0, tag, HexType.Goal);
             if (!goals.Exists(g => g.hex == h)) goals.Add(goal);
         }
