@@ -49,6 +49,7 @@ public sealed class LevelHudContent : IContentModule
         BuildLeft(canvas);
         UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, new Vector2(-24f, -20f), new Vector2(300f, 64f));
         BuildSuccessPanel(canvas);
+        LevelCaptionContent.Build(canvas);
         return canvas;
     }
 

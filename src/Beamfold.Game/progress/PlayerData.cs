@@ -26,4 +26,12 @@ public sealed class PlayerData
     /// </summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public bool colorBlind;
+
+    /// <summary>
+    /// The teaching captions already shown (their topics, <see cref="LevelCaptions"/>). Added after the first
+    /// saves: absent in older files, and written only once a caption has been shown, so a file stays as it
+    /// was until then.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<string>? captionsSeen;
 }
