@@ -65,6 +65,7 @@ public static class LevelHud
         layout.right = BuildRight(canvas);
         layout.successPanel = BuildSuccessPanel(canvas);
         layout.hint = BuildHintControl(canvas).GetComponent<RectTransform>();
+        LevelCaptionContent.Build(canvas);
         var dialog = BuildDialog(canvas);
         layout.dialogPanel = dialog.Transform.Children.First(c => c.GameObject.Name == "Panel").GameObject.GetComponent<RectTransform>();
         layout.dialogText = dialog.text;

@@ -32,7 +32,7 @@ public static partial class LevelsCommand
         DefaultValueFactory = _ => LevelToolsExhaustive.DEFAULT_BOUND,
     };
 
-    /// <summary>The "levels" command with its three subcommands.</summary>
+    /// <summary>The "levels" command with its subcommands.</summary>
     public static Command Create()
     {
         var verify = new Command("verify", "Check every zone and level of the data directory; exit 1 on any fault");
@@ -41,7 +41,7 @@ public static partial class LevelsCommand
         solve.SetAction(Solve);
         var stats = new Command("stats", "The figures of every level and the zone averages") { JsonOption, BoundOption };
         stats.SetAction(Stats);
-        return new Command("levels", "Level tools: verify, solve, stats, code, decode") { verify, solve, stats, CreateCode(), CreateDecode() };
+        return new Command("levels", "Level tools: verify, solve, stats, generate, code, decode") { verify, solve, stats, LevelsGenerate.Create(), CreateCode(), CreateDecode() };
     }
 
     private static LevelTools Open(ParseResult parse)
@@ -121,6 +121,13 @@ public static partial class LevelsCommand
         ("first", f => f.candidatesToFirst),
         ("found", f => f.searchSolutions),
         ("solutions", f => f.exhaustiveSolutions),
+        ("par", f => f.par ?? -1),
+        ("place", f => f.grade?.toPlace ?? -1),
+        ("right", f => f.grade?.standingRight ?? -1),
+        ("tried", f => f.grade?.candidates ?? -1),
+        ("wrong", f => f.grade?.wrongGuessPieces ?? -1),
+        ("count", f => f.grade?.solutions ?? -1),
+        ("grade", f => f.grade?.figure ?? -1),
     ];
 
     private static string Table(List<(Zone zone, List<LevelToolsFigures> levels)> zones, int bound)
@@ -135,7 +142,7 @@ public static partial class LevelsCommand
             foreach (LevelToolsFigures f in levels)
             {
                 sb.Append(inv, $"{f.name,-10}");
-                foreach (var c in Columns) sb.Append(inv, $" {c.value(f),9:0}");
+                foreach (var c in Columns) sb.Append(inv, $" {c.value(f),9:0.##}");
                 if (!f.exhaustiveComplete) sb.Append(" (count stopped at the bound)");
                 sb.AppendLine();
             }
