@@ -28,6 +28,9 @@ public static class LevelHud
     /// <summary>Name of the par label.</summary>
     public const string PAR = "Par";
 
+    /// <summary>Name of the copy-code button.</summary>
+    public const string COPY_CODE = "CopyCode";
+
     /// <summary>Name of the mute button.</summary>
     public const string MUTE = "Mute";
 
@@ -49,6 +52,7 @@ public static class LevelHud
     private static readonly Vector2 CardSize = new(2f * 140f + GAP, 100f);
     private static readonly Vector2 ArrowButton = new(44f, 44f);
     private static readonly Vector2 UndoSize = new(150f, ROW_HEIGHT);
+    private static readonly Vector2 CopySize = new(170f, ROW_HEIGHT);
     private static readonly Vector2 MuteSize = new(ROW_HEIGHT, ROW_HEIGHT);
     private static readonly Vector2 PanelSize = new(360f, 136f);
     private static readonly Vector2 HintSize = new(104f, 104f);
@@ -77,7 +81,7 @@ public static class LevelHud
     {
         var left = UiKit.Element(canvas, ANCHOR_LEFT, TopLeft, Vector2.Zero, new Vector2(CardSize.X, ROW_HEIGHT + GAP + CardSize.Y));
         LabelSize(UiKit.Button(left, "Back", TopLeft, Vector2.Zero, SideButton, "Back", LocalizationKeys.LevelBack,
-            static () => LevelsManager.Get().GoToLevelSelection()), 20f);
+            static () => LevelsManager.Get().GoBack()), 20f);
         LabelSize(UiKit.Button(left, "Reload", TopRight, Vector2.Zero, SideButton, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload()), 20f);
 
@@ -128,6 +132,7 @@ public static class LevelHud
     private static RectTransform BuildRight(Canvas canvas)
     {
         var right = UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, Vector2.Zero, new Vector2(0f, ROW_HEIGHT));
+        AppendToRow(right, BuildCopyCode(right).GetComponent<RectTransform>()!);
         var undo = UiKit.Button(right, UNDO, TopLeft, Vector2.Zero, UndoSize, "Undo", LocalizationKeys.LevelUndo, static () => { });
         LabelSize(undo, 20f);
         var control = undo.GameObject.AddComponent<UndoControl>();
@@ -136,6 +141,18 @@ public static class LevelHud
         AppendToRow(right, undo.GetComponent<RectTransform>()!);
         AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!);
         return right;
+    }
+
+    // "Copy code": the level's code to the clipboard, with a short confirmation on the button.
+    private static Button BuildCopyCode(RectTransform row)
+    {
+        var button = UiKit.Button(row, COPY_CODE, TopLeft, Vector2.Zero, CopySize, "Copy code", LocalizationKeys.LevelCopyCode, static () => { });
+        LabelSize(button, 20f);
+        var copy = button.GameObject.AddComponent<LevelCodeCopy>();
+        copy.label = button.GetComponentInChildren<LocalizedText>();
+        button.onClick.Clear();
+        button.onClick.Add(copy, static c => c.Copy());
+        return button;
     }
 
     // Puts a control of the top-right group after the ones already in it and widens the group to hold it.
