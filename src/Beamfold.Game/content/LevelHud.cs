@@ -149,7 +149,7 @@ public static class LevelHud
         var button = UiKit.Button(row, COPY_CODE, TopLeft, Vector2.Zero, CopySize, "Copy code", LocalizationKeys.LevelCopyCode, static () => { });
         LabelSize(button, 20f);
         var copy = button.GameObject.AddComponent<LevelCodeCopy>();
-        copy.label = button.GetComponentInChildren<LocalizedText>();
+        copy.label = button.GetComponentInChildren<LocalizedText>(includeInactive: true);
         button.onClick.Clear();
         button.onClick.Add(copy, static c => c.Copy());
         return button;

@@ -44,8 +44,17 @@ public static class EndlessSession
     /// <summary>True while the level scene plays the generated level of this session.</summary>
     public static bool IsPlaying => Mode != EndlessMode.None && Level is not null && ReferenceEquals(LevelLaunch.Level, Level);
 
-    /// <summary>The generator's settings of endless play at <paramref name="difficulty"/> (the daily puzzle uses them too).</summary>
-    public static GeneratorSettings SettingsFor(ZoneDifficulty difficulty) => GeneratorSettings.For(difficulty);
+    /// <summary>
+    /// The generator's settings of endless play at <paramref name="difficulty"/> (the daily puzzle uses them too):
+    /// the zones' own, except that the hardest plays on a floor of radius 3 rather than 4. Its levels stay in the
+    /// same band of the difficulty figure, and they are made several times faster, so a level appears without a
+    /// wait (bench/EndlessGenerationBenchmarks). Changing these settings changes the level of every seed.
+    /// </summary>
+    public static GeneratorSettings SettingsFor(ZoneDifficulty difficulty)
+    {
+        GeneratorSettings settings = GeneratorSettings.For(difficulty);
+        return difficulty == ZoneDifficulty.VeryHard ? settings with { Radius = 3 } : settings;
+    }
 
     /// <summary>A new seed for a level nobody asked for by number.</summary>
     public static int NewSeed() => Random.Shared.Next(1, 100_000_000);
