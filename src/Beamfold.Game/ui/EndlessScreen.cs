@@ -7,7 +7,7 @@ namespace Beamfold.Game;
 /// The endless screen's behaviour: a difficulty button plays a new level of that difficulty, or the typed seed
 /// when the entry holds one; the daily button plays today's puzzle. Levels are made on worker threads
 /// (<see cref="LevelGenerationJob"/>): while the screen is open one level per difficulty is made ahead, so a
-/// press usually opens one at once; otherwise the ring turns until it is ready. Every job is cancelled when the
+/// press usually opens one at once; otherwise a spinner turns until it is ready. Every job is cancelled when the
 /// screen goes away.
 /// </summary>
 public sealed class EndlessScreen : Behaviour
@@ -24,8 +24,11 @@ public sealed class EndlessScreen : Behaviour
     /// <summary>The status line: what is being made, or why it could not be.</summary>
     public Text? status;
 
-    /// <summary>The progress ring shown while a level is being made; its material's "_T" sweeps round.</summary>
-    public Image? ring;
+    /// <summary>The spinner shown while a level is being made.</summary>
+    public GameObject? spinner;
+
+    /// <summary>The spinner's dots, in turning order: one is lit at a time and the ones before it fade behind it.</summary>
+    public Image[] spinnerDots = [];
 
     /// <summary>One line per difficulty, in difficulty order: levels solved and at par.</summary>
     public Text?[] difficultyLines = new Text?[DifficultyCount];
@@ -113,18 +116,14 @@ public sealed class EndlessScreen : Behaviour
     protected override void Update()
     {
         if (_wanted is null) return;
-        if (ring is not null)
-        {
-            float t = (Time.RealtimeSinceStartup - _wanted.StartedAt) * 0.8f;
-            ring.Material?.SetFloat("_T", t - MathF.Floor(t));
-        }
+        Spin(Time.RealtimeSinceStartup - _wanted.StartedAt);
         if (!_wanted.IsDone) return;
         LevelGenerationJob done = _wanted;
         _wanted = null;
         GeneratedLevel? result = done.Result;
         if (result?.level is { } level)
         {
-            Show(ring: false, "", 0);
+            Show(spinning: false, "", 0);
             if (_wantedMode == EndlessMode.Endless) EndlessProgress.RememberSeed(_wantedDifficulty, done.Seed);
             LevelsManager.Get().PlayGenerated(_wantedMode, _wantedDifficulty, done.Seed, _wantedDate, level);
             return;
@@ -137,7 +136,7 @@ public sealed class EndlessScreen : Behaviour
         else if (!_wantedTyped && _tries < NEW_SEED_TRIES)
             Want(EndlessMode.Endless, _wantedDifficulty, EndlessSession.NewSeed(), default, typed: false);
         else
-            Show(ring: false, LocalizationKeys.EndlessFailed, done.Seed);
+            Show(spinning: false, LocalizationKeys.EndlessFailed, done.Seed);
     }
 
     /// <inheritdoc/>
@@ -163,12 +162,26 @@ public sealed class EndlessScreen : Behaviour
         _wantedDifficulty = difficulty;
         _wantedDate = date;
         _wantedTyped = typed;
-        Show(ring: true, LocalizationKeys.EndlessMaking, job.Seed);
+        Show(spinning: true, LocalizationKeys.EndlessMaking, job.Seed);
     }
 
-    private void Show(bool ring, string key, int seed)
+    // Twelve steps a second; each dot keeps a fading trail of the lit one.
+    private void Spin(float seconds)
     {
-        if (this.ring is not null) this.ring.Enabled = ring;
+        int n = spinnerDots.Length;
+        if (n == 0) return;
+        int lit = (int)(seconds * 12f) % n;
+        for (int i = 0; i < n; i++)
+        {
+            int behind = (lit - i + n) % n;
+            Color c = spinnerDots[i].Color;
+            spinnerDots[i].Color = new Color(c.R, c.G, c.B, MathF.Max(0.15f, 1f - behind * 0.25f));
+        }
+    }
+
+    private void Show(bool spinning, string key, int seed)
+    {
+        spinner?.SetActive(spinning);
         _statusKey = key;
         _statusSeed = seed;
         if (status is not null) status.Value = key.Length == 0 ? "" : Format(key, seed.ToString(CultureInfo.CurrentCulture));
