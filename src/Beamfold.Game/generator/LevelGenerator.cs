@@ -267,7 +267,8 @@ public static class LevelGenerator
         var spans = new List<HexSpan>(statics);
         spans.AddRange(start);
         grade = LevelGrade.Measure(spans, solution, search, (s.MinFigure, s.MaxFigure), cancel);
-        if (grade.figure < s.MinFigure) return Outcome.TooEasy;
+        // A grade without its trace search is only a bound, and one outside the band.
+        if (grade.figure < s.MinFigure || (grade.traceTurns < 0 && grade.figure < s.MaxFigure)) return Outcome.TooEasy;
         if (grade.figure >= s.MaxFigure) return Outcome.TooHard;
 
         level = Record(s, floorCells, wallCells, emitters, goals, start, solution, radius, ref rng);

@@ -96,12 +96,13 @@ public sealed class LevelGrade
         grade.complete = search.complete;
 
         // The trace search is the dearest measure: skipped when the rest already puts the figure outside the band.
-        double least = Figure(grade.toPlace, grade.standingRight, grade.freeFloor, 0, grade.candidates, grade.wrongGuessPieces);
-        double most = Figure(grade.toPlace, grade.standingRight, grade.freeFloor, TRACER_LIMIT, grade.candidates, grade.wrongGuessPieces);
+        // Compared as rounded, like the figure itself.
+        double least = Math.Round(Figure(grade.toPlace, grade.standingRight, grade.freeFloor, 0, grade.candidates, grade.wrongGuessPieces), 2);
+        double most = Math.Round(Figure(grade.toPlace, grade.standingRight, grade.freeFloor, TRACER_LIMIT, grade.candidates, grade.wrongGuessPieces), 2);
         if (least >= band.max || most < band.min)
         {
             grade.traceTurns = -1;
-            grade.figure = Math.Round(least >= band.max ? least : most, 2);
+            grade.figure = least >= band.max ? least : most;
             return grade;
         }
         var stats = new HexSearchStatistics();
