@@ -28,6 +28,17 @@ public sealed class PlayerData
     public bool colorBlind;
 
     /// <summary>
+    /// Endless play, one record per difficulty played (<see cref="EndlessProgress"/>). Null, and not written, until
+    /// endless play is first used, so the files of players who never use it stay exactly as they were.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<PlayerEndlessData>? endless;
+
+    /// <summary>Daily puzzles, one result per UTC date solved (<see cref="DailyResults"/>); null and not written until the first.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<PlayerDailyData>? daily;
+
+    /// <summary>
     /// The teaching captions already shown (their topics, <see cref="LevelCaptions"/>). Added after the first
     /// saves: absent in older files, and written only once a caption has been shown, so a file stays as it
     /// was until then.
