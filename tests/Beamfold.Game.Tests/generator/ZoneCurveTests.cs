@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Beamfold.Puzzle;
 
 namespace Beamfold.Game.Tests;
 
@@ -37,6 +38,23 @@ public sealed class ZoneCurveTests
                 Assert.True(grade.complete && grade.solutions == 1, $"{zone.Name}-{i}: {grade.solutions} solutions, complete {grade.complete}");
             }
         }
+    }
+
+    [Theory]
+    // The rows of docs/LEVELS.md: level, difficulty, kinds, pieces, emitters, radius, band, seed.
+    [InlineData("Dawn", 1, ZoneDifficulty.Easy, new[] { HexType.Mirror }, 1, 1, 2, 0.8, 1.6, 1101)]
+    [InlineData("Stone", 5, ZoneDifficulty.Medium, new[] { HexType.Mirror }, 2, 2, 3, 4.4, 4.9, 2501)]
+    [InlineData("Fork", 3, ZoneDifficulty.MediumHard, new[] { HexType.Splitter, HexType.Mirror }, 3, 1, 3, 5.6, 6.2, 3301)]
+    public void A_shipped_level_comes_back_from_its_recorded_seed(string zone, int index, ZoneDifficulty difficulty, HexType[] kinds,
+        int pieces, int emitters, int radius, double min, double max, int seed)
+    {
+        using var tools = LevelTools.Open(LocalizationTests.ShippedData);
+        GeneratorSettings settings = GeneratorSettings.For(difficulty) with
+        {
+            Kinds = kinds, MinPieces = pieces, MaxPieces = pieces, Colors = 1, Emitters = emitters, Radius = radius, MinFigure = min, MaxFigure = max,
+        };
+        LevelData shipped = LevelInfo.Get(zone, index).GetLevelData()!;
+        Assert.Equal(LevelLaunch.ToJson(shipped), LevelLaunch.ToJson(LevelGenerator.Generate(settings, seed).level!));
     }
 
     [Fact]
