@@ -100,7 +100,8 @@ public sealed class BeamSearch
             return true;
         }
         _decided[open] = true;
-        bool done = Visit();
+        // Pieces before the empty cell: arrangements that use every piece come early, and with them most second solutions.
+        bool done = true;
         for (int k = 0; k < _kinds.Length && done; k++)
         {
             if (_stock[k] == 0) continue;
@@ -112,6 +113,7 @@ public sealed class BeamSearch
             _remaining++;
             _stock[k]++;
         }
+        if (done) done = Visit();
         _decided[open] = false;
         return done;
     }

@@ -228,6 +228,9 @@ public static class LevelGenerator
         statics.AddRange(goals);
         BeamGrid grid = BeamGrid.Of(statics);
 
+        // A piece that can go elsewhere, or be left out, gives a second solution at once: no search needed.
+        if (HasQuickRival(grid, solution, placedKinds, absorbers)) return Outcome.Ambiguous;
+
         // Exactly one solution, and it is ours.
         var allPieces = new List<PieceKind>();
         foreach (HexSpan p in solution) allPieces.Add(PieceKind.Of(p));
@@ -263,8 +266,9 @@ public static class LevelGenerator
 
         var spans = new List<HexSpan>(statics);
         spans.AddRange(start);
-        grade = LevelGrade.Measure(spans, solution, search, cancel);
-        if (grade.figure < s.MinFigure) return Outcome.TooEasy;
+        grade = LevelGrade.Measure(spans, solution, search, (s.MinFigure, s.MaxFigure), cancel);
+        // A grade without its trace search is only a bound, and one outside the band.
+        if (grade.figure < s.MinFigure || (grade.traceTurns < 0 && grade.figure < s.MaxFigure)) return Outcome.TooEasy;
         if (grade.figure >= s.MaxFigure) return Outcome.TooHard;
 
         level = Record(s, floorCells, wallCells, emitters, goals, start, solution, radius, ref rng);
@@ -330,6 +334,57 @@ public static class LevelGenerator
             }
         }
         return start;
+    }
+
+    // Each piece moved to every other free floor cell or parked off the beams, and pairs of pieces trading
+    // cells: any of these arrangements that lights every goal is a second solution.
+    private static bool HasQuickRival(BeamGrid grid, List<HexSpan> solution, List<PieceKind> kinds, int absorbers)
+    {
+        var walk = new BeamWalk(grid, kinds);
+        sbyte[] placed = ToPlacement(grid, solution, kinds);
+        foreach (HexSpan piece in solution)
+        {
+            int from = grid.IndexOf(piece.hex);
+            sbyte k = placed[from];
+            placed[from] = -1;
+            bool rival = SolvesWithParking(grid, walk, placed, absorbers + 1);
+            foreach (int f in grid.floors)
+            {
+                if (rival) break;
+                if (f == from || placed[f] >= 0) continue;
+                placed[f] = k;
+                rival = SolvesWithParking(grid, walk, placed, absorbers);
+                placed[f] = -1;
+            }
+            placed[from] = k;
+            if (rival) return true;
+        }
+        // Two pieces of different kinds trading cells.
+        for (int i = 0; i < solution.Count; i++)
+        {
+            for (int j = i + 1; j < solution.Count; j++)
+            {
+                int a = grid.IndexOf(solution[i].hex), b = grid.IndexOf(solution[j].hex);
+                if (placed[a] == placed[b]) continue;
+                (placed[a], placed[b]) = (placed[b], placed[a]);
+                bool rival = SolvesWithParking(grid, walk, placed, absorbers);
+                (placed[a], placed[b]) = (placed[b], placed[a]);
+                if (rival) return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool SolvesWithParking(BeamGrid grid, BeamWalk walk, sbyte[] placed, int parked)
+    {
+        walk.Run(placed, null);
+        if (!walk.AllGoalsLit()) return false;
+        int free = 0;
+        foreach (int f in grid.floors)
+        {
+            if (placed[f] < 0 && !walk.IsTouched(f)) free++;
+        }
+        return free >= parked;
     }
 
     private static bool Solves(BeamGrid grid, BeamWalk walk, List<HexSpan> pieces, List<PieceKind> kinds)

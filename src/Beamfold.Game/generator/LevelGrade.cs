@@ -53,14 +53,24 @@ public sealed class LevelGrade
     /// <paramref name="solution"/>; the complete search runs at most <paramref name="bound"/> beam walks.
     /// </summary>
     public static LevelGrade Measure(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution,
-        long bound = BeamSearch.DEFAULT_BOUND, CancellationToken cancel = default) => Measure(spans, solution, null, bound, cancel);
+        long bound = BeamSearch.DEFAULT_BOUND, CancellationToken cancel = default) =>
+        Measure(spans, solution, null, bound, (double.MinValue, double.MaxValue), cancel);
 
-    /// <summary>As <see cref="Measure(IReadOnlyList{HexSpan}, IReadOnlyList{HexSpan}, long, CancellationToken)"/>, reusing a complete search already run on the level.</summary>
-    public static LevelGrade Measure(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, BeamSearch? search,
-        CancellationToken cancel = default) => Measure(spans, solution, search, BeamSearch.DEFAULT_BOUND, cancel);
+    /// <summary>
+    /// As <see cref="Measure(IReadOnlyList{HexSpan}, IReadOnlyList{HexSpan}, long, CancellationToken)"/>, reusing a
+    /// complete search already run on the level. When the figure falls outside <paramref name="band"/> whatever
+    /// the trace search gives, that search is skipped: <see cref="traceTurns"/> is −1 and the figure is the
+    /// bound that lies outside the band.
+    /// </summary>
+    public static LevelGrade Measure(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, BeamSearch search,
+        (double min, double max) band, CancellationToken cancel = default) =>
+        Measure(spans, solution, search, BeamSearch.DEFAULT_BOUND, band, cancel);
+
+    // The game's tracer stops after this many turns.
+    private const int TRACER_LIMIT = 20000;
 
     private static LevelGrade Measure(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, BeamSearch? search,
-        long bound, CancellationToken cancel)
+        long bound, (double min, double max) band, CancellationToken cancel)
     {
         var board = new HexBoard();
         foreach (HexSpan s in spans) board.AddSpan(s);
@@ -79,15 +89,25 @@ public sealed class LevelGrade
         }
         grade.freeFloor = floors;
 
-        var stats = new HexSearchStatistics();
-        foreach (HexSpanStep _ in board.ComputeTraces(HexBoard.MAX_RADIUS, stats)) cancel.ThrowIfCancellationRequested();
-        grade.traceTurns = stats.traceTurns;
-
         search ??= BeamSearch.Run(BeamGrid.Of(spans), pieces, bound, cancel: cancel);
         grade.candidates = search.walks;
         grade.wrongGuessPieces = search.deadEnds == 0 ? 0 : (double)search.deadEndPieces / search.deadEnds;
         grade.solutions = search.solutions;
         grade.complete = search.complete;
+
+        // The trace search is the dearest measure: skipped when the rest already puts the figure outside the band.
+        // Compared as rounded, like the figure itself.
+        double least = Math.Round(Figure(grade.toPlace, grade.standingRight, grade.freeFloor, 0, grade.candidates, grade.wrongGuessPieces), 2);
+        double most = Math.Round(Figure(grade.toPlace, grade.standingRight, grade.freeFloor, TRACER_LIMIT, grade.candidates, grade.wrongGuessPieces), 2);
+        if (least >= band.max || most < band.min)
+        {
+            grade.traceTurns = -1;
+            grade.figure = least >= band.max ? least : most;
+            return grade;
+        }
+        var stats = new HexSearchStatistics();
+        foreach (HexSpanStep _ in board.ComputeTraces(HexBoard.MAX_RADIUS, stats)) cancel.ThrowIfCancellationRequested();
+        grade.traceTurns = stats.traceTurns;
         grade.figure = Math.Round(Figure(grade.toPlace, grade.standingRight, grade.freeFloor, grade.traceTurns, grade.candidates, grade.wrongGuessPieces), 2);
         return grade;
     }

@@ -10,8 +10,11 @@ namespace Beamfold.Game;
 /// </summary>
 public sealed class LevelCaption : Behaviour
 {
-    /// <summary>The caption's plate, shown and hidden as a whole.</summary>
-    public GameObject? panel;
+    /// <summary>
+    /// The caption's plate, shown and hidden as a whole by its opacity: it stays active, so a level holds the
+    /// same objects and listeners whether its caption shows or not.
+    /// </summary>
+    public CanvasGroup? panel;
 
     /// <summary>The caption's text, given the level's key.</summary>
     public LocalizedText? text;
@@ -28,7 +31,7 @@ public sealed class LevelCaption : Behaviour
     public string topic => _topic;
 
     /// <summary>Whether the caption is on screen.</summary>
-    public bool IsShown => panel is not null && panel.ActiveSelf;
+    public bool IsShown => panel is not null && panel.Alpha > 0f;
 
     /// <inheritdoc/>
     protected override void Start()
@@ -37,7 +40,7 @@ public sealed class LevelCaption : Behaviour
         string? name = LevelLaunch.IsSet ? null : LevelsManager.Get().currentLevel.GetLevelName();
         bool has = LevelCaptions.TryGet(name, out _topic, out string key);
         again?.SetActive(has);
-        panel?.SetActive(false);
+        Hide();
         if (!has) return;
         if (text is not null)
         {
@@ -67,12 +70,15 @@ public sealed class LevelCaption : Behaviour
         if (panel is null || _topic.Length == 0) return;
         if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
         _movesAtShow = _field?.moves ?? 0;
-        panel.SetActive(true);
+        panel.Alpha = 1f;
         if (!Seen(_topic)) _recordPending = true;
     }
 
     /// <summary>Hides the caption.</summary>
-    public void Hide() => panel?.SetActive(false);
+    public void Hide()
+    {
+        if (panel is not null) panel.Alpha = 0f;
+    }
 
     /// <summary>The "?" press: shows the caption, or hides it when it is on screen.</summary>
     public void Toggle()

@@ -41,7 +41,10 @@ public static partial class LevelsCommand
         solve.SetAction(Solve);
         var stats = new Command("stats", "The figures of every level and the zone averages") { JsonOption, BoundOption };
         stats.SetAction(Stats);
-        return new Command("levels", "Level tools: verify, solve, stats, generate, code, decode") { verify, solve, stats, LevelsGenerate.Create(), CreateCode(), CreateDecode() };
+        return new Command("levels", "Level tools: verify, solve, stats, generate, code, decode")
+        {
+            verify, solve, stats, LevelsGenerate.Create(), CreateCode(), CreateDecode(),
+        };
     }
 
     private static LevelTools Open(ParseResult parse)
@@ -159,6 +162,8 @@ public static partial class LevelsCommand
         }
         sb.AppendLine(string.Create(inv,
             $"turns, traces, first (candidates until the first solution) and found: the bounded search (20000 turns, 5000 candidates); solutions: distinct solutions of the complete search, bound {bound} beam propagations per level"));
+        sb.AppendLine(string.Create(inv,
+            $"par: fewest moves to the stored solution; place, right: solution pieces not yet / already on their cell at the start; tried: arrangements the generator's complete search looks at (bound {BeamSearch.DEFAULT_BOUND} walks), wrong: pieces a wrong arrangement puts on the beams on average, count: its solutions; grade: the difficulty figure (docs/LEVELS.md)"));
         return sb.ToString();
     }
 
@@ -195,6 +200,19 @@ public static partial class LevelsCommand
                     w.WriteNumber("solutions", f.exhaustiveSolutions);
                     w.WriteBoolean("solutionsComplete", f.exhaustiveComplete);
                     w.WriteNumber("propagations", f.exhaustivePropagations);
+                    if (f.par is int par) w.WriteNumber("par", par);
+                    else w.WriteNull("par");
+                    if (f.grade is LevelGrade g)
+                    {
+                        w.WriteNumber("figure", g.figure);
+                        w.WriteNumber("toPlace", g.toPlace);
+                        w.WriteNumber("standingRight", g.standingRight);
+                        w.WriteNumber("traceTurnsGraded", g.traceTurns);
+                        w.WriteNumber("candidates", g.candidates);
+                        w.WriteNumber("wrongGuessPieces", Math.Round(g.wrongGuessPieces, 3));
+                        w.WriteNumber("completeSolutions", g.solutions);
+                        w.WriteBoolean("completeSearchFinished", g.complete);
+                    }
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();

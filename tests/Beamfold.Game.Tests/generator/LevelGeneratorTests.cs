@@ -45,6 +45,24 @@ public sealed class LevelGeneratorTests
     }
 
     [Fact]
+    public void ALevelWhoseBoundFiguresStraddleTheBandEdgeIsJudgedByItsWholeFigure()
+    {
+        // With these settings a candidate's figure, taken at the tracer's limit, rounds onto the band's lower
+        // edge while its whole figure lies well below: it must not pass as in the band.
+        GeneratorSettings s = GeneratorSettings.For(ZoneDifficulty.Medium) with
+        {
+            Kinds = [HexType.Mirror], MinPieces = 2, MaxPieces = 2, Emitters = 2, Radius = 3, MinFigure = 4.4, MaxFigure = 4.9,
+        };
+        GeneratedLevel made = LevelGenerator.Generate(s, 2501);
+        Assert.True(made.level is not null, made.failure);
+        using var tools = LevelTools.Open(LocalizationTests.ShippedData);
+        LevelGrade whole = LevelGrade.Measure(LevelPar.SpansOf(made.level!), made.level!.solution);
+        Assert.True(made.grade!.traceTurns >= 0);
+        Assert.Equal(whole.figure, made.grade.figure);
+        Assert.InRange(whole.figure, 4.4, 4.9);
+    }
+
+    [Fact]
     public void TheSameSeedGivesTheSameLevelOnAnyThreadAndAnotherSeedAnother()
     {
         GeneratorSettings settings = GeneratorSettings.For(ZoneDifficulty.MediumHard);
