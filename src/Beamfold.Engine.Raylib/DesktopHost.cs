@@ -98,7 +98,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Frames is int limit && _frame >= limit) return false;
 
         // ---- update ----
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (_input!.FullScreenKeyPressed(_world.FrameCount + 1)) RL.ToggleBorderlessWindowed();
         UpdateScreen();
         _input!.Feed(_world.FrameCount + 1, Screen.Height, PixelScale());
         float dt = _options.FixedDeltaTime ?? Math.Min(RL.GetFrameTime(), 0.1f);
@@ -141,18 +141,38 @@ public sealed class DesktopHost : IDisposable
     /// <inheritdoc/>
     public void Dispose() => Close();
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Screenshots that could not be written (each reported in one log line); the run goes on.</summary>
+    public int ScreenshotFailures { get; private set; }
+
+    private void SaveScreenshot(string path)
     {
         // Pending batched shapes and text first, so the picture holds the whole frame.
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = RL.LoadImageFromScreen();
-        bool ok = RL.ExportImage(image, full);
-        RL.UnloadImage(image);
-        if (ok) EngineLog.Info("Screenshot saved to " + full);
-        else EngineLog.Warning("Screenshot could not be written to " + full);
+        string? why = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromScreen();
+            // raylib's own warning would be a second, raw line for the same failure.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            bool ok = RL.ExportImage(image, full);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.UnloadImage(image);
+            if (!ok) why = "the file cannot be written";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+        }
+        if (why is null)
+        {
+            EngineLog.Info("Screenshot saved to " + full);
+            return;
+        }
+        ScreenshotFailures++;
+        EngineLog.Warning("Screenshot could not be written to " + full + ": " + why);
     }
 
     private static void UpdateScreen()
