@@ -5,7 +5,7 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The level's interface on one canvas, in layout order: at the top left Back and Restart over the level card
-/// (zone, name, moves and par between the previous and next arrows); at the top right Undo and the mute
+/// (zone, name, moves and par between the previous and next arrows); at the top right Copy code, Undo and the mute
 /// button, on the same row as Back and Restart, with the small "?" of a level's teaching caption under them
 /// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); at the bottom left the success panel that shows while the
 /// level is solved; at the bottom right the hint control; and last the hint dialog over everything.
@@ -73,7 +73,6 @@ public static class LevelHud
         layout.caption = LevelCaptionContent.Plate(canvas, caption);
         layout.successPanel = BuildSuccessPanel(canvas);
         layout.hint = BuildHintControl(canvas).GetComponent<RectTransform>();
-        LevelCaptionContent.Build(canvas);
         var dialog = BuildDialog(canvas);
         layout.dialogPanel = dialog.Transform.Children.First(c => c.GameObject.Name == "Panel").GameObject.GetComponent<RectTransform>();
         layout.dialogText = dialog.text;
