@@ -5,8 +5,8 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The level's interface on one canvas, in layout order: at the top left Back and Restart over the level card
-/// (zone, name, moves and par between the previous and next arrows); at the top right Copy code, Undo and the mute
-/// button, on the same row as Back and Restart, with the small "?" of a level's teaching caption under them
+/// (zone, name, moves and par between the previous and next arrows); at the top right Undo and the mute
+/// button, on the same row as Back and Restart, Copy code under them, with the small "?" of a level's teaching caption under them
 /// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); at the bottom left the success panel that shows while the
 /// level is solved; at the bottom right the hint control; and last the hint dialog over everything.
 /// <see cref="LevelHudLayout"/> places the four corner groups for the window's size. Only controls catch
@@ -135,7 +135,6 @@ public static class LevelHud
     private static RectTransform BuildRight(Canvas canvas)
     {
         var right = UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, Vector2.Zero, new Vector2(0f, ROW_HEIGHT));
-        AppendToRow(right, BuildCopyCode(right).GetComponent<RectTransform>()!);
         var undo = UiKit.Button(right, UNDO, TopLeft, Vector2.Zero, UndoSize, "Undo", LocalizationKeys.LevelUndo, static () => { });
         LabelSize(undo, 20f);
         var control = undo.GameObject.AddComponent<UndoControl>();
@@ -143,6 +142,8 @@ public static class LevelHud
         undo.onClick.Add(control, static c => c.Undo());
         AppendToRow(right, undo.GetComponent<RectTransform>()!);
         AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!);
+        // Under the row, so the group grows no wider and a narrow window keeps the HUD's size.
+        AppendBelow(right, BuildCopyCode(right).GetComponent<RectTransform>()!);
         return right;
     }
 
@@ -156,6 +157,17 @@ public static class LevelHud
         button.onClick.Clear();
         button.onClick.Add(copy, static c => c.Copy());
         return button;
+    }
+
+    // Puts a control of the top-right group on a row of its own under the others, at the right edge, and makes
+    // the group taller (and wider only when the control is wider than the group).
+    private static void AppendBelow(RectTransform group, RectTransform control)
+    {
+        float width = MathF.Max(group.SizeDelta.X, control.SizeDelta.X);
+        float y = group.SizeDelta.Y + GAP;
+        control.AnchorMin = control.AnchorMax = control.Pivot = TopLeft;
+        control.AnchoredPosition = new Vector2(width - control.SizeDelta.X, -y);
+        group.SizeDelta = new Vector2(width, y + control.SizeDelta.Y);
     }
 
     // Puts a control of the top-right group after the ones already in it and widens the group to hold it.

@@ -62,7 +62,7 @@ public static class MainMenuScene
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, fallback, key, press) = buttons[i];
-            UiKit.Button(canvas, name, centre, new Vector2(0f, -10f - i * (size.Y + 12f)), size, fallback, key, press);
+            UiKit.Button(canvas, name, centre, new Vector2(0f, -40f - i * (size.Y + 10f)), size, fallback, key, press);
         }
 
         var line = UiKit.Element(canvas, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(900f, 40f));

@@ -122,6 +122,25 @@ public sealed class EndlessFlowTests : LevelHudWorld
     }
 
     [Fact]
+    public void A_next_level_not_made_in_time_is_made_by_the_endless_screen_from_the_same_seed()
+    {
+        // What "Next level" asks for when the level made ahead is not ready yet.
+        EndlessSession.Request(ZoneDifficulty.Medium, 5150);
+        OpenEndless();
+        Assert.Equal(5150, Screen.Wanted!.Seed);
+        Assert.True(ScreenObject("Progress").GetComponent<RectTransform>()!.GameObject.ActiveInHierarchy);
+        Assert.Null(Screen.Ahead(ZoneDifficulty.Medium));
+        WaitForLevelScene();
+
+        Assert.Equal((EndlessMode.Endless, ZoneDifficulty.Medium, 5150), (EndlessSession.Mode, EndlessSession.Difficulty, EndlessSession.Seed));
+        Assert.Equal(5150, EndlessProgress.Get(ZoneDifficulty.Medium)!.seed);
+        // Asked once: the next visit makes nothing unasked.
+        TapHud("Back");
+        Settle();
+        Assert.Null(Screen.Wanted);
+    }
+
+    [Fact]
     public void The_daily_puzzle_is_the_days_seed_and_its_result_is_kept_under_the_date_only()
     {
         OpenEndless();
