@@ -71,7 +71,7 @@ public static class MainMenuScene
 
         MenuLook.Keyboard(horizontalArrows: true);
         // Last, so while it shows it covers every control.
-        LevelHud.BuildDialog(canvas);
+        LevelHud.BuildDialog(canvas).text!.FontSize = 24f;
     }
 
     // The subtitle types itself in under the title, in the 3D view, kept where a canvas label under the title
