@@ -46,14 +46,20 @@ public static class EndlessSession
 
     /// <summary>
     /// The generator's settings of endless play at <paramref name="difficulty"/> (the daily puzzle uses them too):
-    /// the zones' own, except that the hardest plays on a floor of radius 3 rather than 4. Its levels stay in the
-    /// same band of the difficulty figure, and they are made several times faster, so a level appears without a
-    /// wait (bench/EndlessGenerationBenchmarks). Changing these settings changes the level of every seed.
+    /// the zones' own, except that the hardest plays on a floor of radius 3 rather than 4 and hard has a third
+    /// emitter. Their levels stay in the same bands of the difficulty figure and are made several times faster
+    /// (far fewer candidates have a second solution), so a level appears without a wait
+    /// (bench/EndlessGenerationBenchmarks). Changing these settings changes the level of every seed.
     /// </summary>
     public static GeneratorSettings SettingsFor(ZoneDifficulty difficulty)
     {
         GeneratorSettings settings = GeneratorSettings.For(difficulty);
-        return difficulty == ZoneDifficulty.VeryHard ? settings with { Radius = 3 } : settings;
+        return difficulty switch
+        {
+            ZoneDifficulty.Hard => settings with { Emitters = 3 },
+            ZoneDifficulty.VeryHard => settings with { Radius = 3 },
+            _ => settings,
+        };
     }
 
     /// <summary>A new seed for a level nobody asked for by number.</summary>
