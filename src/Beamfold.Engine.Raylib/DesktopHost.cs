@@ -36,6 +36,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draw calls issued by the scene pass of the last frame (meshes, instanced groups, skybox).</summary>
     public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>
+    /// The smallest window, in screen pixels, whether asked for or dragged to: narrow enough for a 480-wide
+    /// portrait window, low enough for a 640×400 landscape one, and big enough that the interface, scaled by the
+    /// window's shorter side, keeps its text readable.
+    /// </summary>
+    public const int MIN_WIDTH = 480;
+
+    /// <inheritdoc cref="MIN_WIDTH"/>
+    public const int MIN_HEIGHT = 400;
+
     /// <summary>Opens the window, the audio device and the input feed.</summary>
     /// <exception cref="WindowOpenException">The native library did not load or no window could be opened.</exception>
     public void Open()
@@ -52,7 +62,7 @@ public sealed class DesktopHost : IDisposable
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (_options.VSync) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
-            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            RL.InitWindow(Math.Max(_options.Width, MIN_WIDTH), Math.Max(_options.Height, MIN_HEIGHT), _options.Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
@@ -65,6 +75,8 @@ public sealed class DesktopHost : IDisposable
         _options.WindowOpened?.Invoke();
         StartupTrace.Mark("window-opened callback");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        if (_options.Icon is { } icon) WindowIcon.Apply(icon);
         // Escape is the game's back key, never a way out by itself.
         RL.SetExitKey(KeyboardKey.Null);
         if (!_options.VSync) RL.SetTargetFPS(0);

@@ -263,6 +263,7 @@ public static class BeamfoldCommand
         var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
         return new DesktopOptions
         {
+            Icon = Beamfold.Game.GameIcon.Build(),
             Width = window.Width,
             Height = window.Height,
             Frames = parse.GetValue(FramesOption),

@@ -126,6 +126,13 @@ public static class LevelsGenerate
             Console.Error.WriteLine("error: " + error);
             return BeamfoldCommand.UsageError;
         }
+        long seed = parse.GetValue(SeedOption);
+        // The generator takes 32-bit seeds: a run past that range would wrap onto seeds already used.
+        if (seed < int.MinValue || seed + count - 1 > int.MaxValue)
+        {
+            Console.Error.WriteLine($"error: --seed and --count must keep every seed within {int.MinValue} to {int.MaxValue}");
+            return BeamfoldCommand.UsageError;
+        }
         string outDir = Path.GetFullPath(parse.GetValue(OutOption)!);
         try
         {
@@ -136,7 +143,6 @@ public static class LevelsGenerate
             Console.Error.WriteLine($"error: the folder {outDir} cannot be made: {e.Message}");
             return 1;
         }
-        long seed = parse.GetValue(SeedOption);
         BeamfoldCommand.ApplyStorage(parse);
         using LevelTools tools = LevelTools.Open(Storage.DataDirectory);
         var inv = CultureInfo.InvariantCulture;
@@ -147,7 +153,7 @@ public static class LevelsGenerate
             string name = settings.Difficulty.ToString().ToLowerInvariant() + "-" + levelSeed.ToString(inv);
             Console.Error.WriteLine(string.Create(inv, $"[{i + 1}/{count}] {name}: generating..."));
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            GeneratedLevel made = LevelGenerator.Generate(settings, unchecked((int)levelSeed), CancellationToken.None);
+            GeneratedLevel made = LevelGenerator.Generate(settings, (int)levelSeed, CancellationToken.None);
             string tried = string.Create(inv, $"{made.attempts} candidates ({made.ambiguous} with a second solution, {made.unproven} not proven unique within {settings.Bound} beam walks, {made.outOfBand} outside the band) in {clock.Elapsed.TotalSeconds:0.00} s");
             if (made.level is null)
             {

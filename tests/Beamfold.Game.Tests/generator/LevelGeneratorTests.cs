@@ -136,6 +136,7 @@ public sealed class LevelGeneratorTests
             Assert.Equal(2, Run("levels", "generate", "--difficulty", "brutal", "--seed", "1", "--out", dir).code);
             Assert.Equal(2, Run("levels", "generate", "--difficulty", "easy", "--kinds", "mirror,prism", "--seed", "1", "--out", dir).code);
             Assert.Equal(2, Run("levels", "generate", "--difficulty", "easy", "--radius", "9", "--seed", "1", "--out", dir).code);
+            Assert.Equal(2, Run("levels", "generate", "--difficulty", "easy", "--seed", "2147483647", "--count", "2", "--out", dir).code);
         }
         finally
         {
