@@ -33,6 +33,13 @@ public static class LevelPlan
         host.World.LoadSceneNow(LevelScene.SCENE);
     });
 
+    /// <summary>The same for a level record handed to the level scene (a generated level, a code's level), as the game plays it.</summary>
+    public static LevelSolution Solve(LevelData level, int width, int height) => Plan("the level record", width, height, host =>
+    {
+        LevelLaunch.Level = level;
+        host.World.LoadSceneNow(LevelScene.SCENE);
+    });
+
     /// <summary>The same for a level record file, built as the executable builds it with <c>--level-file</c>: "__Game", then the level.</summary>
     public static LevelSolution SolveFile(string levelFile, int width, int height) => Plan(Path.GetFileName(levelFile), width, height, host =>
     {
