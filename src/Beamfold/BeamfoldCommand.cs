@@ -218,6 +218,7 @@ public static class BeamfoldCommand
                 [$"--scene: '{scene}' is not a scene of the game"]);
 
         ILoggerFactory? logging = null;
+        int exitCode = 0;
         var options = new DesktopOptions
         {
             Width = window.Width,
@@ -256,6 +257,8 @@ public static class BeamfoldCommand
                 log.LogDebug("Stopped after {Frames} frames", host.FramesDrawn);
             }
             host.Close();
+            // Ended by a signal: the conventional code says so to whoever sent it, after a clean shutdown.
+            exitCode = host.SignalExitCode ?? 0;
         }
         finally
         {
@@ -263,6 +266,6 @@ public static class BeamfoldCommand
             EngineLog.Factory = null!;
             logging?.Dispose();
         }
-        return 0;
+        return exitCode;
     }
 }

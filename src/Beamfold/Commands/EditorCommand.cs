@@ -90,12 +90,12 @@ public static class EditorCommand
             GameLauncher.LoadStartScenes(world, LevelScene.SCENE);
             while (host.Frame()) { }
             host.Close();
+            return host.SignalExitCode ?? 0;
         }
         finally
         {
             EngineLog.Factory = null!;
             EditorMode.Reset();
         }
-        return 0;
     }
 }
