@@ -217,6 +217,13 @@ public static class BeamfoldCommand
             return ShowUsage((RootCommand)parse.RootCommandResult.Command, parse,
                 [$"--scene: '{scene}' is not a scene of the game"]);
 
+        // One running game per save slot: a second one would write over the first one's progress.
+        if (!Beamfold.Game.GameManager.TryClaimSlot(out var slotProblem))
+        {
+            Console.Error.WriteLine("cannot start: " + slotProblem);
+            return NoWindow;
+        }
+
         ILoggerFactory? logging = null;
         int exitCode = 0;
         var options = new DesktopOptions
@@ -262,6 +269,7 @@ public static class BeamfoldCommand
         }
         finally
         {
+            Beamfold.Game.GameManager.ReleaseSlot();
             // The console log writes from its own thread: flush it before the process ends.
             EngineLog.Factory = null!;
             logging?.Dispose();

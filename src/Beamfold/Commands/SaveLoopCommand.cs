@@ -32,6 +32,11 @@ public static class SaveLoopCommand
     private static int Run(ParseResult parse)
     {
         BeamfoldCommand.ApplyStorage(parse);
+        if (!GameManager.TryClaimSlot(out var busy))
+        {
+            Console.Out.WriteLine("busy: " + busy);
+            return 1;
+        }
         World.Current = new World();
         GameContent.Install();
         var gm = GameManager.Get();
