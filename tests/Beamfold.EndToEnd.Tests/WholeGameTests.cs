@@ -208,7 +208,7 @@ public sealed partial class WholeGameTests : IDisposable
 
     // A level button's body: teal when completed, dark blue when unvisited. Sampled on a ring inside the rim,
     // clear of the digit in the middle.
-    private static bool LooksCompleted(PngImage image, (int X, int Y) button)
+    internal static bool LooksCompleted(PngImage image, (int X, int Y) button)
     {
         int teal = 0, samples = 0;
         for (int a = 0; a < 360; a += 10)
