@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -81,6 +82,8 @@ public sealed class DesktopHost : IDisposable
 
         // The world's per-frame services hook into its loop here, as on every host: input edges, pointer
         // events, and the clearing of last frame's draw submissions.
+        if (_options.Input is null && !MouseButtonQueue.TryInstall())
+            EngineLog.Logger.LogDebug("Input: mouse buttons are polled once a frame; a click shorter than a frame may be missed");
         _input = new DesktopInput(InputState.Of(_world).Feed, _options.Input);
         EventSystem.Of(_world);
         DrawQueue.Of(_world);
