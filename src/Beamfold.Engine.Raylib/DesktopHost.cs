@@ -51,7 +51,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_open) return;
         ListenForTermination();
-        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowOpenException(why);
+        using var display = DisplayCheck.Hold(out var why) ?? throw new WindowOpenException(why ?? "no display");
         StartupTrace.Mark("display check");
         // Font lookup can run while the window comes up.
         _fonts = new TextFonts();
@@ -70,6 +70,8 @@ public sealed class DesktopHost : IDisposable
         }
         if (!RL.IsWindowReady())
             throw new WindowOpenException(DescribeMissingDisplay());
+        // raylib's connection is up: the probe's may go without the server seeing its last client leave.
+        display.Dispose();
         _open = true;
         StartupTrace.Mark("window");
         _options.WindowOpened?.Invoke();
