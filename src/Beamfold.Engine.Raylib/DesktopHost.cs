@@ -82,10 +82,11 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameCap();
         UpdateScreen();
 
-        // The world's per-frame services hook into its loop here, as on every host: input edges, pointer
-        // events, and the clearing of last frame's draw submissions.
         if (_options.Input is null && !MouseButtonQueue.TryInstall())
             EngineLog.Logger.LogDebug("Input: mouse buttons are polled once a frame; a click shorter than a frame may be missed");
+
+        // The world's per-frame services hook into its loop here, as on every host: input edges, pointer
+        // events, and the clearing of last frame's draw submissions.
         _input = new DesktopInput(InputState.Of(_world).Feed, _options.Input);
         EventSystem.Of(_world);
         DrawQueue.Of(_world);
