@@ -5,7 +5,7 @@ using Beamfold.Puzzle;
 
 namespace Beamfold.Benchmarks;
 
-/// <summary>A level scene on the headless host with the fixture templates, started and ready to refresh.</summary>
+/// <summary>A level scene on the headless host with the shipped level templates, started and ready to refresh.</summary>
 internal sealed class PlayLevelFixture : IDisposable
 {
     public readonly HeadlessHost Host;
@@ -18,12 +18,9 @@ internal sealed class PlayLevelFixture : IDisposable
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         Resources.Register(ServiceRecord<EventBus>.ResourcePath, () => new EventBus());
-        Resources.Register(ServiceRecord<ConfigMap>.ResourcePath, () =>
-        {
-            var c = new ConfigMap();
-            PlayFixtures.FillConfig(c);
-            return c;
-        });
+        GameContent.Reset();
+        LevelContent.Install();
+        GameContent.RegisterServiceRecord<ConfigMap>();
         Host.World.CreateScene("Level");
         Cam = LevelScene.BuildCamera();
         LevelScene.BuildOrbitSurface();

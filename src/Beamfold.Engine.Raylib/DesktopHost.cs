@@ -94,6 +94,7 @@ public sealed class DesktopHost : IDisposable
         StartupTrace.Mark("renderer");
         _audio = new DesktopAudio(_world);
         StartupTrace.Mark("audio device");
+        Clipboard.Use(_world, new DesktopClipboard());
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; then closes.</summary>
@@ -154,6 +155,8 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            // Without the window raylib has no clipboard; what the game still copies stays in the process.
+            Clipboard.Use(_world, new MemoryClipboard());
             _renderer?.Dispose();
             _fonts?.Dispose();
             _audio?.Dispose();

@@ -118,6 +118,12 @@ public static class BeamfoldCommand
         HelpName = "FILE",
     };
 
+    private static readonly Option<string?> LevelCodeOption = new("--level-code")
+    {
+        Description = "Play the level of a level code (from \"beamfold levels code\" or the game) in the level scene",
+        HelpName = "CODE",
+    };
+
     private static readonly Option<bool> NoVSyncOption = new("--no-vsync")
     {
         Description = "Do not wait for the display between frames (for measurements)",
@@ -129,7 +135,7 @@ public static class BeamfoldCommand
         var root = new RootCommand("Beamfold: a puzzle of beams on a hexagonal board")
         {
             DataDir, SaveDir, PrefsFile, SceneOption, FramesOption, FixedDtOption, ScreenshotOption, InputOption,
-            WindowOption, LevelFileOption, NoVSyncOption, ScreenshotAtOption.Option,
+            WindowOption, LevelFileOption, LevelCodeOption, NoVSyncOption, ScreenshotAtOption.Option,
         };
         root.SetAction(RunGame);
         // Tools: one line each, e.g. root.Subcommands.Add(LevelsCommand.Create());
@@ -190,6 +196,14 @@ public static class BeamfoldCommand
         b.SetMinimumLevel(Enum.TryParse<LogLevel>(level, true, out var l) ? l : LogLevel.Information);
     });
 
+    // Hands the level of --level-code to the level scene; the reason when the code cannot be played.
+    private static string? LaunchLevelCode(ParseResult parse, bool levelFileGiven)
+    {
+        if (parse.GetValue(LevelCodeOption) is not { } code) return null;
+        if (levelFileGiven) return "give a level file or a level code, not both";
+        return Beamfold.Game.LevelLaunch.TryLaunchCode(code, out var problem) ? null : Beamfold.Game.LevelCode.Message(problem);
+    }
+
     private static int RunGame(ParseResult parse)
     {
         ApplyStorage(parse);
@@ -206,6 +220,13 @@ public static class BeamfoldCommand
             Beamfold.Game.LevelLaunch.LevelFile = levelFile;
             scene ??= Beamfold.Game.LevelLaunch.SCENE;
         }
+        if (LaunchLevelCode(parse, levelFile is not null) is { } codeError)
+        {
+            // One line, before any window: the code is the player's text, not a usage mistake.
+            Console.Error.WriteLine("error: --level-code: " + codeError);
+            return UsageError;
+        }
+        if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.LevelLaunch.SCENE;
         var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
         var script = parse.GetValue(InputOption);
 

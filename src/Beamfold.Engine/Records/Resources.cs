@@ -13,6 +13,9 @@ public static class Resources
     /// <summary>Registers the builder of the record at <paramref name="path"/>, replacing an earlier one.</summary>
     public static void Register(string path, Func<Record> factory) => Factories[path] = factory;
 
+    /// <summary>True when a record builder is registered at <paramref name="path"/>.</summary>
+    public static bool IsRegistered(string path) => Factories.ContainsKey(path);
+
     /// <summary>Removes every registered record builder (used between test runs).</summary>
     public static void ClearRegistrations() => Factories.Clear();
 

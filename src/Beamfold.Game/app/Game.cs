@@ -15,6 +15,9 @@ public sealed class Game : Behaviour
     /// <summary>Start-up order of applying the saved volumes.</summary>
     public const int STARTUP_VOLUMES = 200;
 
+    /// <summary>Start-up order of the music loop: after the volumes are applied.</summary>
+    public const int STARTUP_MUSIC = 300;
+
     /// <summary>Active only while the screen is covered during a scene change.</summary>
     public Camera? interstitialCamera;
 
@@ -32,19 +35,15 @@ public sealed class Game : Behaviour
 
     /// <summary>
     /// The service records' start-up duties, run before the shell's first frame by ascending order
-    /// (<see cref="STARTUP_ADS"/> first, then <see cref="STARTUP_VOLUMES"/>). Content modules add theirs when installed.
+    /// (<see cref="STARTUP_ADS"/> first, then <see cref="STARTUP_VOLUMES"/>), as the content list adds them.
     /// </summary>
     public static List<StartupDuty> StartupDuties { get; } = new();
 
-    /// <summary>What the back key does; level navigation replaces it. By default: quit from the main menu, else open it.</summary>
-    public static Action<Game> BackAction { get; set; } = DefaultBack;
-
-    /// <summary>Clears the start-up duties and restores the default back action (before content is installed).</summary>
-    public static void ResetHooks()
-    {
-        StartupDuties.Clear();
-        BackAction = DefaultBack;
-    }
+    /// <summary>
+    /// What the back key does when no open dialog takes it, given by the boot scene that builds the shell.
+    /// Without one: quit from the main menu, else open it.
+    /// </summary>
+    public Action<Game>? back;
 
     private World? _world;
     private Action? _onEnding;
@@ -85,8 +84,29 @@ public sealed class Game : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
-        // Also during scene changes: a change the back action asks for then is dropped by LoadSceneAsync.
-        if (Input.BackKeyDown) BackAction(this);
+        if (!Input.BackKeyDown) return;
+        // Whatever is open on screen closes first; only then does the key navigate. Also during scene changes:
+        // a change the back action asks for then is dropped by LoadSceneAsync.
+        if (OfferBackKey()) return;
+        (back ?? DefaultBack)(this);
+    }
+
+    private static readonly List<IBackKeyTaker> Takers = new();
+
+    /// <summary>Offers the back key to what is open on screen (see <see cref="IBackKeyTaker"/>); true when one took it.</summary>
+    public static bool OfferBackKey()
+    {
+        EngineObject.FindObjectsByType(Takers);
+        try
+        {
+            foreach (var taker in Takers)
+                if (taker.TakeBackKey()) return true;
+            return false;
+        }
+        finally
+        {
+            Takers.Clear();
+        }
     }
 
     /// <summary>Starts the scene change to <paramref name="sceneName"/>; a request during another change is dropped at once.</summary>
@@ -183,7 +203,8 @@ public sealed class Game : Behaviour
         if (SceneManager.SceneCount > 0) SceneManager.SetActiveScene(SceneManager.GetSceneAt(SceneManager.SceneCount - 1));
     }
 
-    private static void DefaultBack(Game game)
+    /// <summary>The shell's own back key: quit from the main menu, else open it.</summary>
+    public static void DefaultBack(Game game)
     {
         if (SceneManager.GetActiveScene()?.Name == "_MainMenu") SceneManager.Quit();
         else game.LoadScene("_MainMenu");

@@ -1,13 +1,12 @@
-using System.Reflection;
 using System.Text.Json;
 using Beamfold.Engine;
 
 namespace Beamfold.Game;
 
 /// <summary>
-/// The game's content, installed into the current world: the built scene list, templates built on first use,
-/// and record factories whose records are filled by the populators that modules add. The modules themselves
-/// are the <see cref="IContentModule"/> implementations of the game assembly.
+/// The game's content, installed into the current world from one ordered list (<see cref="Install"/>): the
+/// service records and what fills them, the level templates, the shell's start-up duties and the built
+/// scenes, each scene composed in its own file.
 /// </summary>
 public static class GameContent
 {
@@ -18,39 +17,50 @@ public static class GameContent
     public static IReadOnlyList<string> BuildScenes { get; } =
         [SCENE_GAME, "_MainMenu", "_LevelSelection", "_Level", "_Settings"];
 
-    // Found once per process: the modules are types of this assembly and do not change.
-    private static readonly Lazy<IContentModule[]> Modules = new(DiscoverModules);
-
     private static readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, List<Delegate>> Populators = new();
 
-    // The builder last registered for each scene, with the world it went to, so modules can add to a scene
-    // without knowing who else already did.
-    private static readonly Dictionary<string, (World world, Action<Scene> builder)> SceneBuilders = new(StringComparer.Ordinal);
-
-    /// <summary>The installed modules, in install order.</summary>
-    public static IReadOnlyList<IContentModule> InstalledModules => Modules.Value;
-
     /// <summary>
-    /// Installs every content module into the current world, in order, after putting the shell's replaceable
-    /// actions back to their defaults and dropping earlier templates and populators.
+    /// Installs the game's content into the current world, after dropping earlier templates, populators and
+    /// start-up duties. This list is the whole of it, in order.
     /// </summary>
     public static void Install()
     {
         Reset();
-        foreach (var module in Modules.Value) module.Install();
+
+        // Service records: the data-only ones, the texts, the progress records, the ads record.
+        RegisterServiceRecord<ConfigMap>();
+        RegisterServiceRecord<EventBus>();
+        RegisterServiceRecord<Localization>();
+        ProgressContent.RegisterRecords();
+        RegisterServiceRecord<AdsManager>();
+        Populate<AdsManager>(static m => m.gameId = AdsSettings.Load().gameId);
+
+        // The level's templates, materials, effects and sounds, filled into the configuration record.
+        LevelContent.Install();
+
+        // What the shell does before its first frame, in this order.
+        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_ADS, "Initialise the ads record", static () => AdsManager.Get().Init()));
+        Game.StartupDuties.Add(ProgressContent.VolumesDuty);
+        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_MUSIC, "Start the music", BootScene.StartMusic));
+
+        // The built scenes, in build order.
+        RegisterScene(SCENE_GAME, BootScene.Build);
+        RegisterScene(MainMenuScene.SCENE_NAME, MainMenuScene.Build);
+        RegisterScene(LevelSelectionScene.SCENE_NAME, LevelSelectionScene.Build);
+        RegisterScene(LevelScene.SCENE, LevelScene.Build);
+        RegisterScene(SettingsScene.SCENE_NAME, SettingsScene.Build);
     }
 
     /// <summary>
     /// Starts, on worker threads, the start-up work that needs neither the window nor the world, so the
-    /// executable's main thread finds it done: the module list, the music loop's samples and the JSON
-    /// library's first use (the ads configuration and the save are read in the first frame). Whatever is not
-    /// ready when needed is waited for, so the results are the same as without it.
+    /// executable's main thread finds it done: the music loop's samples and the JSON library's first use (the
+    /// ads configuration and the save are read in the first frame). Whatever is not ready when needed is
+    /// waited for, so the results are the same as without it.
     /// </summary>
     public static void Prepare()
     {
-        Task.Run(static () => Modules.Value);
         GameSounds.Prepare();
         Task.Run(WarmUpJson);
     }
@@ -62,16 +72,13 @@ public static class GameContent
         _ = JsonSerializer.Deserialize("{}", ProgressJsonContext.Default.PlayerData);
     }
 
-    /// <summary>Drops the templates and populators and puts the shell's replaceable actions back to their defaults.</summary>
+    /// <summary>Drops the templates, the populators and the shell's start-up duties.</summary>
     public static void Reset()
     {
         TemplateBuilders.Clear();
         Templates.Clear();
         Populators.Clear();
-        SceneBuilders.Clear();
-        Game.ResetHooks();
-        MainMenuScene.ResetHooks();
-        UiKit.ResetHooks();
+        Game.StartupDuties.Clear();
     }
 
     /// <summary>The build index of <paramref name="sceneName"/>, or −1 when it is not in the built scene list.</summary>
@@ -89,25 +96,6 @@ public static class GameContent
         int index = BuildIndexOf(sceneName);
         if (index < 0) throw new ArgumentException("scene '" + sceneName + "' is not in the built scene list", nameof(sceneName));
         SceneManager.Register(sceneName, index, builder);
-        SceneBuilders[sceneName] = (World.Current, builder);
-    }
-
-    /// <summary>
-    /// Adds <paramref name="addition"/> to a scene registered in the current world: it runs after the scene's
-    /// builder and after every earlier addition, so several modules can add to one scene.
-    /// </summary>
-    /// <exception cref="InvalidOperationException">No builder of that scene is registered in the current world.</exception>
-    public static void ExtendScene(string sceneName, Action<Scene> addition)
-    {
-        ArgumentNullException.ThrowIfNull(addition);
-        if (!SceneBuilders.TryGetValue(sceneName, out var registered) || registered.world != World.Current)
-            throw new InvalidOperationException("scene '" + sceneName + "' has no builder to extend; install its module first");
-        var builder = registered.builder;
-        RegisterScene(sceneName, scene =>
-        {
-            builder(scene);
-            addition(scene);
-        });
     }
 
     /// <summary>True when a scene of that name is registered in the current world.</summary>
@@ -156,13 +144,4 @@ public static class GameContent
             foreach (var populate in list) ((Action<T>)populate)(record);
         return record;
     }
-
-    private static IContentModule[] DiscoverModules() =>
-        typeof(GameContent).Assembly.GetTypes()
-            .Where(t => t is { IsAbstract: false, IsInterface: false } && typeof(IContentModule).IsAssignableFrom(t)
-                        && t.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not null)
-            .Select(t => (IContentModule)Activator.CreateInstance(t, nonPublic: true)!)
-            .OrderBy(m => m.Order)
-            .ThenBy(m => m.GetType().FullName, StringComparer.Ordinal)
-            .ToArray();
 }

@@ -3,10 +3,10 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The boot scene "__Game", loaded for the whole run: the shell, the full-screen fade overlay and the
-/// interstitial camera. Also registers the two data-only service records.
+/// The boot scene "__Game", loaded for the whole run: the full-screen fade overlay, the interstitial camera
+/// and the shell, whose back key navigates the levels record. The music player joins the shell at start-up.
 /// </summary>
-public sealed class BootScene : IContentModule
+public static class BootScene
 {
     /// <summary>The scene the shell opens at start-up.</summary>
     public const string START_SCENE = "_MainMenu";
@@ -14,19 +14,11 @@ public sealed class BootScene : IContentModule
     /// <summary>Sort order of the overlay canvas: above every content canvas.</summary>
     public const int OVERLAY_SORT_ORDER = 10000;
 
-    /// <inheritdoc/>
-    public int Order => 0;
-
-    /// <inheritdoc/>
-    public void Install()
-    {
-        GameContent.RegisterServiceRecord<ConfigMap>();
-        GameContent.RegisterServiceRecord<EventBus>();
-        GameContent.RegisterScene(GameContent.SCENE_GAME, Build);
-    }
-
     /// <summary>Builds the boot scene's objects into the scene being loaded.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildShell(static _ => LevelsManager.Get().GoBack());
+
+    /// <summary>The overlay, the interstitial camera and the shell with <paramref name="back"/> on the back key (null: the shell's own).</summary>
+    public static Game BuildShell(Action<Game>? back)
     {
         var overlayCanvas = UiKit.Canvas("Overlay", OVERLAY_SORT_ORDER);
         var overlay = overlayCanvas.GameObject.AddComponent<CanvasGroup>();
@@ -44,5 +36,16 @@ public sealed class BootScene : IContentModule
         game.overlay = overlay;
         game.interstitialCamera = interstitial;
         game.startScene = START_SCENE;
+        game.back = back;
+        return game;
+    }
+
+    /// <summary>The shell's music duty: a looping music player under the shell, so it plays across scene changes.</summary>
+    public static void StartMusic()
+    {
+        var game = EngineObject.FindFirstObjectByType<Game>();
+        if (game is null || EngineObject.FindFirstObjectByType<MusicPlayer>() is not null) return;
+        var player = new GameObject("Music", game.Transform).AddComponent<MusicPlayer>();
+        player.music = GameSounds.Music;
     }
 }

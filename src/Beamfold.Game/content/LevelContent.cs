@@ -2,21 +2,17 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The shipped content of the level scene: node templates, beam, drag and hint materials, effects, sounds,
-/// skyboxes, the effect layer and the level decoration, filled into the configuration record. It installs
-/// before the play fixture (which only fills what is still missing), so the fixture's stand-ins never ship.
+/// skyboxes, the effect layer and the level decoration, filled into the configuration record.
 /// </summary>
-public sealed class LevelContent : IContentModule
+public static class LevelContent
 {
     /// <summary>The template name of the level decoration (<see cref="ConfigMap.levelDecor"/>).</summary>
     public const string LEVEL_DECOR = "levelDecor";
 
-    private LevelContentKit? _kit;
+    private static LevelContentKit? _kit;
 
-    /// <inheritdoc/>
-    public int Order => 800;
-
-    /// <inheritdoc/>
-    public void Install()
+    /// <summary>Registers the level's templates and the configuration record's filling.</summary>
+    public static void Install()
     {
         // Meshes and materials are made once per install, on the first template or record that needs them.
         _kit = null;
@@ -29,9 +25,10 @@ public sealed class LevelContent : IContentModule
         GameContent.Populate<ConfigMap>(Fill);
     }
 
-    private LevelContentKit Kit => _kit ??= new LevelContentKit();
+    private static LevelContentKit Kit => _kit ??= new LevelContentKit();
 
-    private void Fill(ConfigMap config)
+    /// <summary>Fills <paramref name="config"/> with the level's templates, materials, effects and sounds.</summary>
+    public static void Fill(ConfigMap config)
     {
         var m = Kit.Materials;
         config.laserRed = m.Laser(Beamfold.Puzzle.HexTag.Red);

@@ -7,7 +7,7 @@ namespace Beamfold.Game;
 internal sealed class LevelContentKit
 {
     /// <summary>The effect layer: renderers here keep their look while a piece is lifted or ghosted, and never catch pointers.</summary>
-    public const int LAYER_VFX = PlayFixtures.LAYER_VFX;
+    public const int LAYER_VFX = 8;
 
     public LevelMeshes Meshes { get; } = new();
     public LevelMaterials Materials { get; } = new();

@@ -4,11 +4,12 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The one generic level scene "_Level": the orbiting orthographic camera, the level's start-up object
-/// (which builds the current level), the orbit surface behind the board and the effect layers. Nothing
-/// level-specific is stored in it.
+/// The one generic level scene "_Level": the orbiting orthographic camera with wheel zoom, the orbit surface
+/// behind the board, the level's start-up object (which builds the current level), the move history with its
+/// undo keys and the colour-blind beam patterns, then the HUD (<see cref="LevelHud"/>) and keyboard focus.
+/// Nothing level-specific is stored in it.
 /// </summary>
-public sealed class LevelScene : IContentModule
+public static class LevelScene
 {
     /// <summary>The scene's name.</summary>
     public const string SCENE = "_Level";
@@ -16,18 +17,29 @@ public sealed class LevelScene : IContentModule
     /// <summary>Sort order of the level's interface: the HUD draws at or above this.</summary>
     public const int HUD_SORT_ORDER = 100;
 
-    /// <inheritdoc/>
-    public int Order => 300;
-
-    /// <inheritdoc/>
-    public void Install() => GameContent.RegisterScene(SCENE, Build);
-
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        BuildCamera();
+        BuildBoard();
+        LevelHud.Build();
+        MenuLook.Keyboard(horizontalArrows: true);
+    }
+
+    /// <summary>
+    /// What the level scene holds besides its interface: camera, orbit surface, the level's start-up object,
+    /// the move history with its keys and the colour-blind beams. The editor's scene shares it.
+    /// </summary>
+    public static Camera BuildBoard()
+    {
+        var camera = BuildCamera();
+        camera.GameObject.AddComponent<CameraWheelZoom>();
         BuildOrbitSurface();
-        AddLevelInitializer(new GameObject("LevelInitializer"));
+        new GameObject("LevelInitializer").AddComponent<LevelInitializer>();
+        var play = new GameObject("Play");
+        play.AddComponent<MoveHistory>();
+        play.AddComponent<UndoKeys>();
+        play.AddComponent<ColorBlindBeams>();
+        return camera;
     }
 
     /// <summary>The level camera: orthographic, orbiting the board, zoom by screen orientation, pointer rays into 3D.</summary>
@@ -47,7 +59,7 @@ public sealed class LevelScene : IContentModule
         camGo.AddComponent<CameraOrientation>();
         var raycaster = camGo.AddComponent<PhysicsRaycaster>();
         // Effects never catch pointers, so a piece under its own warp effect can still be picked up.
-        raycaster.EventMask = ~(1 << PlayFixtures.LAYER_VFX);
+        raycaster.EventMask = ~(1 << LevelContentKit.LAYER_VFX);
         return cam;
     }
 
@@ -65,6 +77,4 @@ public sealed class LevelScene : IContentModule
         box.Size = new Vector3(400f, 0.1f, 400f);
         return go.AddComponent<OrbitPanel>();
     }
-
-    private static void AddLevelInitializer(GameObject go) => go.AddComponent<LevelInitializer>();
 }

@@ -6,9 +6,10 @@ namespace Beamfold.Game;
 /// <summary>
 /// The level selection "_LevelSelection": one swipeable page per zone with its title, difficulty, status and
 /// ten level buttons in a hex cluster; the zone indicator row; arrow buttons and arrow keys for the previous
-/// and next zone; and a back button to the main menu.
+/// and next zone; a back button to the main menu; par marks on the level buttons; keyboard focus (Left and
+/// Right stay with the pages).
 /// </summary>
-public sealed class LevelSelectionScene : IContentModule
+public static class LevelSelectionScene
 {
     /// <summary>The scene's name.</summary>
     public const string SCENE_NAME = "_LevelSelection";
@@ -19,18 +20,13 @@ public sealed class LevelSelectionScene : IContentModule
     /// <summary>Distance between neighbouring level buttons, canvas units.</summary>
     public const float BUTTON_PITCH = 112f;
 
-    /// <inheritdoc/>
-    public int Order => 200;
-
-    /// <inheritdoc/>
-    public void Install() => GameContent.RegisterScene(SCENE_NAME, Build);
-
     /// <summary>Builds the menu's objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        MenuContent.BuildBackdrop();
+        // Camera and backdrop.
+        MenuLook.BuildBackdrop();
         var canvas = UiKit.Canvas("Menu");
-        MenuContent.Title(canvas, "Choose a level", LocalizationKeys.SelectionTitle, y: -36f);
+        MenuLook.Title(canvas, "Choose a level", LocalizationKeys.SelectionTitle, y: -36f);
 
         // The swipe area between the title and the indicator row; it catches presses that no button takes.
         var viewport = UiKit.Stretched(canvas, "Viewport");
@@ -58,10 +54,13 @@ public sealed class LevelSelectionScene : IContentModule
         var arrow = new Vector2(72f, 72f);
         UiKit.Button(canvas, "Previous", middle, new Vector2(28f, 10f), arrow, "<", null, () => screenSet.MovePrevious());
         UiKit.Button(canvas, "Next", new Vector2(1f, 0.5f), new Vector2(-28f, 10f), arrow, ">", null, () => screenSet.MoveNext());
-        screenSet.GameObject.AddComponent<MenuContentPageKeys>().screenSet = screenSet;
+        screenSet.GameObject.AddComponent<PageKeys>().screenSet = screenSet;
 
         UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(32f, 32f), new Vector2(220f, 60f), "Back", LocalizationKeys.SelectionBack,
             static () => LevelsManager.Get().GoToMainMenu());
+
+        new GameObject("ParMarks").AddComponent<LevelButtonParMarks>();
+        MenuLook.Keyboard(horizontalArrows: false);
     }
 
     /// <summary>The zone page template: title, the two fading panels and the ten level buttons.</summary>
@@ -88,8 +87,8 @@ public sealed class LevelSelectionScene : IContentModule
 
         // Ten cells of a hex cluster, rows of 3, 4 and 3; the buttons are the only children of "Levels", in level order.
         var levels = UiKit.Element(pageRt, "Levels", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(4 * BUTTON_PITCH, 3 * BUTTON_PITCH));
-        var completed = new Material("LevelCompleted", ShaderKind.Unlit, MenuContent.CompletedColor);
-        var unvisited = new Material("LevelUnvisited", ShaderKind.Unlit, MenuContent.UnvisitedColor);
+        var completed = new Material("LevelCompleted", ShaderKind.Unlit, MenuLook.CompletedColor);
+        var unvisited = new Material("LevelUnvisited", ShaderKind.Unlit, MenuLook.UnvisitedColor);
         int[] rows = [3, 4, 3];
         float rowPitch = BUTTON_PITCH * MathF.Sqrt(3f) / 2f;
         int index = 0;
@@ -127,7 +126,7 @@ public sealed class LevelSelectionScene : IContentModule
         body.RaycastTarget = false;
         UiKit.Label(UiKit.Stretched(rt, "Label"), "", 34f, UiKit.TextColor, bold: true);
 
-        var tap = rt.GameObject.AddComponent<MenuContentTapButton>();
+        var tap = rt.GameObject.AddComponent<PageTapButton>();
         tap.TargetGraphic = body;
         tap.HighlightedColor = new Color(1.5f, 1.5f, 1.5f);
         tap.PressedColor = new Color(2f, 2.2f, 2.4f);

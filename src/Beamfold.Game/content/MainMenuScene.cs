@@ -4,10 +4,10 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The main menu "_MainMenu": the game's title over a dark gradient sky with slowly turning hex prisms, and the
-/// Play, Settings and Quit buttons. Play and Settings get their targets from the navigation modules.
+/// The main menu "_MainMenu": the game's title over a dark gradient sky with slowly turning hex prisms, the
+/// typed subtitle, the Play, Settings and Quit buttons, the overall progress line and keyboard focus.
 /// </summary>
-public sealed class MainMenuScene : IContentModule
+public static class MainMenuScene
 {
     /// <summary>The scene's name.</summary>
     public const string SCENE_NAME = "_MainMenu";
@@ -15,29 +15,16 @@ public sealed class MainMenuScene : IContentModule
     /// <summary>The game's title as drawn.</summary>
     public const string TITLE = "Beamfold";
 
-    /// <summary>What Play does; by default it opens the level scene when one is registered.</summary>
-    public static Action PlayAction { get; set; } = DefaultPlay;
+    /// <summary>Builds the menu's objects into the scene being loaded: Play opens level selection, Settings the settings.</summary>
+    public static void Build(Scene scene) =>
+        Build(static () => LevelsManager.Get().GoToLevelSelection(), static () => LevelsManager.Get().GoToSettings());
 
-    /// <summary>What Settings does; by default it opens the settings scene when one is registered.</summary>
-    public static Action SettingsAction { get; set; } = DefaultSettings;
-
-    /// <inheritdoc/>
-    public int Order => 10;
-
-    /// <inheritdoc/>
-    public void Install() => GameContent.RegisterScene(SCENE_NAME, Build);
-
-    /// <summary>Puts Play and Settings back to their defaults (before content is installed).</summary>
-    public static void ResetHooks()
+    /// <summary>Builds the menu with what its Play and Settings buttons do.</summary>
+    public static void Build(Action play, Action settings)
     {
-        PlayAction = DefaultPlay;
-        SettingsAction = DefaultSettings;
-    }
-
-    /// <summary>Builds the menu's objects into the scene being loaded.</summary>
-    public static void Build(Scene scene)
-    {
-        MenuContent.BuildBackdrop().FieldOfView = 50f;
+        // Camera and backdrop.
+        var camera = MenuLook.BuildBackdrop();
+        camera.FieldOfView = 50f;
         BuildPrisms();
 
         var canvas = UiKit.Canvas("Menu");
@@ -53,13 +40,47 @@ public sealed class MainMenuScene : IContentModule
         }
         UiKit.Label(UiKit.Element(canvas, "Title", centre, new Vector2(0f, 170f), new Vector2(1000f, 170f)),
             TITLE, 136f, UiKit.Accent, bold: true);
-        UiKit.Label(UiKit.Element(canvas, "Subtitle", centre, new Vector2(0f, 70f), new Vector2(900f, 70f)),
-            "Bend the light\nlight every goal", 26f, UiKit.TextColor.WithAlpha(0.7f), key: LocalizationKeys.MenuSubtitle);
+        BuildTypedSubtitle(canvas, camera);
 
+        // The buttons, top to bottom: a new one is one more entry here.
+        (string name, string fallback, string key, Action press)[] buttons =
+        [
+            ("Play", "Play", LocalizationKeys.MenuPlay, play),
+            ("Settings", "Settings", LocalizationKeys.MenuSettings, settings),
+            ("Quit", "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit),
+        ];
         var size = new Vector2(320f, 68f);
-        UiKit.Button(canvas, "Play", centre, new Vector2(0f, -40f), size, "Play", LocalizationKeys.MenuPlay, () => PlayAction());
-        UiKit.Button(canvas, "Settings", centre, new Vector2(0f, -128f), size, "Settings", LocalizationKeys.MenuSettings, () => SettingsAction());
-        UiKit.Button(canvas, "Quit", centre, new Vector2(0f, -216f), size, "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, fallback, key, press) = buttons[i];
+            UiKit.Button(canvas, name, centre, new Vector2(0f, -40f - i * (size.Y + 20f)), size, fallback, key, press);
+        }
+
+        var line = UiKit.Element(canvas, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(900f, 40f));
+        var progress = line.GameObject.AddComponent<ProgressLabel>();
+        progress.text = UiKit.Label(line, "", 22f, UiKit.TextColor.WithAlpha(0.8f));
+
+        MenuLook.Keyboard(horizontalArrows: true);
+    }
+
+    // The subtitle types itself in under the title, in the 3D view, kept where a canvas label under the title
+    // would sit and at its size.
+    private static void BuildTypedSubtitle(Canvas canvas, Camera camera)
+    {
+        var typed = new GameObject("TypedSubtitle");
+        typed.Transform.Position = new Vector3(0f, 0.82f, 0f);
+        var mesh = typed.AddComponent<TextMesh>();
+        mesh.FontSize = 0.3f;
+        var placed = typed.AddComponent<CanvasPlacedText>();
+        placed.canvas = canvas;
+        placed.view = camera;
+        placed.point = new Vector2(0f, 70f);
+        placed.heightUnits = 26f;
+        mesh.LineSpacing = 1.25f;
+        mesh.Color = UiKit.TextColor.WithAlpha(0.75f);
+        var type = typed.AddComponent<TypeText>();
+        type.text = LocalizationKeys.MenuSubtitle;
+        type.delay = 0.6f;
     }
 
     // Position, size and spin (degrees per second about the prism's own axes) of the background prisms,
@@ -100,15 +121,5 @@ public sealed class MainMenuScene : IContentModule
             shellRenderer.Mesh = mesh;
             shellRenderer.Material = glow;
         }
-    }
-
-    private static void DefaultPlay() => LoadIfRegistered("_Level");
-
-    private static void DefaultSettings() => LoadIfRegistered("_Settings");
-
-    private static void LoadIfRegistered(string sceneName)
-    {
-        if (!GameContent.IsSceneRegistered(sceneName)) return;
-        EngineObject.FindFirstObjectByType<Game>()?.LoadScene(sceneName);
     }
 }

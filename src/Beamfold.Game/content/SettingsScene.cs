@@ -4,10 +4,10 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The settings "_Settings": master, music and effects volume sliders (−80 to 0 dB), a back button, and a
-/// reset-progress button that asks before it forgets every solved level.
+/// The settings "_Settings": master, music and effects volume sliders (−80 to 0 dB), the colour-blind switch,
+/// a reset-progress button that asks before it forgets every solved level, a back button and keyboard focus.
 /// </summary>
-public sealed class SettingsScene : IContentModule
+public static class SettingsScene
 {
     /// <summary>The scene's name.</summary>
     public const string SCENE_NAME = "_Settings";
@@ -18,18 +18,16 @@ public sealed class SettingsScene : IContentModule
     /// <summary>Highest volume a slider sets: full level.</summary>
     public const float MAX_VOLUME = 0f;
 
-    /// <inheritdoc/>
-    public int Order => 200;
-
-    /// <inheritdoc/>
-    public void Install() => GameContent.RegisterScene(SCENE_NAME, Build);
+    /// <summary>Name of the colour-blind row.</summary>
+    public const string COLOR_BLIND_ROW = "ColorBlindRow";
 
     /// <summary>Builds the settings' objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        MenuContent.BuildBackdrop();
+        // Camera and backdrop.
+        MenuLook.BuildBackdrop();
         var canvas = UiKit.Canvas("Settings");
-        MenuContent.Title(canvas, "Settings", LocalizationKeys.SettingsTitle);
+        MenuLook.Title(canvas, "Settings", LocalizationKeys.SettingsTitle);
 
         var controller = new GameObject("SettingsController").AddComponent<SettingsController>();
         controller.sliderMaster = VolumeRow(canvas, "Master", LocalizationKeys.SettingsMaster, 150f);
@@ -45,8 +43,27 @@ public sealed class SettingsScene : IContentModule
             LocalizationKeys.SettingsReset, () => confirm?.SetActive(true));
         UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(32f, 32f), new Vector2(220f, 60f), "Back", LocalizationKeys.SettingsBack,
             static () => LevelsManager.Get().GoToMainMenu());
+        ColorBlindRow(canvas);
         // Last, so the open question covers every other control.
         confirm = BuildConfirm(canvas);
+
+        MenuLook.Keyboard(horizontalArrows: true);
+    }
+
+    // The colour-blind switch, in the row under the sliders.
+    private static ColorBlindToggle ColorBlindRow(Canvas canvas)
+    {
+        var row = UiKit.Element(canvas, COLOR_BLIND_ROW, new Vector2(0.5f), new Vector2(0f, -240f), new Vector2(760f, 64f));
+        var label = UiKit.Label(UiKit.Element(row, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(460f, 64f)),
+            "Colour-blind patterns", 30f, UiKit.TextColor, bold: true, key: LocalizationKeys.SettingsColorBlind);
+        label.Alignment = TextAnchor.MiddleLeft;
+
+        var button = UiKit.Button(row, "Switch", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 56f), "Off", null, static () => { });
+        var toggle = button.GameObject.AddComponent<ColorBlindToggle>();
+        toggle.stateText = button.GetComponentInChildren<Text>(includeInactive: true);
+        toggle.face = button.TargetGraphic as Image;
+        button.onClick.Add(toggle, static t => t.Toggle());
+        return toggle;
     }
 
     // A label on the left and a slider with a track, an accent fill and a round handle.
@@ -117,6 +134,8 @@ public sealed class SettingsScene : IContentModule
         });
         UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(220f, 60f), "Keep", LocalizationKeys.SettingsResetNo,
             () => go.SetActive(false));
+        // The back key answers "Keep", as the closed question's own button does.
+        dim.GameObject.AddComponent<BackKeyCloser>().onBack.Add(go, static o => o.SetActive(false));
         go.SetActive(false);
         return go;
     }

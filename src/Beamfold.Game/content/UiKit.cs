@@ -21,15 +21,6 @@ public static class UiKit
     /// <summary>Button face.</summary>
     public static readonly Color ButtonFace = new(0.09f, 0.13f, 0.22f, 0.92f);
 
-    /// <summary>
-    /// Attaches localization to a label built with its fallback text; the text module sets it when it is
-    /// installed (key, label). Until then labels keep their fallback.
-    /// </summary>
-    public static Action<string, Text>? Localize { get; set; }
-
-    /// <summary>Clears <see cref="Localize"/> (before content is installed).</summary>
-    public static void ResetHooks() => Localize = null;
-
     /// <summary>A screen-space canvas scaled from <see cref="ReferenceResolution"/>, halfway between width and height.</summary>
     public static Canvas Canvas(string name, int sortOrder = 0, Transform? parent = null)
     {
@@ -62,7 +53,10 @@ public static class UiKit
         return rt;
     }
 
-    /// <summary>A text label that passes pointers through.</summary>
+    /// <summary>
+    /// A text label that passes pointers through. With a <paramref name="key"/> it shows that key's string of
+    /// the localization record, when the content has one; else it keeps <paramref name="fallback"/>.
+    /// </summary>
     public static Text Label(RectTransform rt, string fallback, float fontSize, Color color, bool bold = false, string? key = null)
     {
         var text = rt.GameObject.AddComponent<Text>();
@@ -70,7 +64,12 @@ public static class UiKit
         text.FontSize = fontSize;
         text.Color = color;
         text.Bold = bold;
-        if (key is not null) Localize?.Invoke(key, text);
+        if (key is not null && Resources.IsRegistered(ServiceRecord<Localization>.ResourcePath))
+        {
+            var localized = text.GameObject.AddComponent<LocalizedText>();
+            localized.text = key;
+            localized.Apply();
+        }
         return text;
     }
 
@@ -102,5 +101,22 @@ public static class UiKit
 
         Label(Stretched(rt, "Label"), fallback, size.Y * 0.42f, TextColor, bold: true, key: key);
         return button;
+    }
+
+    /// <summary>A dark rounded plate with a faint lit rim, like the kit's buttons but unlit inside; it catches no pointer.</summary>
+    public static RectTransform Plate(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius, float opacity)
+    {
+        var rt = Element(parent, name, anchor, position, size);
+        var rim = rt.GameObject.AddComponent<Image>();
+        rim.Shape = ImageShape.RoundedRect;
+        rim.CornerRadius = radius;
+        rim.Color = Accent.WithAlpha(0.3f);
+        rim.RaycastTarget = false;
+        var face = Element(rt, "Face", new Vector2(0.5f), Vector2.Zero, size - new Vector2(4f)).GameObject.AddComponent<Image>();
+        face.Shape = ImageShape.RoundedRect;
+        face.CornerRadius = radius - 2f;
+        face.Color = Backdrop.WithAlpha(opacity);
+        face.RaycastTarget = false;
+        return rt;
     }
 }

@@ -5,9 +5,11 @@ using Beamfold.Puzzle;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The authoring tools of the level scene. In a running game it removes itself when created; in the editor it
-/// sets up the brush with its cursor and guides, and lets the author choose brushes, place, turn and remove
-/// emitters, goals and pieces, try the level by dragging, and save it.
+/// The authoring tools of the editor's level scene (see <see cref="EditorScene"/>): the brush with its cursor and
+/// guides; choosing brushes, placing, turning and removing emitters, goals and pieces, trying the level by
+/// dragging, and saving it. It knows whether there are unsaved edits, and asks (<see cref="confirm"/>) before
+/// Back or Restart throws them away; Restart returns to the last saved state. Outside the editor it removes
+/// itself when created.
 /// Keys: 1–5 brush Empty/Floor/Wall/Decor1/Decor2, B brush on/off, C colour, E emitter, G goal, M mirror,
 /// P splitter, A absorber, H semi-mirror, R turn (Shift+R back), X or Delete remove, Ctrl+S save.
 /// </summary>
@@ -28,9 +30,18 @@ public sealed class FieldEditorTools : Behaviour
     /// <summary>The outcome of the last save, if any.</summary>
     public EditorSave.Result? lastSave;
 
-    private Text? _status;
+    /// <summary>Where the tools show the brush, colour, cell and last message.</summary>
+    public Text? status;
+
+    /// <summary>The question asked before unsaved edits are thrown away.</summary>
+    public EditorConfirm? confirm;
+
     private GameObject? _cursor;
     private int _refreshFrames;
+    private int _seenMoves;
+
+    /// <summary>The board differs from the last saved state (the file as opened, or as last saved).</summary>
+    public bool IsModified { get; private set; }
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -51,12 +62,23 @@ public sealed class FieldEditorTools : Behaviour
     protected override void Update()
     {
         if (brush is null) BuildTools();
-        HandleKeys();
-        if (brush is not null && brush.IsPainting) _refreshFrames = 2;
+        if (confirm is not { IsOpen: true }) HandleKeys();
+        if (brush is not null && brush.IsPainting)
+        {
+            _refreshFrames = 2;
+            IsModified = true;
+        }
+        // A piece dragged while trying the level changes what a save writes too.
+        Field? field = FindFirstObjectByType<Field>();
+        if (field is not null && field.moves != _seenMoves)
+        {
+            _seenMoves = field.moves;
+            IsModified = true;
+        }
         // Erased nodes go at the end of a frame, so the field looks again on the next one.
         if (_refreshFrames > 0 && --_refreshFrames == 0) FindFirstObjectByType<Field>()?.Refresh();
         if (_cursor is not null) EditorGuides.DrawSphere(Hex.FromWorld(_cursor.Transform.Position), Color.White);
-        if (_status is not null) _status.Value = StatusText();
+        if (status is not null) status.Value = StatusText();
     }
 
     private void BuildTools()
@@ -89,11 +111,6 @@ public sealed class FieldEditorTools : Behaviour
         manager.raycaster = Camera.Main?.GetComponent<PhysicsRaycaster>();
         manager.defaultRaycastMask = manager.raycaster?.EventMask ?? -1;
         manager.brushRaycastMask = 1 << BRUSH_LAYER;
-
-        Canvas canvas = UiKit.Canvas("EditorCanvas", LevelScene.HUD_SORT_ORDER + 50);
-        RectTransform rt = UiKit.Element(canvas, "EditorStatus", new Vector2(0f, 0f), new Vector2(16f, 12f), new Vector2(1240f, 96f));
-        _status = UiKit.Label(rt, "", 18f, UiKit.TextColor);
-        _status.Alignment = TextAnchor.LowerLeft;
         message = "editor: paint with the mouse; keys 1-5 brush, B brush on/off, C colour, E G M P A H place, R turn, X remove, Ctrl+S save";
     }
 
@@ -189,6 +206,7 @@ public sealed class FieldEditorTools : Behaviour
         node.SetLocation(cell, dir);
         brush?.nodes.Add(node);
         _refreshFrames = 2;
+        IsModified = true;
         return $"{objectId} placed on {cell}";
     }
 
@@ -200,6 +218,7 @@ public sealed class FieldEditorTools : Behaviour
         if (!node.type.IsSupportsDir()) return $"a {node.type} looks the same in every direction";
         node.SetLocation(cell, ((node.dir + steps) % 6 + 6) % 6);
         _refreshFrames = 2;
+        IsModified = true;
         return $"{node.GameObject.Name} on {cell} faces {node.dir}";
     }
 
@@ -212,6 +231,7 @@ public sealed class FieldEditorTools : Behaviour
         string name = node.GameObject.Name;
         Erase(node);
         _refreshFrames = 2;
+        IsModified = true;
         return $"{name} removed from {cell}";
     }
 
@@ -230,9 +250,48 @@ public sealed class FieldEditorTools : Behaviour
         EditorSave.Result result = EditorSave.Save(nodes, EditorMode.Level, EditorMode.LevelFile, EditorMode.SaveFolder, EditorMode.SaveName);
         if (result.saved && result.path is not null && EditorMode.LevelFile is null)
             EditorMode.LevelFile = result.path;
+        if (result.saved)
+        {
+            // The saved record is the state Restart returns to.
+            EditorMode.Level = result.level ?? EditorMode.Level;
+            IsModified = false;
+        }
         lastSave = result;
         message = result.message;
         EngineLog.Info("editor: " + result.message);
         return result;
+    }
+
+    /// <summary>Back: leaves the editor, after asking when there are unsaved edits; closes the question when it is open.</summary>
+    public void RequestBack()
+    {
+        if (confirm is { IsOpen: true })
+        {
+            confirm.Close();
+            return;
+        }
+        AskThenDo(Leave);
+    }
+
+    /// <summary>Restart: the last saved state again, after asking when there are unsaved edits.</summary>
+    public void RequestRestart() => AskThenDo(Restart);
+
+    private void AskThenDo(Action discard)
+    {
+        if (IsModified && confirm is not null) confirm.Ask(discard);
+        else discard();
+    }
+
+    private static void Leave() => SceneManager.Quit();
+
+    // Through the shell, which rebuilds the scene from the editor's record behind its fade.
+    private static void Restart() => FindFirstObjectByType<Game>()?.LoadScene(LevelScene.SCENE);
+
+    /// <summary>What the file line of the editor's HUD shows: the file's name, or where a new file will go.</summary>
+    public static string FileLine()
+    {
+        if (EditorMode.LevelFile is { } file) return Path.GetFileName(file);
+        string folder = EditorMode.SaveFolder is { } f ? Path.GetFileName(Path.TrimEndingDirectorySeparator(f)) : "the current folder";
+        return "new file: " + EditorMode.SaveName + " (saved in " + folder + ")";
     }
 }

@@ -50,6 +50,17 @@ public static class LevelLaunch
         return Level;
     }
 
+    /// <summary>
+    /// Reads a level code (<see cref="LevelCode"/>) and, when it holds a level, makes that level the launched one.
+    /// A code that cannot be read changes nothing and gives its problem.
+    /// </summary>
+    public static bool TryLaunchCode(ReadOnlySpan<char> code, out LevelCodeProblem problem)
+    {
+        if (!LevelCode.TryDecode(code, out LevelData? level, out problem)) return false;
+        Level = level;
+        return true;
+    }
+
     /// <summary>A level record from its JSON form; null for the JSON literal null.</summary>
     public static LevelData? Parse(string json) => JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelData);
 

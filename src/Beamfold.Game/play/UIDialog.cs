@@ -4,9 +4,9 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// A message panel of the interface: shown with a text, it covers what lies behind it from the pointer;
-/// hidden, it is invisible and lets pointers through. Its close control calls <see cref="Hide"/>.
+/// hidden, it is invisible and lets pointers through. Its close control and the back key call <see cref="Hide"/>.
 /// </summary>
-public sealed class UIDialog : Behaviour
+public sealed class UIDialog : Behaviour, IBackKeyTaker
 {
     /// <summary>The dialog found last, reused while it exists.</summary>
     public static UIDialog? instance;
@@ -47,6 +47,14 @@ public sealed class UIDialog : Behaviour
         if (canvasGroup is null) return;
         canvasGroup.Alpha = 1f;
         canvasGroup.BlocksRaycasts = true;
+    }
+
+    /// <summary>The back key closes the dialog while it shows.</summary>
+    public bool TakeBackKey()
+    {
+        if (!IsShown) return false;
+        Hide();
+        return true;
     }
 
     /// <summary>Empties the message, hides the panel and lets pointers through.</summary>

@@ -13,6 +13,8 @@ public sealed class UndoKeys : Behaviour
     {
         bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         if (!(ctrl && Input.GetKeyDown(Key.Z)) && !Input.GetKeyDown(Key.Backspace)) return;
+        // An open dialog covers the board: nothing behind it reacts.
+        if (UIDialog.Get() is { IsShown: true }) return;
         if (!IsAlive(history)) history = EngineObject.FindFirstObjectByType<MoveHistory>();
         history?.Undo();
     }

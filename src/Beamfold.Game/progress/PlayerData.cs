@@ -26,4 +26,15 @@ public sealed class PlayerData
     /// </summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public bool colorBlind;
+
+    /// <summary>
+    /// Endless play, one record per difficulty played (<see cref="EndlessProgress"/>). Null, and not written, until
+    /// endless play is first used, so the files of players who never use it stay exactly as they were.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<PlayerEndlessData>? endless;
+
+    /// <summary>Daily puzzles, one result per UTC date solved (<see cref="DailyResults"/>); null and not written until the first.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<PlayerDailyData>? daily;
 }

@@ -2,21 +2,15 @@ using Beamfold.Engine;
 
 namespace Beamfold.Game;
 
-/// <summary>
-/// The progress records as content: save slots, player data (with the game's mixer), the levels record
-/// with the zones read from the data directory; the volume start-up duty and the back key's navigation.
-/// </summary>
-internal sealed class ProgressContent : IContentModule
+/// <summary>The progress records as content: save slots, player data (with the game's mixer), the levels record with the zones read from the data directory.</summary>
+internal static class ProgressContent
 {
-    /// <inheritdoc/>
-    public int Order => 100;
-
-    /// <inheritdoc/>
-    public void Install()
-    {
-        RegisterRecords();
-        InstallHooks();
-    }
+    /// <summary>
+    /// The shell's volume duty. The first Get() loads the save and applies the volumes; the explicit call keeps
+    /// the duty's meaning when the record was already loaded earlier in the run.
+    /// </summary>
+    internal static readonly StartupDuty VolumesDuty = new(Game.STARTUP_VOLUMES, "Load the save and apply the volumes",
+        static () => PlayerDataManager.Get().ApplyVolumes());
 
     /// <summary>The record factories of the save, the player data and the levels.</summary>
     internal static void RegisterRecords()
@@ -26,15 +20,5 @@ internal sealed class ProgressContent : IContentModule
         GameContent.RegisterServiceRecord<LevelsManager>();
         GameContent.Populate<PlayerDataManager>(static p => p.mixer = AudioSystem.Current.Mixer);
         GameContent.Populate<LevelsManager>(static m => m.zones = ZoneLoader.LoadZones());
-    }
-
-    /// <summary>The shell's volume start-up duty and the back key's navigation.</summary>
-    internal static void InstallHooks()
-    {
-        // The first Get() loads the save and applies the volumes; the explicit call keeps the duty's meaning
-        // when the record was already loaded earlier in the run.
-        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_VOLUMES, "Load the save and apply the volumes",
-            static () => PlayerDataManager.Get().ApplyVolumes()));
-        Game.BackAction = static _ => LevelsManager.Get().GoBack();
     }
 }

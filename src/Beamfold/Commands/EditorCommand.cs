@@ -6,7 +6,7 @@ using Beamfold.Game;
 namespace Beamfold;
 
 /// <summary>
-/// "beamfold editor [NAME or FILE] [--out DIR]": the level scene in authoring mode, in a window. A file is
+/// "beamfold editor [NAME or FILE | --level-code CODE] [--out DIR]": the level scene in authoring mode, in a window. A file is
 /// saved back to itself; a named level or an empty board is saved as a new file in the --out folder.
 /// </summary>
 public static class EditorCommand
@@ -23,6 +23,12 @@ public static class EditorCommand
         HelpName = "DIR",
     };
 
+    private static readonly Option<string?> LevelCodeOption = new("--level-code")
+    {
+        Description = "Open the level of a level code instead of a name or file (saved as a new file in the --out folder)",
+        HelpName = "CODE",
+    };
+
     private static readonly Option<int?> FramesOption = new("--frames")
     {
         Description = "Quit after N frames",
@@ -32,9 +38,19 @@ public static class EditorCommand
     /// <summary>The "editor" command.</summary>
     public static Command Create()
     {
-        var command = new Command("editor", "Paint and save a level in the level scene") { LevelArgument, OutOption, FramesOption };
+        var command = new Command("editor", "Paint and save a level in the level scene") { LevelArgument, OutOption, LevelCodeOption, FramesOption };
         command.SetAction(Run);
         return command;
+    }
+
+    // Gives the editor the level of --level-code; the reason when there is none to open.
+    private static string? OpenLevelCode(ParseResult parse, string? which)
+    {
+        if (parse.GetValue(LevelCodeOption) is not { } code) return null;
+        if (which is not null) return "give a level name or file, or a level code, not both";
+        if (!LevelCode.TryDecode(code, out LevelData? level, out LevelCodeProblem problem)) return LevelCode.Message(problem);
+        EditorMode.Level = level;
+        return null;
     }
 
     private static int Run(ParseResult parse)
@@ -50,6 +66,11 @@ public static class EditorCommand
 
         EditorMode.Reset();
         EditorMode.SaveFolder = outDir is null ? null : Path.GetFullPath(outDir);
+        if (OpenLevelCode(parse, which) is { } codeError)
+        {
+            Console.Error.WriteLine("error: --level-code: " + codeError);
+            return BeamfoldCommand.UsageError;
+        }
         if (which is not null)
         {
             LevelData? level;
@@ -71,6 +92,8 @@ public static class EditorCommand
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
+        // The editor's level scene: the game's board with the authoring tools and the editor's own HUD.
+        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
         EditorMode.IsActive = true;
 
         using var logging = BeamfoldCommand.CreateLogging();

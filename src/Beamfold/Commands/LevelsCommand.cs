@@ -9,11 +9,11 @@ using Beamfold.Puzzle;
 namespace Beamfold;
 
 /// <summary>
-/// "beamfold levels verify|solve|stats": the tools that keep the shipped levels honest. The work is done by
+/// "beamfold levels verify|solve|stats|code|decode": the tools that keep the shipped levels honest. The work is done by
 /// <see cref="LevelTools"/>; this file only parses, prints and chooses the exit code (0 fine, 1 a fault or no
 /// solution, 2 a bad argument).
 /// </summary>
-public static class LevelsCommand
+public static partial class LevelsCommand
 {
     private static readonly Argument<string> LevelArgument = new("level")
     {
@@ -41,7 +41,7 @@ public static class LevelsCommand
         solve.SetAction(Solve);
         var stats = new Command("stats", "The figures of every level and the zone averages") { JsonOption, BoundOption };
         stats.SetAction(Stats);
-        return new Command("levels", "Level tools: verify, solve, stats") { verify, solve, stats };
+        return new Command("levels", "Level tools: verify, solve, stats, code, decode") { verify, solve, stats, CreateCode(), CreateDecode() };
     }
 
     private static LevelTools Open(ParseResult parse)

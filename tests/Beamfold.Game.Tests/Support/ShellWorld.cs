@@ -13,7 +13,7 @@ public abstract class ShellWorld : GameWorld
     protected ShellWorld()
     {
         GameContent.RegisterServiceRecord<EventBus>();
-        GameContent.RegisterScene(GameContent.SCENE_GAME, BootScene.Build);
+        GameContent.RegisterScene(GameContent.SCENE_GAME, _ => BootScene.BuildShell(back: null));
         SceneManager.Register("_MainMenu", 1, s => _ = new GameObject("_MainMenu"));
         SceneManager.Register("A", 5, s => _ = new GameObject("A"));
         SceneManager.Register("B", 6, s => _ = new GameObject("B"));

@@ -17,14 +17,21 @@ public class GameContentTests : GameWorld
     }
 
     [Fact]
-    public void Modules_are_found_once_and_installed_in_order()
+    public void Install_registers_every_service_record_and_the_start_up_duties_in_order()
     {
-        var modules = GameContent.InstalledModules;
-        Assert.Contains(modules, m => m is BootScene);
-        Assert.Contains(modules, m => m is MainMenuScene);
-        Assert.Equal(modules.OrderBy(m => m.Order).Select(m => m.GetType()), modules.Select(m => m.GetType()));
-        Assert.Same(modules, GameContent.InstalledModules);
-        Assert.IsType<BootScene>(modules[0]);
+        GameContent.Install();
+        string[] records =
+        [
+            ServiceRecord<ConfigMap>.ResourcePath, ServiceRecord<EventBus>.ResourcePath, ServiceRecord<Localization>.ResourcePath,
+            ServiceRecord<GameManager>.ResourcePath, ServiceRecord<PlayerDataManager>.ResourcePath,
+            ServiceRecord<LevelsManager>.ResourcePath, ServiceRecord<AdsManager>.ResourcePath,
+        ];
+        Assert.All(records, path => Assert.True(Resources.IsRegistered(path), path + " is not registered"));
+        Assert.Equal([Game.STARTUP_ADS, Game.STARTUP_VOLUMES, Game.STARTUP_MUSIC], Game.StartupDuties.Select(d => d.Order));
+
+        // A second install starts from nothing: no duty twice.
+        GameContent.Install();
+        Assert.Equal(3, Game.StartupDuties.Count);
     }
 
     // The configuration record now carries the level content's templates and materials; what stays true is
@@ -73,7 +80,7 @@ public class GameContentTests : GameWorld
     }
 
     [Fact]
-    public void Install_drops_earlier_populators_templates_and_replaced_actions()
+    public void Install_drops_earlier_populators_templates_and_start_up_duties()
     {
         GameContent.Install();
         float installed = ConfigMap.Get().hintCooldownTime;
@@ -81,9 +88,6 @@ public class GameContentTests : GameWorld
         GameContent.Populate<ConfigMap>(c => c.hintCooldownTime = installed + 5f);
         GameContent.RegisterTemplate("t", () => GameObject.CreateTemplate("t"));
         Game.StartupDuties.Add(new StartupDuty(1, "extra", () => { }));
-        Action<Game> replaced = _ => { };
-        Game.BackAction = replaced;
-        MainMenuScene.PlayAction = () => { };
 
         GameContent.Install();
         ServiceRecords.ForgetAll();
@@ -91,28 +95,20 @@ public class GameContentTests : GameWorld
         Assert.Equal(installed, ConfigMap.Get().hintCooldownTime);
         Assert.Null(GameContent.GetTemplate("t"));
         Assert.DoesNotContain(Game.StartupDuties, d => d.Name == "extra");
-        Assert.NotSame(replaced, Game.BackAction);
     }
 
     [Fact]
-    public void ExtendScene_adds_to_the_builder_registered_so_far_in_order_and_Reset_forgets_it()
+    public void A_later_registration_of_a_scene_replaces_its_builder()
     {
         var trail = new List<string>();
         GameContent.RegisterScene("_Settings", _ => trail.Add("base"));
-        GameContent.ExtendScene("_Settings", _ => trail.Add("first"));
-        GameContent.ExtendScene("_Settings", _ => trail.Add("second"));
         World.LoadSceneNow("_Settings");
-        Assert.Equal(["base", "first", "second"], trail);
+        Assert.Equal(["base"], trail);
 
-        // A later plain registration replaces the scene, additions included.
         trail.Clear();
         GameContent.RegisterScene("_Settings", _ => trail.Add("replaced"));
         World.LoadSceneNow("_Settings");
         Assert.Equal(["replaced"], trail);
-
-        Assert.Throws<InvalidOperationException>(() => GameContent.ExtendScene("_LevelSelection", _ => { }));
-        GameContent.Reset();
-        Assert.Throws<InvalidOperationException>(() => GameContent.ExtendScene("_Settings", _ => { }));
     }
 
     [Fact]

@@ -260,9 +260,8 @@ public class GameShellTests : ShellWorld
     public void Back_during_a_fade_out_is_handled_but_its_change_is_dropped()
     {
         int backs = 0;
-        var defaultBack = Game.BackAction;
-        Game.BackAction = g => { backs++; defaultBack(g); };
         Boot("A");
+        Shell.back = g => { backs++; Game.DefaultBack(g); };
         StepUntilSettled();
         Shell.LoadScene("B");
         while (!(Shell.loading && ActiveSceneName == "B" && Overlay.Alpha < 1f)) Step();
@@ -276,15 +275,35 @@ public class GameShellTests : ShellWorld
     }
 
     [Fact]
-    public void The_back_action_is_replaceable()
+    public void The_back_key_runs_the_action_the_shell_is_built_with()
     {
         var calls = new List<Game>();
-        Game.BackAction = calls.Add;
+        GameContent.RegisterScene(GameContent.SCENE_GAME, _ => BootScene.BuildShell(calls.Add));
         Boot("A");
         StepUntilSettled();
         PressBack();
         Assert.Same(Shell, Assert.Single(calls));
         Assert.False(Shell.loading);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Something_open_on_screen_takes_the_back_key_before_the_shell_navigates(bool open)
+    {
+        Boot("A");
+        StepUntilSettled();
+        int closed = 0;
+        var question = new GameObject("Question");
+        question.AddComponent<BackKeyCloser>().onBack.Add(() => closed++);
+        question.SetActive(open);
+
+        PressBack();
+        Assert.Equal(open ? 1 : 0, closed);
+        // Closed or not there: either the key stayed with it, or the shell went on to the main menu.
+        Assert.Equal(!open, Shell.loading);
+        StepUntilSettled();
+        Assert.Equal(open ? "A" : "_MainMenu", ActiveSceneName);
     }
 
     private static GameObject? GameObjectNamed(string name) =>

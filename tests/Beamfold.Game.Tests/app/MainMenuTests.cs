@@ -5,11 +5,16 @@ namespace Beamfold.Game.Tests;
 
 public class MainMenuTests : GameWorld
 {
-    // Only the shell's own modules: other modules give Play and Settings their targets.
+    // The records and only the boot scene and the main menu: Play and Settings ask for scenes that are not there.
     public MainMenuTests()
     {
-        new BootScene().Install();
-        new MainMenuScene().Install();
+        Storage.DataDirectory = LocalizationTests.ShippedData;
+        GameContent.RegisterServiceRecord<ConfigMap>();
+        GameContent.RegisterServiceRecord<EventBus>();
+        GameContent.RegisterServiceRecord<Localization>();
+        ProgressContent.RegisterRecords();
+        GameContent.RegisterScene(GameContent.SCENE_GAME, BootScene.Build);
+        GameContent.RegisterScene(MainMenuScene.SCENE_NAME, MainMenuScene.Build);
         World.LoadSceneNow(GameContent.SCENE_GAME);
         for (int i = 0; i < 200 && (SceneManager.GetActiveScene()?.Name != "_MainMenu" || Shell.loading); i++) Frames(1, 0.02f);
     }
@@ -65,14 +70,31 @@ public class MainMenuTests : GameWorld
     }
 
     [Fact]
-    public void The_button_actions_are_replaceable_after_the_scene_is_built()
+    public void The_buttons_run_the_actions_the_menu_is_built_with()
     {
         var log = new List<string>();
-        MainMenuScene.PlayAction = () => log.Add("play");
-        MainMenuScene.SettingsAction = () => log.Add("settings");
+        GameContent.RegisterScene(MainMenuScene.SCENE_NAME, _ => MainMenuScene.Build(() => log.Add("play"), () => log.Add("settings")));
+        Shell.LoadScene(MainMenuScene.SCENE_NAME);
+        for (int i = 0; i < 200 && Shell.loading; i++) Frames(1, 0.02f);
         Click("Play");
         Click("Settings");
         Assert.Equal(["play", "settings"], log);
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(480, 800)]
+    [InlineData(800, 500)]
+    public void The_typed_subtitle_stays_between_the_title_and_play_in_any_window_shape(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Frames(2, 0.02f);
+        var subtitle = EngineObject.FindFirstObjectByType<TypeText>()!.GameObject;
+        var at = Camera.Main!.WorldToScreenPoint(subtitle.Transform.Position);
+        var title = EngineObject.FindObjectsByType<Text>().Single(t => t.GameObject.Name == "Title").GetComponent<RectTransform>()!.GetScreenRect();
+        var play = ButtonNamed("Play").GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.InRange(at.Y, play.Y + play.Height, title.Y);
+        Assert.Equal(width / 2f, at.X, 1);
     }
 
     [Fact]

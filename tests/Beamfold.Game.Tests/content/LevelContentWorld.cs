@@ -13,7 +13,7 @@ public abstract class LevelContentWorld : GameWorld
     {
         GameContent.RegisterServiceRecord<ConfigMap>();
         GameContent.RegisterServiceRecord<EventBus>();
-        new LevelContent().Install();
+        LevelContent.Install();
         Config = ConfigMap.Get();
         World.CreateScene("Level");
     }

@@ -117,18 +117,18 @@ public sealed class LevelHudTests : LevelHudWorld
     }
 
     [Fact]
-    public void The_top_right_anchor_is_left_empty_for_other_controls()
+    public void The_top_right_group_holds_undo_and_mute_and_no_other_control_reaches_into_it()
     {
         Open("Dawn-3");
-        var right = HudObject(LevelHudContent.ANCHOR_RIGHT);
-        Assert.Equal(0, right.Transform.ChildCount);
+        var right = HudObject(LevelHud.ANCHOR_RIGHT);
+        Assert.Equal([LevelHud.UNDO, LevelHud.MUTE], right.Transform.Children.Select(c => c.GameObject.Name));
         Assert.Null(right.GetComponent<Graphic>());
-        // No HUD control reaches into it.
         var area = right.GetComponent<RectTransform>()!.GetScreenRect();
-        foreach (var button in HudObject(LevelHudContent.CANVAS).GetComponentsInChildren<Button>())
+        foreach (var button in HudObject(LevelHud.CANVAS).GetComponentsInChildren<Button>())
         {
+            if (button.Transform.Parent == right.Transform || button.GetComponentInParent<UIDialog>() is not null) continue;
             var r = button.GetComponent<RectTransform>()!.GetScreenRect();
-            Assert.True(r.X + r.Width <= area.X || r.Y + r.Height <= area.Y, button.GameObject.Name + " overlaps the right anchor");
+            Assert.True(r.X + r.Width <= area.X || r.Y + r.Height <= area.Y, button.GameObject.Name + " overlaps the right group");
         }
     }
 }

@@ -27,7 +27,7 @@ public abstract class LevelHudWorld : ShippedGameHost
     /// <summary>The HUD object of that name in the loaded scenes (inactive ones included).</summary>
     protected static GameObject HudObject(string name)
     {
-        var canvas = EngineObject.FindObjectsByType<Canvas>().Single(c => c.GameObject.Name == LevelHudContent.CANVAS);
+        var canvas = EngineObject.FindObjectsByType<Canvas>().Single(c => c.GameObject.Name == LevelHud.CANVAS);
         return canvas.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.GameObject.Name == name).GameObject;
     }
 

@@ -43,6 +43,7 @@ public sealed class EditorRoundTripTests : GameWorld
         EditorMode.IsActive = true;
         EditorMode.SaveFolder = _out;
         EditorMode.SaveName = "../escape";
+        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
         Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
         Frames(3);
         FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
@@ -101,15 +102,30 @@ public sealed class EditorRoundTripTests : GameWorld
         }
     }
 
-    [Fact]
-    public void InTheRunningGameTheToolsRemoveThemselves()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_has_no_editor_tools_and_the_editor_shows_its_own_hud_instead_of_the_games(bool editor)
     {
         EditorMode.Reset();
-        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
-        Frames(2);
-        Assert.Null(EngineObject.FindFirstObjectByType<FieldEditorTools>());
-        Assert.Null(EngineObject.FindFirstObjectByType<BuilderBrush>());
-        Assert.NotNull(GameObjectNamed("FieldEditorTools"));
+        EditorMode.IsActive = editor;
+        if (editor) GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
+        try
+        {
+            Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+            Frames(2);
+            Assert.Equal(editor, EngineObject.FindFirstObjectByType<FieldEditorTools>() is not null);
+            Assert.Equal(editor, EngineObject.FindFirstObjectByType<BuilderBrush>() is not null);
+            Assert.Equal(editor, GameObjectNamed(EditorScene.CANVAS) is not null);
+            // The game's HUD acts on the game (undo, moves, par, hints): the editor has none of it.
+            Assert.Equal(!editor, GameObjectNamed(LevelHud.CANVAS) is not null);
+            Assert.Equal(!editor, EngineObject.FindFirstObjectByType<HintButton>() is not null);
+            Assert.Equal(!editor, EngineObject.FindFirstObjectByType<LevelHudMoves>() is not null);
+        }
+        finally
+        {
+            EditorMode.Reset();
+        }
     }
 
     private static GameObject? GameObjectNamed(string name) =>

@@ -103,11 +103,11 @@ public sealed class KeyboardTests : ExtrasWorld
         var before = TabCycle();
         Assert.Contains("Back", before);
         Assert.Contains("Reload", before);
-        Assert.DoesNotContain(ExtrasContent.UNDO, before);
+        Assert.DoesNotContain(LevelHud.UNDO, before);
 
         DragPiece(new Beamfold.Puzzle.Hex(0, 0), new Beamfold.Puzzle.Hex(0, 1));
         Step();
-        while (FocusedName != ExtrasContent.UNDO) Host.PressKey(Key.Tab);
+        while (FocusedName != LevelHud.UNDO) Host.PressKey(Key.Tab);
         Host.PressKey(Key.Enter);
         Assert.Equal([new Beamfold.Puzzle.Hex(0, 0)], PieceCells());
     }

@@ -11,7 +11,7 @@ public sealed class ParLabelTests : ExtrasWorld
     {
         Open("Dawn-2");
         Step();
-        var label = Named(ExtrasContent.PAR).GetComponent<ExtrasParLabel>()!;
+        var label = Named(LevelHud.PAR).GetComponent<LevelHudPar>()!;
         int par = LevelPar.Of(LevelInfo.Get("Dawn-2").GetLevelData())!.Value;
         Assert.Equal("· Par " + par, label.text!.Value);
         var count = EngineObject.FindFirstObjectByType<LevelHudMoves>()!.text!;
@@ -46,7 +46,7 @@ public sealed class ParMarkTests : ExtrasWorld
         Step(3);
         var marked = EngineObject.FindObjectsByType<MenuLevelButton>()
             .Where(b => b.zonePanel?.zone?.Name == "Dawn")
-            .Where(b => b.GetComponentsInChildren<RectTransform>().Any(r => r.GameObject.Name == ExtrasParMarks.MARK))
+            .Where(b => b.GetComponentsInChildren<RectTransform>().Any(r => r.GameObject.Name == LevelButtonParMarks.MARK))
             .Select(b => b.index).ToArray();
         Assert.Equal([0], marked);
     }
@@ -58,5 +58,5 @@ public sealed class ParMarkTests : ExtrasWorld
     [InlineData(false, 1, 3, false)]
     [InlineData(true, 1, null, false)]
     public void The_mark_rule(bool completed, int moves, int? par, bool earns) =>
-        Assert.Equal(earns, ExtrasParMarks.Earns(new PlayerLevelData { completed = completed, moves = moves }, par));
+        Assert.Equal(earns, LevelButtonParMarks.Earns(new PlayerLevelData { completed = completed, moves = moves }, par));
 }

@@ -85,17 +85,24 @@ public sealed class UndoTests : ExtrasWorld
         Assert.True(History.CanUndo);
     }
 
-    [Fact]
-    public void No_two_controls_of_a_solved_level_overlap_so_next_level_is_never_taken_by_undo()
+    [Theory]
+    [InlineData(480, 800)]
+    [InlineData(800, 500)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void No_two_controls_of_a_solved_level_overlap_so_next_level_is_never_taken_by_undo(int width, int height)
     {
         Open("Dawn-0");
         DragPiece(Start, Goal);
+        Screen.SetSize(width, height);
         Step(20);
         Assert.True(Field.IsSolved);
+        // The hidden dialog's close control is left out: while the dialog shows it covers everything else.
         var rects = EngineObject.FindObjectsByType<Button>()
+            .Where(b => b.GetComponentInParent<UIDialog>() is null)
             .Select(b => (b.GameObject.Name, rect: b.GameObject.GetComponent<RectTransform>()!.GetScreenRect()))
             .ToList();
-        Assert.Contains(rects, r => r.Name == ExtrasContent.UNDO);
+        Assert.Contains(rects, r => r.Name == LevelHud.UNDO);
         Assert.Contains(rects, r => r.Name == "NextLevel");
         for (int i = 0; i < rects.Count; i++)
             for (int k = i + 1; k < rects.Count; k++)
@@ -113,7 +120,7 @@ public sealed class UndoTests : ExtrasWorld
     public void Each_undo_control_takes_back_the_last_move(string how)
     {
         Open("Dawn-0");
-        var undo = Named(ExtrasContent.UNDO).GetComponent<Button>()!;
+        var undo = Named(LevelHud.UNDO).GetComponent<Button>()!;
         Step();
         Assert.False(undo.Interactable);
         DragPiece(Start, Goal);

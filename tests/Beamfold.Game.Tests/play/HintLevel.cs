@@ -24,7 +24,11 @@ internal sealed class HintLevel : IDisposable
         Resources.Register(ServiceRecord<LevelsManager>.ResourcePath, static () => new LevelsManager());
         // What the hint content's populator does: the game id comes from the ads file.
         Resources.Register(ServiceRecord<AdsManager>.ResourcePath, static () => new AdsManager { gameId = AdsSettings.Load().gameId });
-        (Hint, Dialog) = HintContent.BuildInterface();
+        // The HUD's hint control and dialog on a canvas of their own, with the cool-down the HUD runs.
+        var canvas = UiKit.Canvas("HintHud", LevelScene.HUD_SORT_ORDER);
+        canvas.GameObject.AddComponent<HintCooldown>();
+        Hint = LevelHud.BuildHintControl(canvas);
+        Dialog = LevelHud.BuildDialog(canvas);
         Play.Host.Step();
     }
 

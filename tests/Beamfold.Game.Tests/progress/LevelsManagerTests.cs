@@ -17,8 +17,8 @@ public sealed class LevelsManagerTests : ProgressWorld
         foreach (var i in new[] { 3, 4, 9 })
             _z.levelDatas[i].solution = [new HexSpan(new Hex(0, 0), 0, HexTag.Red, HexType.Mirror)];
         ProgressTestRecords.Register(zones: [_z], mixer: new AudioMixer());
-        Game.ResetHooks();
-        ProgressContent.InstallHooks();
+        Game.StartupDuties.Clear();
+        Game.StartupDuties.Add(ProgressContent.VolumesDuty);
         foreach (var name in GameContent.BuildScenes.Skip(1))
         {
             var sceneName = name;
@@ -27,7 +27,12 @@ public sealed class LevelsManagerTests : ProgressWorld
                 if (sceneName == LevelsManager.SCENE_LEVEL) new GameObject("Field").AddComponent<LevelInitializer>();
             });
         }
-        GameContent.RegisterScene(GameContent.SCENE_GAME, _ => new GameObject("Game").AddComponent<Game>().fadeDuration = 0f);
+        GameContent.RegisterScene(GameContent.SCENE_GAME, _ =>
+        {
+            var game = new GameObject("Game").AddComponent<Game>();
+            game.fadeDuration = 0f;
+            game.back = static _ => LevelsManager.Get().GoBack();
+        });
         World.LoadSceneNow(GameContent.SCENE_GAME);
         Frames(2);
     }

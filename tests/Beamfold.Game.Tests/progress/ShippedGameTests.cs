@@ -40,7 +40,8 @@ public sealed class ShippedGameTests : ProgressWorld
         int total = LevelsManager.Get().zones.Length * 10;
         Assert.Contains((100f / total).ToString("0.#", System.Globalization.CultureInfo.CurrentCulture), progress.text!.Value, StringComparison.Ordinal);
 
-        MainMenuScene.PlayAction();
+        var play = EngineObject.FindObjectsByType<Button>().Single(b => b.GameObject.Name == "Play");
+        play.onClick.Invoke();
         Frames(30, 0.05f);
         Assert.Equal(LevelsManager.SCENE_LEVEL_SELECTION, LevelsManager.GetActiveSceneName());
     }

@@ -2,13 +2,13 @@ using Beamfold.Engine;
 
 namespace Beamfold.Game.Tests;
 
-/// <summary>The menus' wiring with the shell booted: Play and Settings, the music loop, the level's mute button.</summary>
+/// <summary>The menus' wiring with the shell booted: the main menu's Play and Settings, the music loop, the level's mute button.</summary>
 public sealed class MenuContentTests : MenuWorld
 {
     public MenuContentTests()
     {
-        MainMenuScene.ResetHooks();
-        new MenuContent().Install();
+        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_MUSIC, "Start the music", BootScene.StartMusic));
+        GameContent.RegisterScene(LevelsManager.SCENE_MAIN_MENU, MainMenuScene.Build);
         World.LoadSceneNow(GameContent.SCENE_GAME);
         Shell.startScene = LevelsManager.SCENE_MAIN_MENU;
         Settle();
@@ -28,10 +28,10 @@ public sealed class MenuContentTests : MenuWorld
     [Fact]
     public void Play_opens_level_selection_and_settings_opens_the_settings()
     {
-        Go(MainMenuScene.PlayAction, LevelSelectionScene.SCENE_NAME);
+        Go(() => Click("Play"), LevelSelectionScene.SCENE_NAME);
         Assert.NotNull(EngineObject.FindFirstObjectByType<MenuLevelSelection>());
         Go(Levels.GoToMainMenu, LevelsManager.SCENE_MAIN_MENU);
-        Go(MainMenuScene.SettingsAction, SettingsScene.SCENE_NAME);
+        Go(() => Click("Settings"), SettingsScene.SCENE_NAME);
         Assert.NotNull(EngineObject.FindFirstObjectByType<SettingsController>());
     }
 
@@ -46,7 +46,7 @@ public sealed class MenuContentTests : MenuWorld
         Assert.Equal(AudioMixerGroup.Music, source.Group);
         Assert.Same(GameSounds.Music, source.Clip);
 
-        Go(MainMenuScene.PlayAction, LevelSelectionScene.SCENE_NAME);
+        Go(() => Click("Play"), LevelSelectionScene.SCENE_NAME);
         Go(Levels.GoToSettings, SettingsScene.SCENE_NAME);
         Assert.True(source.IsPlaying);
         Assert.Single(EngineObject.FindObjectsByType<MusicPlayer>());
@@ -76,6 +76,5 @@ public sealed class MenuContentTests : MenuWorld
         Levels.Reload();
         Settle();
         Assert.Single(EngineObject.FindObjectsByType<LevelUIController>());
-        Assert.Null(MenuContent.AddMuteButton()); // never a second one
     }
 }

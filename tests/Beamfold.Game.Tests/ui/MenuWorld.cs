@@ -6,7 +6,7 @@ namespace Beamfold.Game.Tests;
 /// <summary>
 /// A headless 1280 × 800 world (canvas units are screen pixels) with the game's records over test zones, an
 /// English table of the texts the menus show, the real menu scenes registered, and a boot scene whose shell
-/// changes scenes without fading. Scenes are opened directly unless a test boots the shell.
+/// changes scenes without fading; the level scene is a stand-in with the HUD's mute button. Scenes are opened directly unless a test boots the shell.
 /// </summary>
 public abstract class MenuWorld : GameWorld
 {
@@ -18,12 +18,13 @@ public abstract class MenuWorld : GameWorld
         Zones[0].difficulty = ZoneDifficulty.MediumHard;
         WriteTable();
         Register();
-        Game.ResetHooks();
         GameContent.RegisterScene(GameContent.SCENE_GAME, _ => new GameObject("Game").AddComponent<Game>().fadeDuration = 0f);
         GameContent.RegisterScene(LevelSelectionScene.SCENE_NAME, LevelSelectionScene.Build);
         GameContent.RegisterScene(SettingsScene.SCENE_NAME, SettingsScene.Build);
         GameContent.RegisterScene(LevelsManager.SCENE_MAIN_MENU, _ => new GameObject("MainMenu").SetActive(true));
-        GameContent.RegisterScene(LevelsManager.SCENE_LEVEL, _ => new GameObject("Level").SetActive(true));
+        // A level scene stand-in holding the HUD's mute button.
+        GameContent.RegisterScene(LevelsManager.SCENE_LEVEL, _ =>
+            LevelHud.BuildMuteButton(UiKit.Canvas(LevelHud.CANVAS, LevelScene.HUD_SORT_ORDER), Vector2.One, new Vector2(-24f), new Vector2(LevelHud.ROW_HEIGHT)));
     }
 
     protected Zone[] Zones { get; }

@@ -19,13 +19,12 @@ public sealed class SettingsTests : MenuWorld
         Player.SaveData();
     }
 
-    /// <summary>A level scene stand-in with the mute button the menus add to every level.</summary>
+    /// <summary>The level scene stand-in with the HUD's mute button.</summary>
     private LevelUIController OpenLevelWithMuteButton()
     {
         Open(LevelsManager.SCENE_LEVEL);
-        var controller = MenuContent.AddMuteButton()!;
         Host.Step(1, Dt);
-        return controller;
+        return Named<LevelUIController>(LevelHud.MUTE);
     }
 
     /// <summary>Presses the slider's track at a fraction of its width.</summary>

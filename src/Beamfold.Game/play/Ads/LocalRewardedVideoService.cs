@@ -159,7 +159,10 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
         if (boot is not null) SceneManager.SetActiveScene(boot);
         try
         {
-            return LocalVideoCard.Build(CloseVideo);
+            var card = LocalVideoCard.Build(CloseVideo);
+            // The video takes the back key as its close control does: skipped, and the player stays where they were.
+            card.Root.AddComponent<BackKeyCloser>().onBack.Add(CloseVideo);
+            return card;
         }
         finally
         {

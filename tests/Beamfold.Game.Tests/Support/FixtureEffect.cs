@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamfold.Engine;
 
-namespace Beamfold.Game;
+namespace Beamfold.Game.Tests;
 
 /// <summary>A short-lived effect of the fixture content: grows for its lifetime, then removes itself.</summary>
 public sealed class FixtureEffect : Behaviour

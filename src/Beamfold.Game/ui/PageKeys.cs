@@ -3,7 +3,7 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>Turns a screen set's pages with the Left and Right arrow keys, as the arrow buttons do.</summary>
-public sealed class MenuContentPageKeys : Behaviour
+public sealed class PageKeys : Behaviour
 {
     /// <summary>The strip whose pages the keys turn.</summary>
     public ScreenSet? screenSet;

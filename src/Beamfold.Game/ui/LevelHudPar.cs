@@ -9,7 +9,7 @@ namespace Beamfold.Game;
 /// just right of the count's digits; on its own it shows the moves too. Shows nothing when the level has no
 /// par (its solution cannot be reached).
 /// </summary>
-public sealed class ExtrasParLabel : Behaviour
+public sealed class LevelHudPar : Behaviour
 {
     /// <summary>Where the par is shown.</summary>
     public Text? text;

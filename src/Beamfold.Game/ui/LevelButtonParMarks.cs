@@ -7,7 +7,7 @@ namespace Beamfold.Game;
 /// Marks the level buttons of completed levels whose saved record took no more moves than the level's par:
 /// a small gold badge at the button's upper right. Buttons are looked at as their pages appear.
 /// </summary>
-public sealed class ExtrasParMarks : Behaviour
+public sealed class LevelButtonParMarks : Behaviour
 {
     /// <summary>Name of the badge object under a marked button.</summary>
     public const string MARK = "ParMark";

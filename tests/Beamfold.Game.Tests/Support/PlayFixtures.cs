@@ -2,10 +2,10 @@ using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 
-namespace Beamfold.Game;
+namespace Beamfold.Game.Tests;
 
 /// <summary>
-/// A minimal, working set of level content for tests and first runs: one template per kind the level
+/// A minimal, working set of level content for tests: one template per kind the level
 /// records name, beam and highlight materials, warp effects and skies. Plain low-poly shapes; in every
 /// template local +X is the facing, so a mirror's line runs along X and an emitter's barrel points to +X.
 /// </summary>

@@ -7,7 +7,7 @@ namespace Beamfold.Game;
 /// on to the page strip's drag above it. It reports a tap only when the pointer comes up close to where it
 /// went down, so a swipe that happens to end over the same button does not open it.
 /// </summary>
-public sealed class MenuContentTapButton : Selectable, IPointerClickHandler
+public sealed class PageTapButton : Selectable, IPointerClickHandler
 {
     /// <summary>Farthest a tap may travel between press and release, screen pixels.</summary>
     public float tapSlop = 24f;

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// The level scene as "beamfold editor" composes it: the board of the game's level scene (camera, orbit
+/// surface, the level's start-up object), the authoring tools, and the editor's own small HUD instead of the
+/// game's: Back and Restart, the file's name with a mark while there are unsaved edits, Save, the tools' status
+/// line, and the question before edits are thrown away. The back key goes to the editor's Back.
+/// </summary>
+public static class EditorScene
+{
+    /// <summary>Name of the editor's HUD canvas.</summary>
+    public const string CANVAS = "EditorHud";
+
+    /// <summary>The mark beside the file name while there are unsaved edits.</summary>
+    public const string MODIFIED_MARK = "* unsaved changes";
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Middle = new(0.5f);
+    private static readonly Vector2 ButtonSize = new(140f, 52f);
+
+    /// <summary>Builds the editor's level scene into the scene being loaded.</summary>
+    public static void Build(Scene scene)
+    {
+        LevelScene.BuildBoard();
+        var tools = new GameObject("FieldEditorTools").AddComponent<FieldEditorTools>();
+        new GameObject("EditorCodeKeys").AddComponent<EditorCodeKeys>();
+        BuildHud(tools);
+    }
+
+    /// <summary>The editor's HUD, wired to <paramref name="tools"/>.</summary>
+    public static Canvas BuildHud(FieldEditorTools tools)
+    {
+        ArgumentNullException.ThrowIfNull(tools);
+        var canvas = UiKit.Canvas(CANVAS, LevelScene.HUD_SORT_ORDER);
+        canvas.GameObject.AddComponent<BackKeyCloser>().onBack.Add(tools, static t => t.RequestBack());
+
+        UiKit.Button(canvas, "Back", TopLeft, new Vector2(24f, -24f), ButtonSize, "Back", null, () => tools.RequestBack());
+        UiKit.Button(canvas, "Reload", TopLeft, new Vector2(24f + ButtonSize.X + 12f, -24f), ButtonSize, "Restart", null,
+            () => tools.RequestRestart());
+
+        // The file line on a plate between Restart and Save: the name, and under it the unsaved-edits mark.
+        float fileX = 2f * (ButtonSize.X + 12f) + 24f + 12f;
+        var plate = UiKit.Plate(canvas, "FilePlate", TopLeft, new Vector2(fileX, -24f), new Vector2(520f, 64f), 16f, 0.8f);
+        var file = UiKit.Label(UiKit.Element(plate, "FileName", TopLeft, new Vector2(16f, -6f), new Vector2(488f, 28f)),
+            FieldEditorTools.FileLine(), 20f, UiKit.TextColor, bold: true);
+        file.Alignment = TextAnchor.MiddleLeft;
+        var mark = UiKit.Label(UiKit.Element(plate, "Modified", TopLeft, new Vector2(16f, -34f), new Vector2(488f, 24f)),
+            "", 17f, UiKit.Accent);
+        mark.Alignment = TextAnchor.MiddleLeft;
+        var shown = canvas.GameObject.AddComponent<EditorHudFile>();
+        shown.tools = tools;
+        shown.fileName = file;
+        shown.modifiedMark = mark;
+
+        UiKit.Button(canvas, "Save", TopRight, new Vector2(-24f, -24f), ButtonSize, "Save", null, () => tools.Save());
+
+        // The tools' status line on a plate along the bottom edge.
+        var bar = UiKit.Plate(canvas, "StatusPlate", Vector2.Zero, new Vector2(16f, 12f), new Vector2(1248f, 64f), 14f, 0.8f);
+        var statusRt = UiKit.Element(bar, "EditorStatus", Vector2.Zero, new Vector2(14f, 8f), new Vector2(1220f, 48f));
+        tools.status = UiKit.Label(statusRt, "", 17f, UiKit.TextColor);
+        tools.status.Alignment = TextAnchor.LowerLeft;
+
+        tools.confirm = BuildConfirm(canvas);
+        return canvas;
+    }
+
+    // Last on the canvas, so while it is open it covers every other control and the board.
+    private static EditorConfirm BuildConfirm(Canvas canvas)
+    {
+        var dim = UiKit.Stretched(canvas, "ConfirmDiscard");
+        dim.GameObject.AddComponent<Image>().Color = UiKit.Backdrop.WithAlpha(0.8f);
+        var box = UiKit.Element(dim, "Box", Middle, Vector2.Zero, new Vector2(560f, 240f));
+        var boxImage = box.GameObject.AddComponent<Image>();
+        boxImage.Shape = ImageShape.RoundedRect;
+        boxImage.CornerRadius = 24f;
+        boxImage.Color = new Color(0.06f, 0.09f, 0.16f, 0.98f);
+        UiKit.Label(UiKit.Element(box, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(500f, 100f)),
+            "Discard the unsaved changes?\nCtrl+S saves them.", 26f, UiKit.TextColor);
+
+        var confirm = canvas.GameObject.AddComponent<EditorConfirm>();
+        confirm.panel = dim.GameObject;
+        UiKit.Button(box, "Discard", new Vector2(0.5f, 0f), new Vector2(-125f, 30f), new Vector2(210f, 56f), "Discard", null, () => confirm.Discard());
+        UiKit.Button(box, "Keep", new Vector2(0.5f, 0f), new Vector2(125f, 30f), new Vector2(210f, 56f), "Keep editing", null, () => confirm.Close());
+        dim.GameObject.SetActive(false);
+        return confirm;
+    }
+}

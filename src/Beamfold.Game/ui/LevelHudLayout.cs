@@ -1,0 +1,125 @@
+using System.Numerics;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// Lays out the whole level HUD for the window's size, whenever the size changes. The HUD is drawn at a scale
+/// that follows the window's shorter side (1 at 800 pixels), never below <see cref="minScale"/> so its
+/// smallest text stays readable, and lowered only as far as needed for the four corner groups to fit side by
+/// side and above one another with <see cref="margin"/> around and between them. Each group keeps its own
+/// corner, so no two controls can overlap and none leaves the window. The dialog's panel narrows to the
+/// canvas, and its message shrinks to the panel's width.
+/// </summary>
+public sealed class LevelHudLayout : Behaviour
+{
+    /// <summary>The HUD's canvas, whose scale this sets.</summary>
+    public Canvas? canvas;
+
+    /// <summary>The top-left group (Back, Restart, level card).</summary>
+    public RectTransform? left;
+
+    /// <summary>The top-right group (Undo, mute).</summary>
+    public RectTransform? right;
+
+    /// <summary>The success panel, bottom left.</summary>
+    public RectTransform? successPanel;
+
+    /// <summary>The hint control, bottom right.</summary>
+    public RectTransform? hint;
+
+    /// <summary>The dialog's panel, centred.</summary>
+    public RectTransform? dialogPanel;
+
+    /// <summary>The dialog's message.</summary>
+    public Text? dialogText;
+
+    /// <summary>Window pixels of the shorter side at which the HUD is drawn at scale 1.</summary>
+    public float referenceShortSide = 800f;
+
+    /// <summary>Lowest scale the readability floor allows (smaller only when the groups would not fit).</summary>
+    public float minScale = 0.8f;
+
+    /// <summary>Space around and between the groups, canvas units.</summary>
+    public float margin = 24f;
+
+    /// <summary>Largest font size of the dialog's message, canvas units.</summary>
+    public float dialogFontSize = 26f;
+
+    /// <summary>Estimated width of a character of the interface font, as a fraction of its size.</summary>
+    public float charWidth = 0.55f;
+
+    private Vector2 _laidOutFor;
+    private string? _fittedMessage;
+    private float _dialogWidth;
+
+    /// <summary>The scale the HUD was last laid out at (window pixels per canvas unit).</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (new Vector2(Screen.Width, Screen.Height) != _laidOutFor) Apply();
+        if (dialogText is not null && !ReferenceEquals(dialogText.Value, _fittedMessage)) FitMessage();
+    }
+
+    /// <summary>The scale for a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public float ScaleFor(float width, float height)
+    {
+        float scale = MathF.Max(MathF.Min(width, height) / referenceShortSide, minScale);
+        Vector2 top = Size(left) + Size(right);
+        Vector2 bottom = Size(successPanel) + Size(hint);
+        float needWidth = MathF.Max(top.X, bottom.X) + 3f * margin;
+        float needHeight = MathF.Max(Size(left).Y, Size(right).Y) + MathF.Max(Size(successPanel).Y, Size(hint).Y) + 3f * margin;
+        return MathF.Min(scale, MathF.Min(width / needWidth, height / needHeight));
+    }
+
+    /// <summary>Lays the HUD out for the current window size.</summary>
+    public void Apply()
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        _laidOutFor = screen;
+        if (canvas is null || screen.X <= 0f || screen.Y <= 0f) return;
+        Scale = ScaleFor(screen.X, screen.Y);
+        // A reference resolution of the window's size over the scale, matched on the width, gives exactly that scale.
+        canvas.ReferenceResolution = screen / Scale;
+        canvas.MatchWidthOrHeight = 0f;
+
+        Place(left, new Vector2(0f, 1f), new Vector2(margin, -margin));
+        Place(right, new Vector2(1f, 1f), new Vector2(-margin, -margin));
+        Place(successPanel, new Vector2(0f, 0f), new Vector2(margin, margin));
+        Place(hint, new Vector2(1f, 0f), new Vector2(-margin, margin));
+
+        if (dialogPanel is not null)
+        {
+            float width = screen.X / Scale - 2f * margin;
+            _dialogWidth = MathF.Min(680f, width);
+            dialogPanel.SizeDelta = new Vector2(_dialogWidth, dialogPanel.SizeDelta.Y);
+            FitMessage();
+        }
+    }
+
+    // The message at its full size when its longest line fits the panel, smaller when not.
+    private void FitMessage()
+    {
+        if (dialogText is null) return;
+        _fittedMessage = dialogText.Value;
+        var rt = dialogText.GameObject.GetComponent<RectTransform>();
+        float room = _dialogWidth > 0f ? _dialogWidth - 60f : rt?.SizeDelta.X ?? 620f;
+        if (rt is not null) rt.SizeDelta = new Vector2(room, rt.SizeDelta.Y);
+        int longest = 0;
+        foreach (var line in dialogText.Value.AsSpan().EnumerateLines()) longest = Math.Max(longest, line.Length);
+        float size = dialogFontSize;
+        if (longest > 0) size = MathF.Min(size, room / (longest * charWidth));
+        dialogText.FontSize = size;
+    }
+
+    private static Vector2 Size(RectTransform? rt) => rt?.SizeDelta ?? Vector2.Zero;
+
+    private static void Place(RectTransform? rt, Vector2 corner, Vector2 position)
+    {
+        if (rt is null) return;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = corner;
+        rt.AnchoredPosition = position;
+    }
+}

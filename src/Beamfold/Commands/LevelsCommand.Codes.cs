@@ -1,0 +1,110 @@
+using System.CommandLine;
+using Beamfold.Engine;
+using Beamfold.Game;
+
+namespace Beamfold;
+
+/// <summary>
+/// "beamfold levels code NAME|FILE" prints a level's code; "beamfold levels decode CODE [--out FILE] [--force]"
+/// writes the level record of a code to a file (or prints it). A file that exists is kept unless --force is
+/// given: a code pasted into the wrong command must not replace an author's level.
+/// </summary>
+public static partial class LevelsCommand
+{
+    private static readonly Argument<string> CodeArgument = new("code")
+    {
+        Description = "A level code (case, dashes and spaces do not matter)",
+    };
+
+    private static readonly Option<string?> DecodeOutOption = new("--out")
+    {
+        Description = "Write the level record to this file (default: print it)",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<bool> ForceOption = new("--force")
+    {
+        Description = "Replace the --out file when it exists",
+    };
+
+    private static Command CreateCode()
+    {
+        var code = new Command("code", "Print the level code of one level, for sharing") { LevelArgument };
+        code.SetAction(Code);
+        return code;
+    }
+
+    private static Command CreateDecode()
+    {
+        var decode = new Command("decode", "Turn a level code back into a level record file") { CodeArgument, DecodeOutOption, ForceOption };
+        decode.SetAction(Decode);
+        return decode;
+    }
+
+    private static int Code(ParseResult parse)
+    {
+        using var tools = Open(parse);
+        LevelData? level = tools.FindLevel(parse.GetValue(LevelArgument)!, out _, out string? error);
+        if (level is null)
+        {
+            Console.Error.WriteLine("error: " + error);
+            return BeamfoldCommand.UsageError;
+        }
+        if (!LevelCode.TryEncode(level, out string? code, out LevelCodeProblem problem))
+        {
+            Console.Error.WriteLine("error: " + LevelCode.Message(problem));
+            return 1;
+        }
+        Console.Out.WriteLine(code);
+        return 0;
+    }
+
+    private static int Decode(ParseResult parse)
+    {
+        if (!LevelCode.TryDecode(parse.GetValue(CodeArgument), out LevelData? level, out LevelCodeProblem problem))
+        {
+            Console.Error.WriteLine("error: " + LevelCode.Message(problem));
+            return BeamfoldCommand.UsageError;
+        }
+        string json;
+        try
+        {
+            json = LevelLaunch.ToJson(level);
+        }
+        catch (ArgumentException)
+        {
+            // A code can carry any float; a level file cannot hold infinities or NaN.
+            Console.Error.WriteLine("error: the level's ambient colour holds a value that a level file cannot hold");
+            return 1;
+        }
+        string? outFile = parse.GetValue(DecodeOutOption);
+        if (outFile is null)
+        {
+            Console.Out.WriteLine(json);
+            return 0;
+        }
+        string path = Path.GetFullPath(outFile);
+        if (Directory.Exists(path))
+        {
+            Console.Error.WriteLine($"error: --out: '{outFile}' is a folder, not a file");
+            return BeamfoldCommand.UsageError;
+        }
+        if (File.Exists(path) && !parse.GetValue(ForceOption))
+        {
+            Console.Error.WriteLine($"error: '{outFile}' exists; give --force to replace it");
+            return BeamfoldCommand.UsageError;
+        }
+        try
+        {
+            // The shared atomic writer: a failed write never leaves half a level, and no planted link is followed.
+            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write '{outFile}': {e.Message}");
+            return 1;
+        }
+        Console.Out.WriteLine($"wrote {outFile}");
+        return 0;
+    }
+}
