@@ -4,8 +4,10 @@ namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>
 /// Real X input, not a script: a click whose press and release reach the window between two frames (xdotool's
-/// click, a touchpad tap) still presses the button under it.
+/// click, a touchpad tap) still presses the button under it. Real pointer input goes to whichever window is on
+/// top, so this runs with no other game window on the display.
 /// </summary>
+[Collection(SoloWorldCollection.Name)]
 public sealed class QuickClickTests : IDisposable
 {
     private readonly GameRun _run = new();

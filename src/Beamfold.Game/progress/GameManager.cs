@@ -124,8 +124,9 @@ public sealed class GameManager : ServiceRecord<GameManager>
     /// <summary>
     /// Claims the save slot of the stored preferences for this run: one running game per slot, so two games
     /// never write over each other's progress. False, with the reason in one line, when another running game
-    /// holds it or the lock file cannot be made; the slot is then never written by this process. Reads only
-    /// the preferences, so it can run before the game's records and log exist.
+    /// holds it; the slot is then never written by this process. A lock file that cannot be made at all (a
+    /// slot folder that cannot be created) does not stop the game: its saves fail and say so, as they would
+    /// anyway. Reads only the preferences, so it can run before the game's records and log exist.
     /// </summary>
     public static bool TryClaimSlot(out string? problem)
     {
@@ -135,10 +136,9 @@ public sealed class GameManager : ServiceRecord<GameManager>
         problem = null;
         if (_claimed is not null && _claimed.Path == path) return true;
         ReleaseSlot();
-        _claimed = FileLock.TryAcquire(path, out bool busy, out var why);
-        if (_claimed is not null) return true;
-        var name = "save slot " + slot.ToString(CultureInfo.InvariantCulture) + " (" + dir + ")";
-        problem = busy ? name + " is in use by another running Beamfold; close that one first" : name + " cannot be locked: " + why;
+        _claimed = FileLock.TryAcquire(path, out bool busy, out _);
+        if (_claimed is not null || !busy) return true;
+        problem = "save slot " + slot.ToString(CultureInfo.InvariantCulture) + " (" + dir + ") is in use by another running Beamfold; close that one first";
         return false;
     }
 
