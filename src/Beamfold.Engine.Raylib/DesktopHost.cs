@@ -50,11 +50,11 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        ListenForTermination();
         using var display = DisplayCheck.Hold(out var why) ?? throw new WindowOpenException(why ?? "no display");
         StartupTrace.Mark("display check");
-        // Font lookup can run while the window comes up.
+        // Font lookup, and finding where raylib's input callbacks are, can run while the window comes up.
         _fonts = new TextFonts();
+        var buttonQueue = _options.Input is null ? MouseButtonQueue.Prepare() : null;
         try
         {
             // raylib's own start-up lines stay quiet; a failure becomes our single error line.
@@ -73,6 +73,8 @@ public sealed class DesktopHost : IDisposable
         // raylib's connection is up: the probe's may go without the server seeing its last client leave.
         display.Dispose();
         _open = true;
+        // From here on a termination signal ends the game cleanly (before, there is nothing to keep).
+        ListenForTermination();
         StartupTrace.Mark("window");
         _options.WindowOpened?.Invoke();
         StartupTrace.Mark("window-opened callback");
@@ -82,7 +84,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameCap();
         UpdateScreen();
 
-        if (_options.Input is null && !MouseButtonQueue.TryInstall())
+        if (_options.Input is null && !MouseButtonQueue.TryInstall(buttonQueue))
             EngineLog.Logger.LogDebug("Input: mouse buttons are polled once a frame; a click shorter than a frame may be missed");
 
         // The world's per-frame services hook into its loop here, as on every host: input edges, pointer

@@ -32,38 +32,52 @@ internal static unsafe class MouseButtonQueue
         Queue.Clear();
     }
 
+    /// <summary>
+    /// Starts finding raylib's two input callbacks in its library file on a worker thread (a few milliseconds
+    /// of file reading that can run while the window comes up). Null where the queue cannot work.
+    /// </summary>
+    public static Task<(ulong Buttons, ulong Cursor)?>? Prepare()
+    {
+        if (Installed || !OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return null;
+        return Task.Run(FindCallbacks);
+    }
+
     /// <summary>Hooks the open window's button events; false (and nothing changed) when that cannot be done safely.</summary>
-    public static bool TryInstall()
+    public static bool TryInstall(Task<(ulong Buttons, ulong Cursor)?>? prepared)
     {
         if (Installed) return true;
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return false;
-        try
+        if (prepared?.GetAwaiter().GetResult() is not (ulong buttons, ulong cursor)) return false;
+        var window = (IntPtr)RL.GetWindowHandle();
+        if (window == IntPtr.Zero) return false;
+        // The button callback is followed by the cursor-position callback in the record: both must match.
+        var slots = (ulong*)window;
+        for (int i = 0; i + 1 < ScanBytes / sizeof(ulong); i++)
         {
-            var window = (IntPtr)RL.GetWindowHandle();
-            if (window == IntPtr.Zero) return false;
-            var library = NativeLibrary.Load("raylib", typeof(RL).Assembly, null);
-            var initWindow = NativeLibrary.GetExport(library, "InitWindow");
-            if (FindMapping(initWindow) is not (string file, ulong loadBase)) return false;
-            var symbols = ElfSymbols.Read(file, ["InitWindow", "MouseButtonCallback", "MouseCursorPosCallback"]);
-            if (symbols.Count != 3 || loadBase + symbols["InitWindow"] != (ulong)initWindow) return false;
-            ulong buttons = loadBase + symbols["MouseButtonCallback"];
-            ulong cursor = loadBase + symbols["MouseCursorPosCallback"];
-            // The button callback is followed by the cursor-position callback in the record: both must match.
-            var slots = (ulong*)window;
-            for (int i = 0; i + 1 < ScanBytes / sizeof(ulong); i++)
-            {
-                if (slots[i] != buttons || slots[i + 1] != cursor) continue;
-                _raylibCallback = (delegate* unmanaged<IntPtr, int, int, int, void>)buttons;
-                slots[i] = (ulong)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnButton;
-                Installed = true;
-                return true;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or FormatException or InvalidDataException)
-        {
-            // The host says once that it polls instead.
+            if (slots[i] != buttons || slots[i + 1] != cursor) continue;
+            _raylibCallback = (delegate* unmanaged<IntPtr, int, int, int, void>)buttons;
+            slots[i] = (ulong)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnButton;
+            Installed = true;
+            return true;
         }
         return false;
+    }
+
+    // The loaded addresses of raylib's button and cursor callbacks, or null when they cannot be known for certain.
+    private static (ulong Buttons, ulong Cursor)? FindCallbacks()
+    {
+        try
+        {
+            var library = NativeLibrary.Load("raylib", typeof(RL).Assembly, null);
+            var initWindow = NativeLibrary.GetExport(library, "InitWindow");
+            if (FindMapping(initWindow) is not (string file, ulong loadBase)) return null;
+            var symbols = ElfSymbols.Read(file, ["InitWindow", "MouseButtonCallback", "MouseCursorPosCallback"]);
+            if (symbols.Count != 3 || loadBase + symbols["InitWindow"] != (ulong)initWindow) return null;
+            return (loadBase + symbols["MouseButtonCallback"], loadBase + symbols["MouseCursorPosCallback"]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or FormatException or InvalidDataException or OverflowException)
+        {
+            return null; // the host says once that it polls instead
+        }
     }
 
     [UnmanagedCallersOnly]
