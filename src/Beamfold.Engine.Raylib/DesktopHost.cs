@@ -162,6 +162,7 @@ public sealed class DesktopHost : IDisposable
             _renderer?.Dispose();
             _fonts?.Dispose();
             _audio?.Dispose();
+            MouseButtonQueue.Forget();
             RL.CloseWindow();
             StopListening();
         }

@@ -32,6 +32,13 @@ internal static unsafe class MouseButtonQueue
         Queue.Clear();
     }
 
+    /// <summary>Forgets the window (it is closing): a later window is hooked afresh.</summary>
+    public static void Forget()
+    {
+        Installed = false;
+        Queue.Clear();
+    }
+
     /// <summary>
     /// Starts finding raylib's two input callbacks in its library file on a worker thread (a few milliseconds
     /// of file reading that can run while the window comes up). Null where the queue cannot work.
