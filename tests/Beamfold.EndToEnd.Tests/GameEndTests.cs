@@ -35,6 +35,9 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
     [InlineData("frames", 0)]
     public void A_solved_level_is_kept_however_the_game_ends(string end, int exitCode)
     {
+        // The first level's teaching caption already seen: opening the level writes nothing by itself.
+        Directory.CreateDirectory(Path.GetDirectoryName(SaveFile)!);
+        File.WriteAllText(SaveFile, "{\"levelData\":[],\"captionsSeen\":[\"mirror\"]}");
         var plan = LevelPlan.Solve("Dawn-0", Width, Height);
         var script = new StringBuilder();
         Click(script, 30, Play);
@@ -89,9 +92,10 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
     [InlineData("close request")]
     public void A_run_that_changes_nothing_leaves_the_save_byte_for_byte(string end)
     {
-        // Spaced out, keys out of order and one the game does not know: any rewrite would show.
+        // Spaced out, keys out of order and one the game does not know: any rewrite would show. The first level's
+        // teaching caption is seen already, so opening that level changes nothing either.
         Directory.CreateDirectory(Path.GetDirectoryName(SaveFile)!);
-        File.WriteAllText(SaveFile, "{ \"levelData\": [ {\"levelName\":\"Dawn-1\",\"completed\":true,\"moves\":3,\"time\":9.5} ],\n  \"muted\": false, \"note\": 1 }\n");
+        File.WriteAllText(SaveFile, "{ \"levelData\": [ {\"levelName\":\"Dawn-1\",\"completed\":true,\"moves\":3,\"time\":9.5} ],\n  \"muted\": false, \"note\": 1, \"captionsSeen\": [\"mirror\"] }\n");
         var before = File.ReadAllBytes(SaveFile);
         var stamp = File.GetLastWriteTimeUtc(SaveFile);
 

@@ -4,8 +4,11 @@ using Beamfold.Puzzle;
 namespace Beamfold.Game.Tests;
 
 /// <summary>Ending the game is leaving the level: a solved level is committed as navigation commits it, once.</summary>
-public sealed class GameEndingTests : ExtrasWorld
+public sealed class GameEndingTests() : ExtrasWorld(SeenMirrorCaption)
 {
+    // Dawn-0's teaching caption already seen, so opening the level writes nothing by itself.
+    private const string SeenMirrorCaption = "{\"muted\":false,\"levelData\":[],\"captionsSeen\":[\"mirror\"]}";
+
     // Dawn-0: one mirror on (0, 0); the solution wants it on (-1, 0).
     private static readonly Hex Start = new(0, 0);
     private static readonly Hex Goal = new(-1, 0);
@@ -41,7 +44,7 @@ public sealed class GameEndingTests : ExtrasWorld
         DragPiece(Start, Aside);
         Assert.False(Field.IsSolved);
         Host.World.End();
-        Assert.False(File.Exists(PlayerFile));
+        Assert.Equal(SeenMirrorCaption, File.ReadAllText(PlayerFile));
         Assert.Equal(0, SavesLogged);
     }
 
