@@ -5,7 +5,8 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The main menu "_MainMenu": the game's title over a dark gradient sky with slowly turning hex prisms, the
-/// typed subtitle, the Play, Settings and Quit buttons, the overall progress line and keyboard focus.
+/// typed subtitle, the Play, Endless, Open code, Settings and Quit buttons, the overall progress line, keyboard
+/// focus and the message dialog (for a level code that cannot be opened).
 /// </summary>
 public static class MainMenuScene
 {
@@ -15,13 +16,19 @@ public static class MainMenuScene
     /// <summary>The game's title as drawn.</summary>
     public const string TITLE = "Beamfold";
 
-    /// <summary>Builds the menu's objects into the scene being loaded: Play opens level selection, Settings the settings.</summary>
+    /// <summary>
+    /// Builds the menu's objects into the scene being loaded: Play opens level selection, Endless the endless
+    /// screen, Open code plays the level code on the clipboard, Settings the settings.
+    /// </summary>
     public static void Build(Scene scene) =>
-        Build(static () => LevelsManager.Get().GoToLevelSelection(), static () => LevelsManager.Get().GoToSettings());
+        Build(static () => LevelsManager.Get().GoToLevelSelection(), static () => LevelsManager.Get().GoToSettings(),
+            static () => LevelsManager.Get().GoToEndless(), static () => LevelCodeOpen.FromClipboard());
 
-    /// <summary>Builds the menu with what its Play and Settings buttons do.</summary>
-    public static void Build(Action play, Action settings)
+    /// <summary>Builds the menu with what its Play and Settings buttons do (Endless and Open code: their usual actions unless given).</summary>
+    public static void Build(Action play, Action settings, Action? endless = null, Action? openCode = null)
     {
+        endless ??= static () => LevelsManager.Get().GoToEndless();
+        openCode ??= static () => LevelCodeOpen.FromClipboard();
         // Camera and backdrop.
         var camera = MenuLook.BuildBackdrop();
         camera.FieldOfView = 50f;
@@ -46,14 +53,16 @@ public static class MainMenuScene
         (string name, string fallback, string key, Action press)[] buttons =
         [
             ("Play", "Play", LocalizationKeys.MenuPlay, play),
+            ("Endless", "Endless", LocalizationKeys.MenuEndless, endless),
+            ("OpenCode", "Open code", LocalizationKeys.MenuOpenCode, openCode),
             ("Settings", "Settings", LocalizationKeys.MenuSettings, settings),
             ("Quit", "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit),
         ];
-        var size = new Vector2(320f, 68f);
+        var size = new Vector2(320f, 54f);
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, fallback, key, press) = buttons[i];
-            UiKit.Button(canvas, name, centre, new Vector2(0f, -40f - i * (size.Y + 20f)), size, fallback, key, press);
+            UiKit.Button(canvas, name, centre, new Vector2(0f, -40f - i * (size.Y + 10f)), size, fallback, key, press);
         }
 
         var line = UiKit.Element(canvas, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(900f, 40f));
@@ -61,6 +70,8 @@ public static class MainMenuScene
         progress.text = UiKit.Label(line, "", 22f, UiKit.TextColor.WithAlpha(0.8f));
 
         MenuLook.Keyboard(horizontalArrows: true);
+        // Last, so while it shows it covers every control.
+        LevelHud.BuildDialog(canvas).text!.FontSize = 24f;
     }
 
     // The subtitle types itself in under the title, in the 3D view, kept where a canvas label under the title

@@ -37,7 +37,7 @@ public sealed class KeyboardTests : ExtrasWorld
         Assert.All(ring.bars, b => Assert.False(b.GameObject.ActiveSelf));
 
         // The cycle ends where it began: back on Play.
-        Assert.Equal(["Play", "Settings", "Quit"], TabCycle());
+        Assert.Equal(["Play", "Endless", "OpenCode", "Settings", "Quit"], TabCycle());
         Assert.Equal("Play", FocusedName);
         var button = Focus.Focused!.GetComponent<RectTransform>()!.GetScreenRect();
         var top = ring.bars[1].GetScreenRect();
