@@ -251,7 +251,7 @@ public static class LevelHud
             "", 21f, UiKit.TextColor.WithAlpha(0.75f));
 
         var side = new Vector2(132f, 54f);
-        var restart = UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
+        UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload(), fontSize: 20f);
         var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), "Next level", LocalizationKeys.SuccessNext,
             static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
@@ -260,13 +260,13 @@ public static class LevelHud
         foreach (var t in next.GetComponentsInChildren<Text>(includeInactive: true)) t.Color = UiKit.Backdrop;
         UiKit.Button(rt, SUCCESS_LEVELS, Bottom, new Vector2((side.X + 190f) / 2f + GAP, 20f), side, "Levels", LocalizationKeys.SuccessLevels,
             static () => LevelsManager.Get().GoToLevelSelection(), fontSize: 20f);
-        _ = restart;
 
         var panel = rt.GameObject.AddComponent<LevelHudPanel>();
         var trigger = rt.GameObject.AddComponent<FieldEventTrigger>();
         trigger.onFieldSolved.Add(summary, static s => s.Show());
         trigger.onFieldSolved.Add(panel, static p => p.Show());
         trigger.onFieldUnsolved.Add(panel, static p => p.Hide());
+        trigger.onFieldUnsolved.Add(summary, static s => s.Hide());
         return rt;
     }
 

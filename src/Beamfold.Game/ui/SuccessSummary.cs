@@ -22,13 +22,36 @@ public sealed class SuccessSummary : Behaviour
     /// <summary>"Time 0:42".</summary>
     public Text? time;
 
-    /// <summary>Fills the texts from the solved field (the panel's "solved" action).</summary>
+    private bool _shown;
+    private int _shownMoves = -1;
+    private float _seconds;
+    private Field? _field;
+
+    /// <summary>Takes the time of the solve and fills the texts (the panel's "solved" action).</summary>
     public void Show()
     {
-        var field = EngineObject.FindFirstObjectByType<Field>();
-        int made = field?.moves ?? 0;
+        _field = EngineObject.FindFirstObjectByType<Field>();
+        _seconds = _field is null ? 0f : Time.RealtimeSinceStartup - _field.startedAt;
+        _shown = true;
+        Fill();
+    }
+
+    /// <summary>Stops following the field (the panel's "unsolved" action).</summary>
+    public void Hide() => _shown = false;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // The solve is announced while the move that made it is still being counted: follow the count.
+        if (_shown && IsAlive(_field) && _field!.moves != _shownMoves) Fill();
+    }
+
+    private void Fill()
+    {
+        int made = _field?.moves ?? 0;
+        _shownMoves = made;
         int? par = EngineObject.FindFirstObjectByType<LevelInitializer>()?.levelData is { } level ? LevelPar.Of(level) : null;
-        float seconds = field is null ? 0f : Time.RealtimeSinceStartup - field.startedAt;
+        float seconds = _seconds;
 
         var current = LevelsManager.Get().currentLevel;
         if (levelName is not null) levelName.Value = current.IsValid() ? current.GetLevelName() : "";
@@ -45,7 +68,7 @@ public sealed class SuccessSummary : Behaviour
     /// <summary>The moves line: "3 moves · par 4", or the moves alone without a par.</summary>
     public static string MovesLine(int moves, int? par)
     {
-        string format = Word(LocalizationKeys.SuccessMoves, "{0} moves · par {1}");
+        string format = Word(LocalizationKeys.SuccessMoves, "Moves {0} · Par {1}");
         if (par is int p) return string.Format(CultureInfo.CurrentCulture, format, moves, p);
         return moves.ToString(CultureInfo.CurrentCulture) + " " + Word(LocalizationKeys.LevelMoves, "Moves");
     }
