@@ -250,7 +250,7 @@ public static class LevelHud
         summary.time = UiKit.Label(UiKit.Element(rt, "SolvedTime", Top, new Vector2(0f, -212f), new Vector2(width, 26f)),
             "", 21f, UiKit.TextColor.WithAlpha(0.75f));
 
-        var side = new Vector2(132f, 54f);
+        var side = new Vector2(124f, 54f);
         UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload(), fontSize: 20f);
         var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), "Next level", LocalizationKeys.SuccessNext,
