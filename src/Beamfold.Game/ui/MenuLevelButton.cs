@@ -48,7 +48,10 @@ public sealed class MenuLevelButton : Behaviour
         var info = LevelInfo.Get(zonePanel?.zone, index);
         var record = info.GetPlayerData();
         bool completed = record.completed;
-        if (movesText is not null) movesText.Value = completed ? MovesAgainstPar(record.moves, LevelPar.Of(info.GetLevelData())) : "";
+        // A stored record can name an index the zone has no level for: its moves show without a par.
+        bool hasLevel = info.zone is not null && index >= 0 && index < info.zone.levelDatas.Length;
+        if (movesText is not null)
+            movesText.Value = completed ? MovesAgainstPar(record.moves, hasLevel ? LevelPar.Of(info.GetLevelData()) : null) : "";
         var look = completed ? materialCompleted : materialUnvisited;
         meshRenderer.Material = look;
         // Interface images are drawn in their colour; the material carries the look's colour.
