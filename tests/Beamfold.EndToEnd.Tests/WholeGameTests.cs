@@ -75,14 +75,14 @@ public sealed partial class WholeGameTests : IDisposable
         Click(script, 30, Play);
         Click(script, 70, Level0);
         int solvedAt = LevelPlan.AppendScript(script, drags, 120);
-        int nextAt = solvedAt + 25;
+        int nextAt = solvedAt + 35;
         Click(script, nextAt, plan.NextLevel.Centre);
         int backAt = nextAt + 50;
         Key(script, backAt, "Escape");
         Key(script, backAt + 50, "Escape");
         Key(script, backAt + 100, "Escape");
         var first = Start("first", script, 2000,
-            ("covered", 2), ("menu", 25), ("selection", 65), ("level", 115), ("solved", solvedAt + 20),
+            ("covered", 2), ("menu", 25), ("selection", 65), ("level", 115), ("solved", solvedAt + 30),
             ("next-level", nextAt + 40), ("selection-after", backAt + 40), ("menu-after", backAt + 90));
 
         // The boot fade: covered at first, then the menu's title in its accent colour.

@@ -211,6 +211,9 @@ public static class LevelHud
         return controller;
     }
 
+    /// <summary>Seconds the solved board shows on its own before the success panel rises over it.</summary>
+    public const float SUCCESS_DELAY = 1f;
+
     /// <summary>Name of the success panel's restart button.</summary>
     public const string SUCCESS_RESTART = "SuccessRestart";
 
@@ -262,6 +265,7 @@ public static class LevelHud
             static () => LevelsManager.Get().GoToLevelSelection(), fontSize: 20f);
 
         var panel = rt.GameObject.AddComponent<LevelHudPanel>();
+        panel.showDelay = SUCCESS_DELAY;
         var trigger = rt.GameObject.AddComponent<FieldEventTrigger>();
         trigger.onFieldSolved.Add(summary, static s => s.Show());
         trigger.onFieldSolved.Add(panel, static p => p.Show());

@@ -51,7 +51,7 @@ public sealed class HudLookTests : LevelHudWorld
         Assert.Equal("", HudObject("SolvedMoves").GetComponent<Text>()!.Value);
         var (piece, target) = Assert.Single(SolutionMoves());
         DragPiece(piece.hex, target);
-        Step(20);
+        Step((int)MathF.Ceiling((LevelHud.SUCCESS_DELAY + 0.3f) / Dt));
         Assert.True(HudObject("SuccessPanel").GetComponent<LevelHudPanel>()!.IsShown);
         Assert.Equal("Dawn-0", HudObject("SolvedLevel").GetComponent<Text>()!.Value);
         Assert.Equal("Moves 1 · Par 1", HudObject("SolvedMoves").GetComponent<Text>()!.Value);
