@@ -47,14 +47,14 @@ public static class MainMenuScene
         float titleY = top - titleBlock / 2f;
 
         // A soft halo: faint copies of the title around it, under the title itself.
-        var halo = UiKit.Element(canvas, "TitleGlow", centre, new Vector2(0f, titleY), new Vector2(640f, titleBlock));
+        var halo = UiKit.Element(canvas, "TitleGlow", centre, new Vector2(0f, titleY), new Vector2(560f, titleBlock));
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4f;
-            var copy = UiKit.Element(halo, "Glow" + i, centre, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f, new Vector2(640f, titleBlock));
+            var copy = UiKit.Element(halo, "Glow" + i, centre, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f, new Vector2(560f, titleBlock));
             UiKit.Label(copy, TITLE, TITLE_SIZE, UiKit.Accent.WithAlpha(0.14f), bold: true);
         }
-        UiKit.Label(UiKit.Element(canvas, "Title", centre, new Vector2(0f, titleY), new Vector2(640f, titleBlock)),
+        UiKit.Label(UiKit.Element(canvas, "Title", centre, new Vector2(0f, titleY), new Vector2(560f, titleBlock)),
             TITLE, TITLE_SIZE, UiKit.Accent, bold: true);
         BuildTypedSubtitle(canvas, camera, new Vector2(0f, top - titleBlock - subtitleBlock / 2f + 10f));
 
@@ -69,7 +69,7 @@ public static class MainMenuScene
         var progress = line.GameObject.AddComponent<ProgressLabel>();
         progress.text = UiKit.Label(line, "", 20f, UiKit.TextColor.WithAlpha(0.8f));
 
-        MenuLayout.On(canvas, new Vector2(640f + 2f * MenuLook.MARGIN, column + progressBlock + 2f * MenuLook.MARGIN));
+        MenuLayout.On(canvas, new Vector2(560f + 2f * MenuLook.MARGIN, column + progressBlock + 2f * MenuLook.MARGIN));
         MenuLook.Keyboard(horizontalArrows: true);
     }
 

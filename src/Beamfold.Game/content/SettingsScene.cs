@@ -24,6 +24,9 @@ public static class SettingsScene
     /// <summary>Width of a row of the column (label, control, value), canvas units.</summary>
     public const float ROW_WIDTH = 720f;
 
+    /// <summary>Width of a row in a portrait window, canvas units.</summary>
+    public const float PORTRAIT_ROW_WIDTH = 520f;
+
     /// <summary>Distance between the column's rows, canvas units.</summary>
     public const float ROW_PITCH = 78f;
 
@@ -59,7 +62,16 @@ public static class SettingsScene
         // Last, so the open question covers every other control.
         confirm = BuildConfirm(canvas);
 
-        MenuLayout.On(canvas, new Vector2(ROW_WIDTH + 2f * MenuLook.MARGIN, TitleBand + 5 * ROW_PITCH + BottomBand + 2f * MenuLook.MARGIN));
+        float height = TitleBand + 5 * ROW_PITCH + BottomBand + 2f * MenuLook.MARGIN;
+        var layout = MenuLayout.On(canvas, new Vector2(ROW_WIDTH + 2f * MenuLook.MARGIN, height));
+        // A portrait window narrows the rows to the slider's share rather than shrinking the whole column.
+        layout.portraitContent = new Vector2(PORTRAIT_ROW_WIDTH + 2f * MenuLook.MARGIN, height);
+        var rows = canvas.GameObject.AddComponent<SettingsRows>();
+        rows.layout = layout;
+        rows.wide = ROW_WIDTH;
+        rows.narrow = PORTRAIT_ROW_WIDTH;
+        layout.Changed.Add(rows, static r => r.Apply());
+        layout.Apply();
         MenuLook.Keyboard(horizontalArrows: true);
     }
 

@@ -18,6 +18,12 @@ public sealed class MenuLayout : Behaviour
     /// <summary>Canvas units the screen needs, margins included.</summary>
     public Vector2 content = new(1000f, 625f);
 
+    /// <summary>
+    /// Canvas units the screen needs in a portrait window, when it rearranges itself there (zero: it keeps
+    /// <see cref="content"/>).
+    /// </summary>
+    public Vector2 portraitContent;
+
     /// <summary>Window pixels of the shorter side at which the canvas is drawn at scale 1.</summary>
     public float referenceShortSide = 800f;
 
@@ -36,10 +42,17 @@ public sealed class MenuLayout : Behaviour
     public float ScaleFor(float width, float height)
     {
         float scale = MathF.Max(MathF.Min(width, height) / referenceShortSide, minScale);
-        if (content.X > 0f) scale = MathF.Min(scale, width / content.X);
-        if (content.Y > 0f) scale = MathF.Min(scale, height / content.Y);
+        var need = Portrait(width, height) ? portraitContent : content;
+        if (need.X > 0f) scale = MathF.Min(scale, width / need.X);
+        if (need.Y > 0f) scale = MathF.Min(scale, height / need.Y);
         return scale;
     }
+
+    /// <summary>Whether a window of that size gets the portrait arrangement.</summary>
+    public bool Portrait(float width, float height) => height > width && portraitContent != Vector2.Zero;
+
+    /// <summary>Whether the canvas was last laid out in the portrait arrangement.</summary>
+    public bool IsPortrait { get; private set; }
 
     /// <inheritdoc/>
     protected override void Awake() => Apply();
@@ -57,6 +70,7 @@ public sealed class MenuLayout : Behaviour
         _laidOutFor = screen;
         if (canvas is null || screen.X <= 0f || screen.Y <= 0f) return;
         Scale = ScaleFor(screen.X, screen.Y);
+        IsPortrait = Portrait(screen.X, screen.Y);
         // A reference resolution of the window's size over the scale, matched on the width, gives exactly that scale.
         canvas.ReferenceResolution = screen / Scale;
         canvas.MatchWidthOrHeight = 0f;
