@@ -83,13 +83,17 @@ internal static class ShippedGame
 }
 
 /// <summary>
-/// One whole desktop frame (input, world, drawing, buffer swap) of the first level of the first zone in a real
-/// window, vsync off; needs a display. Held against the bare loop of <see cref="DesktopBareLoopBenchmarks"/>.
+/// One whole desktop frame (input, world, drawing, buffer swap) of a shipped level in a real window, vsync off;
+/// needs a display: the first level of the first zone, and a crowded three-colour one. Held against the bare
+/// loop of <see cref="DesktopBareLoopBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class GameWindowFrameBenchmarks
 {
     private Beamfold.Engine.Raylib.DesktopHost? _host;
+
+    [Params(ShippedGame.LEVEL, "Prism-3")]
+    public string Level { get; set; } = ShippedGame.LEVEL;
 
     [GlobalSetup]
     public void Setup()
@@ -97,7 +101,7 @@ public class GameWindowFrameBenchmarks
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
-        LevelsManager.Get().currentLevel = LevelInfo.Get(ShippedGame.LEVEL);
+        LevelsManager.Get().currentLevel = LevelInfo.Get(Level);
         _host = new Beamfold.Engine.Raylib.DesktopHost(world, new Beamfold.Engine.Raylib.DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
         _host.Open();
         GameLauncher.LoadStartScenes(world, LevelScene.SCENE);

@@ -36,6 +36,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draw calls issued by the scene pass of the last frame (meshes, instanced groups, skybox).</summary>
     public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>
+    /// The smallest window, in screen pixels, whether asked for or dragged to: narrow enough for a 480-wide
+    /// portrait window, low enough for a 640×400 landscape one, and big enough that the interface, scaled by the
+    /// window's shorter side, keeps its text readable.
+    /// </summary>
+    public const int MIN_WIDTH = 480;
+
+    /// <inheritdoc cref="MIN_WIDTH"/>
+    public const int MIN_HEIGHT = 400;
+
     /// <summary>Opens the window, the audio device and the input feed.</summary>
     /// <exception cref="WindowOpenException">The native library did not load or no window could be opened.</exception>
     public void Open()
@@ -52,7 +62,7 @@ public sealed class DesktopHost : IDisposable
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (_options.VSync) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
-            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            RL.InitWindow(Math.Max(_options.Width, MIN_WIDTH), Math.Max(_options.Height, MIN_HEIGHT), _options.Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
@@ -65,6 +75,8 @@ public sealed class DesktopHost : IDisposable
         _options.WindowOpened?.Invoke();
         StartupTrace.Mark("window-opened callback");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        if (_options.Icon is { } icon) WindowIcon.Apply(icon);
         // Escape is the game's back key, never a way out by itself.
         RL.SetExitKey(KeyboardKey.Null);
         if (!_options.VSync) RL.SetTargetFPS(0);
@@ -98,7 +110,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Frames is int limit && _frame >= limit) return false;
 
         // ---- update ----
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (_input!.FullScreenKeyPressed(_world.FrameCount + 1)) RL.ToggleBorderlessWindowed();
         UpdateScreen();
         _input!.Feed(_world.FrameCount + 1, Screen.Height, PixelScale());
         float dt = _options.FixedDeltaTime ?? Math.Min(RL.GetFrameTime(), 0.1f);
@@ -141,18 +153,38 @@ public sealed class DesktopHost : IDisposable
     /// <inheritdoc/>
     public void Dispose() => Close();
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Screenshots that could not be written (each reported in one log line); the run goes on.</summary>
+    public int ScreenshotFailures { get; private set; }
+
+    private void SaveScreenshot(string path)
     {
         // Pending batched shapes and text first, so the picture holds the whole frame.
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = RL.LoadImageFromScreen();
-        bool ok = RL.ExportImage(image, full);
-        RL.UnloadImage(image);
-        if (ok) EngineLog.Info("Screenshot saved to " + full);
-        else EngineLog.Warning("Screenshot could not be written to " + full);
+        string? why = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromScreen();
+            // raylib's own warning would be a second, raw line for the same failure.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            bool ok = RL.ExportImage(image, full);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.UnloadImage(image);
+            if (!ok) why = "the file cannot be written";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+        }
+        if (why is null)
+        {
+            EngineLog.Info("Screenshot saved to " + full);
+            return;
+        }
+        ScreenshotFailures++;
+        EngineLog.Warning("Screenshot could not be written to " + full + ": " + why);
     }
 
     private static void UpdateScreen()

@@ -29,6 +29,13 @@ internal sealed class DesktopInput
         else Replay(frame, renderHeight);
     }
 
+    /// <summary>
+    /// True when F11, the full-screen key, is pressed for <paramref name="frame"/> (1-based): by the real
+    /// keyboard, or by a key line of the script being replayed, so a script toggles full screen as a player does.
+    /// </summary>
+    public bool FullScreenKeyPressed(int frame) =>
+        _script is null ? RL.IsKeyPressed(KeyboardKey.F11) : _script.Presses(frame, Key.F11);
+
     private void SampleDevices(int renderHeight, float pixelScale)
     {
         // Presses queued by raylib first, so a tap shorter than a frame still arrives as down then up.

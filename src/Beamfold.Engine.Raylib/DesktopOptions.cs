@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "Beamfold";
 
+    /// <summary>The window's icon (null: the platform's default); rows start at the bottom, as engine textures' do.</summary>
+    public Texture2D? Icon { get; init; }
+
     /// <summary>Quit after this many frames (null: run until the window closes or the game quits).</summary>
     public int? Frames { get; init; }
 

@@ -10,6 +10,15 @@ namespace Beamfold.Engine.Raylib;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Largest script file read.</summary>
+    public static readonly FileLimit FileLimit = new("an input script", 1L << 20);
+
+    /// <summary>Where a script's author finds the key names, for error messages.</summary>
+    public const string KeyNamesHelp = "the key names are listed in the README under \"Input scripts\"";
+
+    // Whole names only, any case: Enum.TryParse would also take "A,B" (a combination of two keys) and numbers.
+    private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
+
     private readonly InputScriptEvent[] _events;
 
     private InputScript(InputScriptEvent[] events) => _events = events;
@@ -27,6 +36,13 @@ public sealed class InputScript
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n];
+            int control = IndexOfControl(line);
+            if (control >= 0)
+            {
+                // Number parsing would skip a trailing NUL, so "10\0" would pass for frame 10.
+                error = $"line {n + 1}: holds the control character {LogText.Printable(line[control].ToString())} at column {control + 1}";
+                return false;
+            }
             int hash = line.IndexOf('#', StringComparison.Ordinal);
             if (hash >= 0) line = line[..hash];
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -92,10 +108,9 @@ public sealed class InputScript
             case "keydown":
             case "keyup":
             {
-                if (parts.Length != 3 || !Enum.TryParse<Key>(parts[2], true, out var key) || key == Key.None || !Enum.IsDefined(key)
-                    || int.TryParse(parts[2], out _))
+                if (parts.Length != 3 || !TryKey(parts[2], out var key))
                 {
-                    why = parts.Length == 3 ? $"'{parts[2]}' is not a key name" : $"'{verb}' takes one key name";
+                    why = parts.Length == 3 ? $"'{parts[2]}' is not a key name ({KeyNamesHelp})" : $"'{verb}' takes one key name";
                     return false;
                 }
                 var action = verb switch { "key" => InputScriptAction.Key, "keydown" => InputScriptAction.KeyDown, _ => InputScriptAction.KeyUp };
@@ -114,6 +129,36 @@ public sealed class InputScript
                 why = $"'{parts[1]}' is not an action (down, move, up, key, keydown, keyup, wheel)";
                 return false;
         }
+    }
+
+    /// <summary>The key of exactly one name such as "Escape" or "digit5" (any case); false for anything else.</summary>
+    public static bool TryKey(string name, out Key key) => KeyNames.TryGetValue(name, out key);
+
+    /// <summary>True when the script presses <paramref name="key"/> in <paramref name="frame"/> (a key or keydown line).</summary>
+    public bool Presses(int frame, Key key)
+    {
+        foreach (var e in _events)
+        {
+            if (e.Frame == frame && e.Key == key && e.Action is (InputScriptAction.Key or InputScriptAction.KeyDown)) return true;
+            if (e.Frame > frame) break;
+        }
+        return false;
+    }
+
+    // The first control character other than a tab or a carriage return (a script written on Windows), or -1.
+    private static int IndexOfControl(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (char.IsControl(line[i]) && line[i] is not ('\t' or '\r')) return i;
+        return -1;
+    }
+
+    private static Dictionary<string, Key> BuildKeyNames()
+    {
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (Key key in Enum.GetValues<Key>())
+            if (key != Key.None) names[key.ToString()] = key;
+        return names;
     }
 
     private static bool TryFloat(string s, out float value) =>

@@ -5,15 +5,17 @@ using RL = Raylib_cs.Raylib;
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// The scene's raylib materials: lit, unlit and ring, each with a single-draw and an instanced variant. Loaded
+/// The scene's raylib materials: lit, unlit, ring and beam, each with a single-draw and an instanced variant. Loaded
 /// on first use; a shader that does not compile falls back to raylib's default one (flat, but drawn).
 /// </summary>
 internal sealed class SceneShaders : IDisposable
 {
-    public enum Look { Lit, Unlit, Ring }
+    public enum Look { Lit, Unlit, Ring, Beam }
 
-    private readonly Raylib_cs.Material[] _single = new Raylib_cs.Material[3];
-    private readonly Raylib_cs.Material[] _instanced = new Raylib_cs.Material[3];
+    private const int Looks = 4;
+
+    private readonly Raylib_cs.Material[] _single = new Raylib_cs.Material[Looks];
+    private readonly Raylib_cs.Material[] _instanced = new Raylib_cs.Material[Looks];
     private readonly int[] _ringT = new int[2];
     private bool _loaded;
 
@@ -52,8 +54,8 @@ internal sealed class SceneShaders : IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        string[] fragments = [ShaderSources.FragmentLit, ShaderSources.FragmentUnlit, ShaderSources.FragmentRing];
-        for (int look = 0; look < 3; look++)
+        string[] fragments = [ShaderSources.FragmentLit, ShaderSources.FragmentUnlit, ShaderSources.FragmentRing, ShaderSources.FragmentBeam];
+        for (int look = 0; look < Looks; look++)
         {
             _single[look] = Make(ShaderSources.Vertex, fragments[look], false);
             _instanced[look] = Make(ShaderSources.VertexInstanced, fragments[look], true);
@@ -83,7 +85,7 @@ internal sealed class SceneShaders : IDisposable
     {
         if (!_loaded) return;
         // Each material owns its shader and map array; the default texture stays raylib's.
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < Looks; i++)
         {
             RL.UnloadMaterial(_single[i]);
             RL.UnloadMaterial(_instanced[i]);

@@ -1,7 +1,7 @@
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// GLSL 330 sources of the scene shaders. One fragment program per look (lit, unlit, ring); each has a vertex
+/// GLSL 330 sources of the scene shaders. One fragment program per look (lit, unlit, ring, beam); each has a vertex
 /// program with a model-matrix uniform and one with a per-instance matrix, for grouped draws.
 /// </summary>
 internal static class ShaderSources
@@ -102,6 +102,41 @@ internal static class ShaderSources
             if (turn > _T) discard;
             float edge = clamp(min(1.0 - r, r - 0.72) * 40.0, 0.0, 1.0);
             finalColor = vec4(colDiffuse.rgb * fragColor.rgb, colDiffuse.a * fragColor.a * edge);
+        }
+        """;
+
+    // A beam ribbon, v across it: a saturated core with a thin hot centre line and a glow fading to both edges,
+    // alpha-blended so the colour stays its own over light floor, dark rock and every sky. colDiffuse.a is the
+    // glow's strength. raylib's default texture is 1x1; a larger one is a colour-blind pattern: then the core
+    // widens, lit parts turn bright and gaps dark, so the pattern reads by brightness alone.
+    public const string FragmentBeam = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float g = clamp(colDiffuse.a, 0.0, 1.0);
+            bool patterned = textureSize(texture0, 0).x > 1;
+            float d = abs(fragTexCoord.y - 0.5) * 2.0;
+            float coreW = patterned ? 0.78 : mix(0.28, 0.4, g);
+            float core = 1.0 - smoothstep(coreW - 0.05, coreW + 0.05, d);
+            float t = clamp((d - coreW) / (1.0 - coreW), 0.0, 1.0);
+            float halo = (1.0 - t) * (1.0 - t) * mix(0.4, 0.8, g);
+            float hot = (1.0 - smoothstep(0.0, coreW * 0.5, d)) * max(0.0, mix(-0.1, 0.5, g));
+            vec3 c = colDiffuse.rgb;
+            vec3 rgb = mix(c, vec3(1.0), hot);
+            float a = max(core, halo);
+            if (patterned)
+            {
+                float lit = texture(texture0, fragTexCoord).r;
+                rgb = mix(c * 0.12, mix(c, vec3(1.0), 0.45), smoothstep(0.2, 0.8, lit));
+                a = max(core, halo * lit);
+            }
+            finalColor = vec4(rgb * fragColor.rgb, a * fragColor.a);
         }
         """;
 }

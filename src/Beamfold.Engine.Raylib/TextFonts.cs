@@ -136,8 +136,9 @@ internal sealed class TextFonts : IDisposable
         return null;
     }
 
+    // A regular file only: raylib reads the whole file, and a pipe named by BEAMFOLD_FONT would hold the window.
     private static bool IsUsable(string? path) =>
-        !string.IsNullOrEmpty(path) && File.Exists(path)
+        !string.IsNullOrEmpty(path) && BoundedFile.WhyNotARegularFile(path) is null
         && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
     private static string? FontConfigMatch(string family)

@@ -115,7 +115,12 @@ internal sealed class WorldRenderer : IDisposable
             // Back to front, so nearer glass covers farther glass.
             _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var item in _blended) DrawOne(item.Mesh, item.Material, item.Matrix);
+            foreach (var item in _blended)
+            {
+                bool xray = SeeThrough(item.Material);
+                DrawOne(item.Mesh, item.Material, item.Matrix);
+                if (xray) Rlgl.EnableDepthTest();
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -201,6 +206,22 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawGroup(Group g)
     {
+        bool xray = SeeThrough(g.Material);
+        DrawGroupAt(g);
+        if (xray) Rlgl.EnableDepthTest();
+    }
+
+    // A blended surface that does not test depth (a hint ghost) is drawn over what stands in front of it.
+    private static bool SeeThrough(Material material)
+    {
+        if (material.DepthTest || material.Blend == BlendMode.Opaque) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        return true;
+    }
+
+    private void DrawGroupAt(Group g)
+    {
         if (g.Matrices.Count == 1)
         {
             DrawOne(g.Mesh, g.Material, g.Matrices[0]);
@@ -228,6 +249,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             ShaderKind.Lit or ShaderKind.Transparent => SceneShaders.Look.Lit,
             ShaderKind.Ring => SceneShaders.Look.Ring,
+            ShaderKind.Beam => SceneShaders.Look.Beam,
             _ => SceneShaders.Look.Unlit,
         };
         var native = _shaders.Get(look, instanced);

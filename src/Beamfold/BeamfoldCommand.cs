@@ -9,7 +9,8 @@ namespace Beamfold;
 
 /// <summary>
 /// The command line: the root command starts the game in a window; tools come as subcommands, each added
-/// with one line in <see cref="Create"/>. Exit codes: 0 done, 1 no window, 2 a bad option or value.
+/// with one line in <see cref="Create"/>. Exit codes: 0 done, 1 no window or a picture that could not be
+/// written, 2 a bad option or value.
 /// </summary>
 public static class BeamfoldCommand
 {
@@ -18,6 +19,9 @@ public static class BeamfoldCommand
 
     /// <summary>Exit code when no window could be opened.</summary>
     public const int NoWindow = 1;
+
+    /// <summary>Exit code of a run whose screenshot could not be written.</summary>
+    public const int ScreenshotFailed = 1;
 
     /// <summary>The read-only data directory (default: data/ next to the executable).</summary>
     public static readonly Option<string?> DataDir = new("--data-dir")
@@ -49,7 +53,7 @@ public static class BeamfoldCommand
         HelpName = "NAME",
     };
 
-    private static readonly Option<int?> FramesOption = new("--frames")
+    internal static readonly Option<int?> FramesOption = new("--frames")
     {
         Description = "Quit after N frames",
         HelpName = "N",
@@ -62,7 +66,7 @@ public static class BeamfoldCommand
         },
     };
 
-    private static readonly Option<float?> FixedDtOption = new("--fixed-dt")
+    internal static readonly Option<float?> FixedDtOption = new("--fixed-dt")
     {
         Description = "Give every frame this duration instead of the measured one",
         HelpName = "SECONDS",
@@ -75,31 +79,55 @@ public static class BeamfoldCommand
         },
     };
 
-    private static readonly Option<string?> ScreenshotOption = new("--screenshot")
+    internal static readonly Option<string?> ScreenshotOption = new("--screenshot")
     {
         Description = "Write a PNG of the last frame before quitting",
         HelpName = "FILE",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            string? full = PathChecks.FullPath("--screenshot", text, out string? error);
+            error ??= PathChecks.PictureTarget("--screenshot", full!);
+            if (error is null) return full;
+            r.AddError(error);
+            return null;
+        },
     };
 
-    private static readonly Option<InputScript?> InputOption = new("--input")
+    internal static readonly Option<InputScript?> InputOption = new("--input")
     {
         Description = "Replay timed pointer and key events from a script (format: see README)",
         HelpName = "FILE",
         CustomParser = r =>
         {
             var path = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-            if (!File.Exists(path))
+            if (path.Length == 0)
+            {
+                r.AddError("--input: no script file is named");
+                return null;
+            }
+            string text;
+            try
+            {
+                text = BoundedFile.ReadAllText(path, InputScript.FileLimit);
+            }
+            catch (FileNotFoundException)
             {
                 r.AddError($"--input: the script '{path}' does not exist");
                 return null;
             }
-            if (InputScript.TryParse(File.ReadAllText(path), out var script, out var error)) return script;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                r.AddError("--input: " + e.Message);
+                return null;
+            }
+            if (InputScript.TryParse(text, out var script, out var error)) return script;
             r.AddError($"--input: the script '{path}', {error}");
             return null;
         },
     };
 
-    private static readonly Option<WindowSize?> WindowOption = new("--window")
+    internal static readonly Option<WindowSize?> WindowOption = new("--window")
     {
         Description = "Window size in pixels (default 1280x800)",
         HelpName = "WxH",
@@ -124,7 +152,7 @@ public static class BeamfoldCommand
         HelpName = "CODE",
     };
 
-    private static readonly Option<bool> NoVSyncOption = new("--no-vsync")
+    internal static readonly Option<bool> NoVSyncOption = new("--no-vsync")
     {
         Description = "Do not wait for the display between frames (for measurements)",
     };
@@ -142,6 +170,7 @@ public static class BeamfoldCommand
         root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(EditorCommand.Create());
         root.Subcommands.Add(SaveLoopCommand.Create());
+        CommandListHelp.Install(root);
         return root;
     }
 
@@ -167,12 +196,121 @@ public static class BeamfoldCommand
         return UsageError;
     }
 
-    /// <summary>Points the engine's storage at the directories given on the command line.</summary>
-    public static void ApplyStorage(ParseResult parse)
+    /// <summary>
+    /// Points the engine's storage at the directories given on the command line; null when they are fine, else
+    /// the one line that says what is wrong (nothing is set then). The data folder must exist; the save folder
+    /// and the preferences file may be missing (they are made or defaulted), but not sit under a file.
+    /// </summary>
+    public static string? ApplyStorage(ParseResult parse)
     {
-        if (parse.GetValue(DataDir) is { } data) Storage.DataDirectory = Path.GetFullPath(data);
-        if (parse.GetValue(SaveDir) is { } save) Storage.PersistentDataPath = Path.GetFullPath(save);
-        if (parse.GetValue(PrefsFile) is { } prefs) Storage.PreferencesFile = Path.GetFullPath(prefs);
+        string? data = null, save = null, prefs = null, error = null;
+        if (parse.GetValue(DataDir) is { } d)
+        {
+            data = PathChecks.FullPath("--data-dir", d, out error);
+            error ??= PathChecks.ExistingFolder("--data-dir", data!);
+        }
+        if (error is null && parse.GetValue(SaveDir) is { } s)
+        {
+            save = PathChecks.FullPath("--save-dir", s, out error);
+            error ??= PathChecks.NotUnderAFile("--save-dir", save!);
+        }
+        if (error is null && parse.GetValue(PrefsFile) is { } p)
+            prefs = PathChecks.FullPath("--prefs", p, out error);
+        if (error is not null) return error;
+        if (data is not null) Storage.DataDirectory = data;
+        if (save is not null) Storage.PersistentDataPath = save;
+        if (prefs is not null) Storage.PreferencesFile = prefs;
+        return null;
+    }
+
+    /// <summary>
+    /// Null when the data folder named by --data-dir holds a game (zones that load and the default string
+    /// table), else why not; without --data-dir the shipped data is taken as it is.
+    /// </summary>
+    public static string? CheckGameData(ParseResult parse)
+    {
+        if (parse.GetValue(DataDir) is null) return null;
+        string folder = Storage.DataDirectory;
+        var capture = new CapturingLoggerProvider();
+        var previous = EngineLog.Factory;
+        Beamfold.Game.Zone[] zones;
+        using (var factory = LoggerFactory.Create(b => b.AddProvider(capture)))
+        {
+            EngineLog.Factory = factory;
+            try
+            {
+                zones = Beamfold.Game.ZoneLoader.LoadZones();
+            }
+            finally
+            {
+                EngineLog.Factory = previous;
+            }
+        }
+        if (zones.Length == 0)
+        {
+            string? first = capture.Lines.FirstOrDefault(l => l.Level >= LogLevel.Warning).Text;
+            return $"--data-dir: '{folder}' holds no zones that load" + (first is null ? "" : " (" + first + ")");
+        }
+        string table = Beamfold.Game.Localization.TABLE_FOLDER + "/" + Beamfold.Game.GameManager.DEFAULT_LOCALE;
+        if (Resources.ResolveTextPath(table) is null)
+            return $"--data-dir: '{folder}' has no string table {table}.json";
+        return null;
+    }
+
+    /// <summary>The window options shared by the game and the editor, read from <paramref name="parse"/>.</summary>
+    internal static DesktopOptions WindowOptions(ParseResult parse)
+    {
+        var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
+        return new DesktopOptions
+        {
+            Icon = Beamfold.Game.GameIcon.Build(),
+            Width = window.Width,
+            Height = window.Height,
+            Frames = parse.GetValue(FramesOption),
+            FixedDeltaTime = parse.GetValue(FixedDtOption),
+            ScreenshotPath = parse.GetValue(ScreenshotOption),
+            ScreenshotsAt = parse.GetValue(ScreenshotAtOption.Option),
+            Input = parse.GetValue(InputOption),
+            VSync = !parse.GetValue(NoVSyncOption),
+        };
+    }
+
+    /// <summary>Warns on standard error of pictures asked for frames the run never reaches.</summary>
+    internal static void WarnScreenshotsPastEnd(ParseResult parse)
+    {
+        if (parse.GetValue(FramesOption) is not int frames || parse.GetValue(ScreenshotAtOption.Option) is not { } shots) return;
+        foreach (int frame in shots.Keys.Where(f => f > frames).Order())
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"warning: --screenshot-at {frame}: the run stops after frame {frames} (--frames), so this picture is not taken"));
+        }
+    }
+
+    /// <summary>
+    /// Reads the level file named by <paramref name="path"/> for the level scene; null with the one line that
+    /// says why when it is no readable level record.
+    /// </summary>
+    internal static Beamfold.Game.LevelData? ReadLevelFile(string option, string path, out string? full, out string? error)
+    {
+        full = PathChecks.FullPath(option, path, out error);
+        if (full is null) return null;
+        try
+        {
+            return Beamfold.Game.LevelLaunch.Read(full);
+        }
+        catch (FileNotFoundException)
+        {
+            error = $"{option}: '{full}' does not exist";
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException)
+        {
+            error = $"{option}: '{full}' cannot be read as a level record: {e.Message}";
+        }
+        catch (Exception e) when (Beamfold.Game.LevelLaunch.IsReadFailure(e))
+        {
+            error = $"{option}: {e.Message}";
+        }
+        return null;
     }
 
     private static Task<ILoggerFactory>? _preparedLogging;
@@ -206,53 +344,45 @@ public static class BeamfoldCommand
 
     private static int RunGame(ParseResult parse)
     {
-        ApplyStorage(parse);
-        var levelFile = parse.GetValue(LevelFileOption) is { } level ? Path.GetFullPath(level) : null;
+        var root = (RootCommand)parse.RootCommandResult.Command;
+        if ((ApplyStorage(parse) ?? CheckGameData(parse)) is { } storageError) return ShowUsage(root, parse, [storageError]);
         var scene = parse.GetValue(SceneOption);
         // Set for every run, so a run without --level-file never plays an earlier run's level.
         Beamfold.Game.LevelLaunch.Reset();
-        if (levelFile is not null)
+        if (parse.GetValue(LevelFileOption) is { } levelPath)
         {
-            if (!File.Exists(levelFile))
-                return ShowUsage((RootCommand)parse.RootCommandResult.Command, parse,
-                    [$"--level-file: '{levelFile}' does not exist"]);
+            // Read before the window opens: a file that is no level record is refused, not played as an empty board.
+            var record = ReadLevelFile("--level-file", levelPath, out string? levelFile, out string? levelError);
+            if (record is null) return ShowUsage(root, parse, [levelError!]);
             // A level file is played in the level scene, with the boot scene beside it.
             Beamfold.Game.LevelLaunch.LevelFile = levelFile;
+            Beamfold.Game.LevelLaunch.Level = record;
             scene ??= Beamfold.Game.LevelLaunch.SCENE;
         }
-        if (LaunchLevelCode(parse, levelFile is not null) is { } codeError)
+        if (LaunchLevelCode(parse, parse.GetValue(LevelFileOption) is not null) is { } codeError)
         {
             // One line, before any window: the code is the player's text, not a usage mistake.
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return UsageError;
         }
         if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.LevelLaunch.SCENE;
-        var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
-        var script = parse.GetValue(InputOption);
+        WarnScreenshotsPastEnd(parse);
 
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
         StartupTrace.Mark("content install");
         if (scene is not null && SceneManager.GetBuildIndex(scene) < 0)
-            return ShowUsage((RootCommand)parse.RootCommandResult.Command, parse,
-                [$"--scene: '{scene}' is not a scene of the game"]);
+            return ShowUsage(root, parse, [$"--scene: '{scene}' is not a scene of the game"]);
 
         ILoggerFactory? logging = null;
-        var options = new DesktopOptions
+        var options = WindowOptions(parse) with
         {
-            Width = window.Width,
-            Height = window.Height,
-            Frames = parse.GetValue(FramesOption),
-            FixedDeltaTime = parse.GetValue(FixedDtOption),
-            ScreenshotPath = parse.GetValue(ScreenshotOption),
-            ScreenshotsAt = parse.GetValue(ScreenshotAtOption.Option),
-            Input = script,
-            VSync = !parse.GetValue(NoVSyncOption),
             // The console log is taken up once the window is open: nothing logs before, and the log's own
             // build runs beside the window's.
             WindowOpened = () => EngineLog.Factory = logging = TakeLogging(),
         };
+        int exitCode = 0;
 
         try
         {
@@ -277,6 +407,7 @@ public static class BeamfoldCommand
                 log.LogDebug("Stopped after {Frames} frames", host.FramesDrawn);
             }
             host.Close();
+            if (host.ScreenshotFailures > 0) exitCode = ScreenshotFailed;
         }
         finally
         {
@@ -284,6 +415,6 @@ public static class BeamfoldCommand
             EngineLog.Factory = null!;
             logging?.Dispose();
         }
-        return 0;
+        return exitCode;
     }
 }

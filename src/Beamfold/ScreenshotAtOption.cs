@@ -29,7 +29,14 @@ public static class ScreenshotAtOption
                     r.AddError($"--screenshot-at: '{text}' is not FRAME:FILE (a frame number from 1, a colon, a file name)");
                     return null;
                 }
-                if (!shots.TryAdd(frame, Path.GetFullPath(text[(colon + 1)..])))
+                string? full = PathChecks.FullPath("--screenshot-at", text[(colon + 1)..], out string? error);
+                error ??= PathChecks.PictureTarget("--screenshot-at", full!);
+                if (error is not null)
+                {
+                    r.AddError(error);
+                    return null;
+                }
+                if (!shots.TryAdd(frame, full!))
                 {
                     r.AddError($"--screenshot-at: frame {frame} is given twice");
                     return null;

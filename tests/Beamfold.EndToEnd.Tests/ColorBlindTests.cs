@@ -11,6 +11,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// from the level itself on a headless host (the same camera, the same segments), not from the hues of the
 /// screenshot; along each beam the luminance then shows which pattern it carries.
 /// </summary>
+[Collection(SoloWorldCollection.Name)]
 public sealed class ColorBlindTests : IDisposable
 {
     private const int Width = 1280;
@@ -112,60 +113,6 @@ public sealed class ColorBlindTests : IDisposable
 
     // The level's half-cell beam segments that cross only floor and no other colour, each as 24 window points
     // along its middle line and 24 a third of its width to one side, from the camera as the level sets it.
-    private static List<(HexTag tag, Vector2[] centre, Vector2[] side)> BeamGeometry()
-    {
-        using var host = new HeadlessHost(Width, Height, Path.Combine(AppContext.BaseDirectory, "data"));
-        Resources.ClearRegistrations();
-        ServiceRecords.ForgetAll();
-        try
-        {
-            GameContent.Install();
-            host.World.LoadSceneNow(GameContent.SCENE_GAME);
-            static bool Idle() => EngineObject.FindFirstObjectByType<Beamfold.Game.Game>() is { loading: false };
-            host.Step(2, 0.05f);
-            Assert.True(host.StepUntil(Idle, 400, 0.05f), "the main menu did not open");
-            LevelsManager.Get().LoadLevel(LevelInfo.Get(Level));
-            host.Step(2, 0.05f);
-            Assert.True(host.StepUntil(Idle, 400, 0.05f), "the level did not open");
-            // The camera's zoom eases in; the window run takes its picture long after.
-            host.Step(100, 0.05f);
-            var field = EngineObject.FindFirstObjectByType<Field>() ?? throw new InvalidOperationException("the level did not open");
-            var cam = EngineObject.FindFirstObjectByType<CameraController>()!.GetComponent<Camera>()!;
-            var crowded = EngineObject.FindObjectsByType<Node>().Where(nd => nd.type != HexType.Floor).Select(nd => nd.hex).ToHashSet();
-            var colours = field.Segments.GroupBy(s => s.hex).ToDictionary(g => g.Key, g => g.Select(s => s.tag).Distinct().Count());
-
-            Vector2 Window(Vector3 world)
-            {
-                var s = cam.WorldToScreenPoint(world);
-                return new Vector2(s.X, Height - s.Y);
-            }
-
-            var beams = new List<(HexTag, Vector2[], Vector2[])>();
-            foreach (HexSpan seg in field.Segments)
-            {
-                if (crowded.Contains(seg.hex) || colours[seg.hex] > 1) continue;
-                var m = field.ComputeSegmentMatrix(seg);
-                var centre = new Vector2[24];
-                var side = new Vector2[24];
-                for (int i = 0; i < 24; i++)
-                {
-                    float x = 0.5f * (i + 0.5f) / 24f;
-                    centre[i] = Window(Vector3.Transform(new Vector3(x, 0f, 0f), m));
-                    side[i] = Window(Vector3.Transform(new Vector3(x, 0f, -0.17f), m));
-                }
-                if (centre.Concat(side).All(Clear)) beams.Add((seg.tag, centre, side));
-            }
-            return beams;
-        }
-        finally
-        {
-            ServiceRecords.ForgetAll();
-            Resources.ClearRegistrations();
-            GameContent.Reset();
-        }
-    }
-
-    private static bool Clear(Vector2 p) =>
-        p.X >= 0 && p.Y >= 0 && p.X < Width && p.Y < Height
-        && !Interface.Any(r => p.X >= r.X0 && p.X < r.X1 && p.Y >= r.Y0 && p.Y < r.Y1);
+    private static List<(HexTag tag, Vector2[] centre, Vector2[] side)> BeamGeometry() =>
+        ShippedBeams.Of(Level, Width, Height, Interface).Select(b => (b.Tag, b.Centre, b.Side)).ToList();
 }

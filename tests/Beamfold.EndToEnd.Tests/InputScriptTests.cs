@@ -52,6 +52,13 @@ public class InputScriptTests
     [InlineData("4 key 7", "'7'")]
     [InlineData("4 key", "key")]
     [InlineData("4 wheel up", "wheel")]
+    [InlineData("4 key Digit5,E", "'Digit5,E' is not a key name (the key names are listed in the README")]
+    [InlineData("4 key A,B", "'A,B' is not a key name")]
+    [InlineData("4 key Escape,", "'Escape,' is not a key name")]
+    [InlineData("4 key -1", "'-1' is not a key name")]
+    [InlineData("10\0 key Escape", "control character \\0 at column 3")]
+    [InlineData("10 key Esc\u0001ape", "control character")]
+    [InlineData("10\tkey\tEscape \0", "control character \\0 at column 15")]
     public void A_bad_line_is_refused_with_its_number_and_reason(string line, string mentioned)
     {
         bool ok = InputScript.TryParse("# header\n\n" + line + "\n", out _, out var error);
@@ -65,5 +72,29 @@ public class InputScriptTests
     public void Comments_and_blank_lines_alone_make_an_empty_script()
     {
         Assert.Empty(InputScript.Parse("# nothing\n   \n\t# more\n").Events);
+    }
+
+    [Theory]
+    [InlineData("5 key F11", 5, true)]
+    [InlineData("5 keydown F11", 5, true)]
+    [InlineData("5 keyup F11", 5, false)]
+    [InlineData("5 key F11", 6, false)]
+    [InlineData("5 key F10\n5 key f11", 5, true)]
+    [InlineData("5 key Escape", 5, false)]
+    public void A_script_presses_the_full_screen_key_in_the_frames_of_its_key_lines(string text, int frame, bool pressed)
+    {
+        // The desktop host toggles full screen on exactly these presses, as on a real F11.
+        Assert.Equal(pressed, InputScript.Parse(text).Presses(frame, Key.F11));
+    }
+
+    [Fact]
+    public void Every_key_of_the_engine_is_taken_by_its_exact_name_in_any_case()
+    {
+        foreach (Key key in Enum.GetValues<Key>().Where(k => k != Key.None))
+        {
+            Assert.True(InputScript.TryKey(key.ToString(), out var named) && named == key, key.ToString());
+            Assert.True(InputScript.TryKey(key.ToString().ToUpperInvariant(), out named) && named == key, key.ToString());
+        }
+        Assert.False(InputScript.TryKey("None", out _));
     }
 }

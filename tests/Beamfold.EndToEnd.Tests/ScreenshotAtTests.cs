@@ -45,4 +45,19 @@ public sealed class ScreenshotAtTests : IDisposable
         Assert.True(a.DistinctColours(0, 0, a.Width, a.Height) < 20, "frame 1 is not the opening cover");
         Assert.True(b.DistinctColours(0, 0, b.Width, b.Height) > 50, "frame 25 does not show the menu");
     }
+
+    [WindowFact]
+    public void A_picture_that_cannot_be_written_is_one_line_and_exit_1_and_the_run_goes_on()
+    {
+        // A name longer than a file name may be passes every check made up front and fails only at the write.
+        var unwritable = _run.PathOf(new string('n', 300) + ".png");
+        var later = _run.PathOf("later.png");
+        var result = _run.Run(DisplayServer.Instance.RequireDisplay(), "--fixed-dt", "0.05", "--frames", "6",
+            "--screenshot-at", "2:" + unwritable, "--screenshot-at", "5:" + later);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Single(result.AllOutput.Split('\n'), l => l.Contains("Screenshot could not be written to", StringComparison.Ordinal));
+        Assert.DoesNotContain("FILEIO", result.AllOutput);
+        Assert.True(File.Exists(later), "the run stopped at the failed picture");
+    }
 }

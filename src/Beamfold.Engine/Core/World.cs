@@ -224,7 +224,12 @@ public sealed class World
         }
     }
 
-    internal void UnregisterBehaviour(Behaviour b) => _behaviours.Remove(b);
+    internal void UnregisterBehaviour(Behaviour b)
+    {
+        // Searched from the end: objects mostly go in reverse order of creation (a scene unloads from its last root).
+        int i = _behaviours.LastIndexOf(b);
+        if (i >= 0) _behaviours.RemoveAt(i);
+    }
 
     private void RunStarts()
     {

@@ -31,10 +31,11 @@ public sealed class HeadlessHost : IDisposable
         World.Current = World;
         Screen.SetSize(width, height);
 
+        // Nothing is made on disk for a given data directory (the level tools only read): the temporary folder
+        // appears only when the host needs its own empty data folder or something is saved or stored.
         _root = Path.Combine(Path.GetTempPath(), "beamfold-host-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
         var data = dataDirectory ?? Path.Combine(_root, "data");
-        Directory.CreateDirectory(data);
+        if (dataDirectory is null) Directory.CreateDirectory(data);
         Storage.DataDirectory = data;
         Storage.PersistentDataPath = Path.Combine(_root, "save");
         Storage.PreferencesFile = Path.Combine(_root, "config", "prefs.json");
@@ -204,7 +205,7 @@ public sealed class HeadlessHost : IDisposable
         Storage.Reset();
         try
         {
-            Directory.Delete(_root, recursive: true);
+            if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
         }
         catch (IOException)
         {

@@ -3,14 +3,14 @@ namespace Beamfold.Engine;
 /// <summary>The enabled colliders of a world, kept by the colliders themselves so that ray queries never walk the scenes.</summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Collider> _colliders = new(64);
+    private readonly MemberList<Collider> _colliders = new(64);
 
     /// <summary>Enabled colliders on active objects, in the order they were enabled.</summary>
-    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<Collider> Colliders => _colliders.Items;
 
     internal void Add(Collider c)
     {
-        if (!_colliders.Contains(c)) _colliders.Add(c);
+        _colliders.Add(c);
     }
 
     internal void Remove(Collider c) => _colliders.Remove(c);
@@ -21,9 +21,9 @@ public sealed class PhysicsWorld
         hit = default;
         Collider? best = null;
         float bestDistance = maxDistance;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _colliders.Items.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _colliders.Items[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
             if (c.Raycast(ray, out float d) && d <= bestDistance)

@@ -31,12 +31,13 @@ public static class Resources
     /// <summary>
     /// Reads the text resource at <paramref name="path"/> (a file "path.json" or "path.txt" under the data
     /// directory, or the exact file name). Returns null when there is no such resource. The path must stay
-    /// inside the data directory.
+    /// inside the data directory. A file that is not a regular file or is larger than <paramref name="limit"/>
+    /// (default <see cref="FileLimit.TextResource"/>) throws <see cref="FileRefusedException"/>.
     /// </summary>
-    public static string? LoadText(string path)
+    public static string? LoadText(string path, FileLimit? limit = null)
     {
         var file = ResolveTextPath(path);
-        return file is null ? null : File.ReadAllText(file);
+        return file is null ? null : BoundedFile.ReadAllText(file, limit ?? FileLimit.TextResource);
     }
 
     /// <summary>The file behind a text resource path, or null when it is missing or would leave the data directory.</summary>
@@ -50,7 +51,8 @@ public static class Resources
             var full = Path.GetFullPath(Path.Combine(root, candidate));
             if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 return null;
-            if (File.Exists(full)) return full;
+            // A folder in a file's place is returned too, so its reader says what is wrong instead of "missing".
+            if (File.Exists(full) || (candidate != path && Directory.Exists(full))) return full;
         }
         return null;
     }

@@ -27,6 +27,7 @@ public sealed class Material : EngineObject
         Color = source.Color;
         SecondColor = source.SecondColor;
         MainTexture = source.MainTexture;
+        DepthTest = source.DepthTest;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;
     }
@@ -40,15 +41,22 @@ public sealed class Material : EngineObject
     /// <summary>The second colour of gradients (the bottom of a sky gradient).</summary>
     public Color SecondColor { get; set; } = Color.Black;
 
+    /// <summary>
+    /// False for a see-through surface: it is drawn over whatever stands in front of it (a hint ghost behind a
+    /// tall piece). Only blended kinds honour it; opaque surfaces always test depth.
+    /// </summary>
+    public bool DepthTest { get; set; } = true;
+
     /// <summary>An optional texture, tinted by <see cref="Color"/>.</summary>
     public Texture2D? MainTexture { get; set; }
 
-    /// <summary>Draw order: lower first. Sky 1000, opaque 2000, transparent 3000, additive 3100.</summary>
+    /// <summary>Draw order: lower first. Sky 1000, opaque 2000, transparent 3000, beams 3050, additive 3100.</summary>
     public int RenderQueue => Kind switch
     {
         ShaderKind.SkyGradient => 1000,
         ShaderKind.Lit or ShaderKind.Unlit => 2000,
         ShaderKind.Transparent or ShaderKind.Ring => 3000,
+        ShaderKind.Beam => 3050,
         ShaderKind.Additive => 3100,
         _ => 2000,
     };
@@ -56,7 +64,7 @@ public sealed class Material : EngineObject
     /// <summary>How the colour combines with what is behind.</summary>
     public BlendMode Blend => Kind switch
     {
-        ShaderKind.Transparent or ShaderKind.Ring => BlendMode.Alpha,
+        ShaderKind.Transparent or ShaderKind.Ring or ShaderKind.Beam => BlendMode.Alpha,
         ShaderKind.Additive => BlendMode.Additive,
         _ => BlendMode.Opaque,
     };

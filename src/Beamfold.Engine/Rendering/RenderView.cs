@@ -10,8 +10,8 @@ namespace Beamfold.Engine;
 /// </summary>
 public sealed class RenderView
 {
-    private readonly List<MeshRenderer> _renderers = new(128);
-    private readonly List<TextMesh> _texts = new(16);
+    private readonly MemberList<MeshRenderer> _renderers = new(128);
+    private readonly MemberList<TextMesh> _texts = new(16);
     private World? _world;
 
     /// <summary>The view of <paramref name="world"/>.</summary>
@@ -25,10 +25,10 @@ public sealed class RenderView
     private World OwnWorld => _world ?? World.Current;
 
     /// <summary>Enabled mesh renderers on active objects (valid until one is enabled or disabled).</summary>
-    public ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(_renderers);
+    public ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(_renderers.Items);
 
     /// <summary>Enabled 3D texts on active objects (valid until one is enabled or disabled).</summary>
-    public ReadOnlySpan<TextMesh> TextMeshes => CollectionsMarshal.AsSpan(_texts);
+    public ReadOnlySpan<TextMesh> TextMeshes => CollectionsMarshal.AsSpan(_texts.Items);
 
     /// <summary>This frame's draw submissions.</summary>
     public ReadOnlySpan<DrawSubmission> Submissions => DrawQueue.Of(OwnWorld).Items;
@@ -44,14 +44,14 @@ public sealed class RenderView
 
     internal void Add(MeshRenderer r)
     {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
+        _renderers.Add(r);
     }
 
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
 
     internal void Add(TextMesh t)
     {
-        if (!_texts.Contains(t)) _texts.Add(t);
+        _texts.Add(t);
     }
 
     internal void Remove(TextMesh t) => _texts.Remove(t);

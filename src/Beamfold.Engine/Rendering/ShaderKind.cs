@@ -20,4 +20,12 @@ public enum ShaderKind
 
     /// <summary>A transparent ring filled clockwise from the top up to the fraction in the float "_T".</summary>
     Ring,
+
+    /// <summary>
+    /// A light beam on a ribbon whose texture v runs across it: a saturated core in <see cref="Material.Color"/>
+    /// with a hot centre line and a soft glow toward both edges, alpha-blended so the hue survives over any
+    /// ground. The colour's alpha is the glow's strength (0 calm, 1 flaring). A texture (a pattern) multiplies
+    /// the core, which then fills most of the ribbon so the pattern reads across it.
+    /// </summary>
+    Beam,
 }

@@ -3,7 +3,7 @@ namespace Beamfold.Engine;
 /// <summary>A loaded scene: a name, a build index and its root objects in order.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = new();
+    private readonly MemberList<GameObject> _roots = new();
 
     internal Scene(string name, int buildIndex)
     {
@@ -21,16 +21,16 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
 
     /// <summary>The root objects, in order.</summary>
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public IReadOnlyList<GameObject> RootObjects => _roots.Items;
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        _roots.Add(go);
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
 
-    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+    internal int RootIndexOf(GameObject go) => _roots.Items.IndexOf(go);
 
     /// <inheritdoc/>
     public override string ToString() => Name;

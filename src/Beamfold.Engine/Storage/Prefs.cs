@@ -20,10 +20,9 @@ public static class Prefs
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         try
         {
-            if (!File.Exists(file)) return values;
-            var info = new FileInfo(file);
-            if (info.Length > 1 << 20) { EngineLog.Warning($"Preferences file {file} is too large; using defaults"); return values; }
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { MaxDepth = 16 });
+            // No file is the ordinary first run; anything else that is not a readable file is worth a line.
+            if (!File.Exists(file) && !Directory.Exists(file)) return values;
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(file, FileLimit.Preferences), new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 EngineLog.Warning($"Preferences file {file} does not hold an object; using defaults");
@@ -41,15 +40,44 @@ public static class Prefs
     /// <summary>True when the key is stored.</summary>
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
-    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public static int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> (with a warning when the stored value is no whole number).</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return i;
+        WrongType(key, v, "a whole number", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
-    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public static string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> (with a warning when the stored value is no text).</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? defaultValue;
+        WrongType(key, v, "a text", "\"" + LogText.Printable(defaultValue) + "\"");
+        return defaultValue;
+    }
 
-    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public static float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) ? f : defaultValue;
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> (with a warning when the stored value is no number).</summary>
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f)) return f;
+        WrongType(key, v, "a number", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    // A hand-edited preference of the wrong kind ("slot":"2") is not quietly taken for its default.
+    private static void WrongType(string key, JsonElement value, string wanted, string defaultText) =>
+        EngineLog.Warning($"Stored preference \"{LogText.Printable(key)}\" in {Storage.PreferencesFile} is {Describe(value)}, not {wanted}; using {defaultText}");
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => "the text \"" + LogText.Printable(value.GetString()) + "\"",
+        JsonValueKind.Number => "the number " + LogText.Printable(value.GetRawText()),
+        JsonValueKind.True or JsonValueKind.False => "a truth value",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
 }

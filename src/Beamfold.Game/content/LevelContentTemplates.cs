@@ -50,21 +50,34 @@ internal static class LevelContentTemplates
         return go;
     }
 
+    // Emitters and goals stand on a tile darkened toward its middle: their soft shadow, drawn with the tile itself
+    // (one instanced batch for all of them, where a blended shadow per object would cost a draw call each).
     private static void Tile(GameObject go, LevelContentKit kit) =>
-        LevelContentKit.Part(go, "Tile", kit.Meshes.FloorTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
+        LevelContentKit.Part(go, "Tile", kit.Meshes.ShadowedTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
 
     private static GameObject Floor(LevelContentKit kit)
     {
         var go = Root("Floor", HexType.Floor);
         var tile = LevelContentKit.Part(go, "Tile", kit.Meshes.FloorTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
-        // A tile under a piece turns a shade cooler, so the board shows which cells are taken.
+        // A tile under a piece turns a shade cooler, so the board shows which cells are taken, and darkens toward
+        // its middle: the piece's soft shadow, drawn with the tile.
         var trigger = go.AddComponent<HexEventTrigger>();
         var r = tile.GetComponent<MeshRenderer>()!;
         var free = kit.Materials.FloorTop;
         var taken = kit.Materials.FloorOccupied;
         var rim = kit.Materials.FloorRim;
-        trigger.onHexOccupied.Add(r, x => x.Materials = [taken, rim]);
-        trigger.onHexVacant.Add(r, x => x.Materials = [free, rim]);
+        var plain = kit.Meshes.FloorTile;
+        var shaded = kit.Meshes.ShadowedTile;
+        trigger.onHexOccupied.Add(r, x =>
+        {
+            x.Mesh = shaded;
+            x.Materials = [taken, rim];
+        });
+        trigger.onHexVacant.Add(r, x =>
+        {
+            x.Mesh = plain;
+            x.Materials = [free, rim];
+        });
         return go;
     }
 
@@ -164,45 +177,71 @@ internal static class LevelContentTemplates
     {
         var go = Decor("DecorLamp", kit.Meshes.Lamp, kit.Materials.DarkMetal);
         go.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Materials = [kit.Materials.DarkMetal, kit.Materials.LampHead];
-        var halo = LevelContentKit.Part(go, "Halo", kit.Meshes.Halo, new Vector3(0, 1.27f, 0), LevelContentKit.LAYER_VFX, kit.Materials.LampHalo);
-        halo.Transform.LocalScale = new Vector3(0.42f);
+        var halo = LevelContentKit.Part(go, "Halo", kit.Meshes.Halo, new Vector3(0, 0.71f, 0), LevelContentKit.LAYER_VFX, kit.Materials.LampHalo);
+        halo.Transform.LocalScale = new Vector3(0.26f);
         halo.AddComponent<FaceCamera>();
         return go;
     }
 
     /// <summary>
-    /// The decoration under and around every board: a floating island, crystals circling slowly, and a rim of
-    /// light, chime and bright crystals when the level is solved.
+    /// The decoration under and around every board: a floating island fitted to the board, crystals floating
+    /// high around it (above the beams that leave the board), and the solve: the chime, the goals' flares,
+    /// brighter beams, a wave of light over the board and warmer crystals.
     /// </summary>
     public static GameObject LevelDecor(LevelContentKit kit)
     {
         var go = GameObject.CreateTemplate("levelDecor");
-        LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
-        var rim = LevelContentKit.Part(go, "SolvedRim", kit.Meshes.FlatRing, new Vector3(0, -0.16f, 0), LevelContentKit.LAYER_VFX, kit.Materials.SolvedRim);
-        rim.Transform.LocalScale = new Vector3(5.4f, 1f, 5.4f);
-        rim.SetActive(false);
+        var plinth = LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
 
         var crystals = new List<MeshRenderer>();
+        var orbiters = new List<Transform>();
         for (int i = 0; i < 6; i++)
         {
             float a = (i * 60f + 30f) * MathF.PI / 180f;
-            var pos = new Vector3(MathF.Cos(a) * 6.2f, 1.2f + 0.6f * (i % 3), MathF.Sin(a) * 6.2f);
+            // Bottoms well above the beam height: beams leaving the board pass under them.
+            var pos = new Vector3(MathF.Cos(a) * 6.2f, 2.1f + 0.5f * (i % 3), MathF.Sin(a) * 6.2f);
             var c = LevelContentKit.Part(go, "Crystal", kit.Meshes.Crystal, pos, 0, kit.Materials.Crystal);
-            c.Transform.LocalScale = new Vector3(1.6f + 0.3f * (i % 2));
+            c.Transform.LocalScale = new Vector3(1.3f + 0.25f * (i % 2));
             c.AddComponent<Rotate>().angularVelocity = new Vector3(0, 24f + 6f * (i % 3), 0);
             crystals.Add(c.GetComponent<MeshRenderer>()!);
+            orbiters.Add(c.Transform);
         }
+
+        var frame = go.AddComponent<BoardFrame>();
+        frame.island = plinth.Transform;
+        frame.orbiters = [.. orbiters];
 
         var pulse = go.AddComponent<VfxPulse>();
         pulse.material = kit.Materials.Hint;
+        pulse.minAlpha = 0.35f;
+        pulse.maxAlpha = 0.8f;
+        pulse.period = 1.1f;
+        var markPulse = go.AddComponent<VfxPulse>();
+        markPulse.material = kit.Materials.HintMark;
+        markPulse.minAlpha = 0.45f;
+        markPulse.maxAlpha = 1f;
+        markPulse.period = 1.1f;
+        var fillPulse = go.AddComponent<VfxPulse>();
+        fillPulse.material = kit.Materials.HintMarkFill;
+        fillPulse.minAlpha = 0.08f;
+        fillPulse.maxAlpha = 0.3f;
+        fillPulse.period = 1.1f;
+
+        var wave = LevelContentKit.Part(go, "SolveWave", kit.Meshes.CellTop, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.SolveWave);
+        var celebration = go.AddComponent<SolveCelebration>();
+        celebration.wave = wave.GetComponent<MeshRenderer>();
+        celebration.cellShape = kit.Meshes.CellTop;
+        celebration.calmGlow = LevelMaterials.BEAM_GLOW;
+        celebration.goalFlares = [.. Enum.GetValues<HexTag>().Select(t => LevelEffects.GoalFlare(kit, t))];
 
         var audio = go.AddComponent<AudioSource>();
         audio.Group = AudioMixerGroup.Sfx;
         var trigger = go.AddComponent<FieldEventTrigger>();
         var chime = GameSounds.Solved;
+        trigger.onFieldUpdated.Add(frame, f => f.Fit());
         trigger.onFieldSolved.Add(audio, s => s.PlayOneShot(chime));
-        trigger.onFieldSolved.Add(rim, g => g.SetActive(true));
-        trigger.onFieldUnsolved.Add(rim, g => g.SetActive(false));
+        trigger.onFieldSolved.Add(celebration, c => c.Celebrate());
+        trigger.onFieldUnsolved.Add(celebration, c => c.Calm());
         var bright = kit.Materials.CrystalLit;
         var calm = kit.Materials.Crystal;
         foreach (var c in crystals)

@@ -172,7 +172,7 @@ public static class EditorSave
         }
         string how = fromBoard
             ? "its solution is the arrangement on the board, so the level starts solved: move a piece off its place and save again before shipping it"
-            : $"its solution was found by the search ({solution.Length} pieces)";
+            : $"its solution was found by the search ({solution.Length} {(solution.Length == 1 ? "piece" : "pieces")})";
         return new Result(true, $"saved {path}: {level.nodes.Length} objects; {how}", path, level);
     }
 }

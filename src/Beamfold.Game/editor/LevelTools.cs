@@ -94,7 +94,7 @@ public sealed class LevelTools : IDisposable
         LevelToolsBoard built = LevelToolsBoard.Build(level);
         HexBoard board = built.board;
         foreach ((int index, string objectId) in built.missingTemplates)
-            fail.Add($"node {index}: objectId '{objectId}' names no template");
+            fail.Add($"node {index}: objectId '{LogText.Printable(objectId)}' names no template");
         foreach ((string objectId, HexSpan span) in built.nodes)
         {
             int limit = span.type == HexType.Empty ? DECOR_RADIUS : BOARD_RADIUS;
@@ -219,18 +219,18 @@ public sealed class LevelTools : IDisposable
     {
         label = nameOrFile;
         error = null;
-        if (File.Exists(nameOrFile))
+        if (File.Exists(nameOrFile) || Directory.Exists(nameOrFile))
         {
             label = Path.GetFileName(nameOrFile);
             try
             {
-                LevelData? level = LevelLaunch.Parse(File.ReadAllText(nameOrFile));
-                if (level is null) error = $"the file {nameOrFile} holds no level record";
-                return level;
+                return LevelLaunch.Read(nameOrFile);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+            catch (Exception e) when (LevelLaunch.IsReadFailure(e))
             {
-                error = $"the file {nameOrFile} cannot be read as a level record: {e.Message}";
+                error = e is InvalidDataException or FileRefusedException
+                    ? e.Message
+                    : $"the file {nameOrFile} cannot be read as a level record: {e.Message}";
                 return null;
             }
         }
@@ -249,7 +249,10 @@ public sealed class LevelTools : IDisposable
         return info.GetLevelData();
     }
 
-    /// <summary>Runs the bounded search on <paramref name="level"/>: its solutions, figures and the warning lines it logged.</summary>
+    /// <summary>
+    /// Runs the bounded search on <paramref name="level"/>: its solutions, figures and the warnings (placed
+    /// objects whose template is unknown, so they are left out, and the lines the search logged).
+    /// </summary>
     public (List<HexSolution> solutions, HexSearchStatistics stats, List<string> warnings) Solve(LevelData level)
     {
         LevelToolsBoard built = LevelToolsBoard.Build(level);
@@ -258,14 +261,24 @@ public sealed class LevelTools : IDisposable
         _host.Log.Clear();
         var stats = new HexSearchStatistics();
         var solutions = board.ComputePossibleSolutions(board.ComputeTraces(HexBoard.MAX_RADIUS, stats), stats).ToList();
-        var warnings = _host.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
+        var warnings = built.missingTemplates
+            .Select(m => $"node {m.index}: objectId '{LogText.Printable(m.objectId)}' names no template; the object is left out")
+            .Concat(_host.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)).ToList();
         return (solutions, stats, warnings);
     }
 
-    /// <summary>Figures of every level, with the exhaustive search.</summary>
-    public List<(Zone zone, LevelToolsFigures figures)> Stats()
+    /// <summary>A zone's difficulty as the game shows it ("Medium hard"), from the string table; the member name when the table has none.</summary>
+    public static string DifficultyName(Zone zone)
+    {
+        string shown = zone.GetDifficultyString();
+        return shown.Length > 0 ? shown : zone.difficulty.ToString();
+    }
+
+    /// <summary>Figures of every level, with the exhaustive search; <paramref name="progress"/> hears (levels done, levels, name) after each.</summary>
+    public List<(Zone zone, LevelToolsFigures figures)> Stats(Action<int, int, string>? progress = null)
     {
         var all = new List<(Zone, LevelToolsFigures)>();
+        int total = Zones.Sum(z => z.levelDatas.Length);
         foreach (Zone zone in Zones)
         {
             for (int i = 0; i < zone.levelDatas.Length; i++)
@@ -273,6 +286,7 @@ public sealed class LevelTools : IDisposable
                 var figures = new LevelToolsFigures { name = zone.Name + "-" + i.ToString(CultureInfo.InvariantCulture) };
                 Measure(LevelToolsBoard.Build(zone.levelDatas[i]), figures, exhaustive: true);
                 all.Add((zone, figures));
+                progress?.Invoke(all.Count, total, figures.name);
             }
         }
         return all;
@@ -291,7 +305,7 @@ public sealed class LevelTools : IDisposable
             string locale = Path.GetFileNameWithoutExtension(file);
             try
             {
-                LocalizationData? data = JsonSerializer.Deserialize(File.ReadAllText(file), LocalizationJsonContext.Default.LocalizationData);
+                LocalizationData? data = JsonSerializer.Deserialize(BoundedFile.ReadAllText(file, DataFileLimits.Table), LocalizationJsonContext.Default.LocalizationData);
                 var keys = new HashSet<string>(StringComparer.Ordinal);
                 foreach (LocalizationEntry e in data?.entries ?? [])
                 {
@@ -299,7 +313,7 @@ public sealed class LevelTools : IDisposable
                 }
                 tables.Add((locale, keys));
             }
-            catch (Exception e) when (e is IOException or JsonException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
                 failures.Add($"string table {locale} cannot be read: {e.Message}");
             }

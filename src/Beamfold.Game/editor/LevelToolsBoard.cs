@@ -23,10 +23,22 @@ public sealed class LevelToolsBoard
     public static LevelToolsBoard Build(LevelData level)
     {
         var result = new LevelToolsBoard();
+        // The search's limit warnings go to the game's log: the editor's save searches this board too.
+        result.board.Logger = EngineLog.For("Beamfold.Puzzle");
         var templates = new HashSet<string>(StringComparer.Ordinal);
         foreach (GameObject? t in ConfigMap.Get().nodeTemplates ?? [])
         {
             if (t is not null) templates.Add(t.Name);
+        }
+        // The level scene holds its field before its nodes are built, and the triggers on nodes look the field up
+        // when they are created: in a scene without one every lookup walked the whole scene, which made building
+        // a record quadratic in its nodes. A stand-in (never started, gone with the nodes) serves where there is
+        // none; the editor's level scene has its own.
+        GameObject? fieldObject = null;
+        if (EngineObject.FindFirstObjectByType<Field>() is null)
+        {
+            fieldObject = new GameObject("LevelToolsField");
+            fieldObject.AddComponent<Field>();
         }
         var created = new List<Node>();
         LevelDataNode[] records = level.nodes ?? [];
@@ -51,10 +63,12 @@ public sealed class LevelToolsBoard
                 if (n.Enabled) result.board.AddSpan(n.span);
             }
         }
-        foreach (Node node in created)
+        // Taken down from the last, as a scene unloads: every list the objects left is then searched from its end.
+        for (int i = created.Count - 1; i >= 0; i--)
         {
-            if (!node.GameObject.IsDestroyed) EngineObject.DestroyImmediate(node.GameObject);
+            if (!created[i].GameObject.IsDestroyed) EngineObject.DestroyImmediate(created[i].GameObject);
         }
+        if (fieldObject is not null) EngineObject.DestroyImmediate(fieldObject);
         return result;
     }
 

@@ -40,9 +40,9 @@ public static class LevelLaunch
         if (string.IsNullOrEmpty(LevelFile)) return null;
         try
         {
-            Level = Parse(File.ReadAllText(LevelFile));
+            Level = Read(LevelFile);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (IsReadFailure(e))
         {
             EngineLog.Warning("Failed to load level file " + LevelFile + ": " + e.Message);
             return null;
@@ -51,6 +51,33 @@ public static class LevelLaunch
     }
 
     /// <summary>
+    /// The level record in <paramref name="file"/>, read within <see cref="DataFileLimits.LevelRecord"/>. Anything
+    /// but a level record (a zone file, a list, the literal null, an object without a "nodes" list) is refused:
+    /// the editor would otherwise open it as an empty board and save a single level over it. Throws
+    /// <see cref="IOException"/>, <see cref="JsonException"/> or <see cref="InvalidDataException"/>, each with a
+    /// one-line message.
+    /// </summary>
+    public static LevelData Read(string file)
+    {
+        string text = BoundedFile.ReadAllText(file, DataFileLimits.LevelRecord);
+        using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 64 });
+        JsonElement root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException($"{file} holds no level record (a level record is a JSON object with a \"nodes\" list)");
+        if (!root.TryGetProperty("nodes", out JsonElement nodes) || nodes.ValueKind != JsonValueKind.Array)
+        {
+            throw new InvalidDataException(root.TryGetProperty("levelDatas", out _)
+                ? $"{file} is a zone file (it holds \"levelDatas\"), not a level record; name one of its levels instead, such as Dawn-3"
+                : $"{file} holds no level record (it has no \"nodes\" list)");
+        }
+        return root.Deserialize(LevelJsonContext.Default.LevelData)
+            ?? throw new InvalidDataException($"{file} holds no level record");
+    }
+
+    /// <summary>True for the failures <see cref="Read"/> reports with a message (anything else is a fault of the game).</summary>
+    public static bool IsReadFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException;
+
     /// Reads a level code (<see cref="LevelCode"/>) and, when it holds a level, makes that level the launched one.
     /// A code that cannot be read changes nothing and gives its problem.
     /// </summary>

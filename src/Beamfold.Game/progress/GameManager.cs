@@ -51,7 +51,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         else
         {
             // The locale names a resource path, so anything but a plain code could reach outside the tables.
-            EngineLog.Warning("Stored locale \"" + stored + "\" is not a plain locale code; using \"" + DEFAULT_LOCALE + "\"");
+            EngineLog.Warning("Stored locale \"" + LogText.Printable(stored) + "\" is not a plain locale code; using \"" + DEFAULT_LOCALE + "\"");
             locale = DEFAULT_LOCALE;
         }
     }
@@ -80,7 +80,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         var path = GetFilePath(filename);
         // Strict UTF-8: a file with bytes the game never writes is unreadable (and kept aside), not quietly
         // decoded with replacement characters and then saved over.
-        var text = File.ReadAllText(path, StrictUtf8);
+        var text = BoundedFile.ReadAllText(path, DataFileLimits.Save, StrictUtf8);
         var record = JsonSerializer.Deserialize(text, typeInfo)
             ?? throw new InvalidDataException("the file holds no record");
         EngineLog.Info("Game data loaded from " + path);

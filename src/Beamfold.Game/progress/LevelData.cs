@@ -32,10 +32,12 @@ public sealed class LevelData
     /// <summary>Destroys the scene object of every node in the loaded scenes.</summary>
     public void DestroyNodes()
     {
-        foreach (Node node in EngineObject.FindObjectsByType<Node>())
+        Node[] nodes = EngineObject.FindObjectsByType<Node>();
+        // From the last, as a scene unloads: the lists the objects leave are searched from their end.
+        for (int i = nodes.Length - 1; i >= 0; i--)
         {
             // At once, so the nodes built next are the only ones the field's first refresh sees.
-            if (!node.IsDestroyed) EngineObject.DestroyImmediate(node.GameObject);
+            if (!nodes[i].IsDestroyed) EngineObject.DestroyImmediate(nodes[i].GameObject);
         }
     }
 

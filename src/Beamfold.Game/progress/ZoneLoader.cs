@@ -16,7 +16,7 @@ public static class ZoneLoader
     /// <summary>The zones that load, in play order.</summary>
     public static Zone[] LoadZones()
     {
-        var order = Read(FOLDER + "/order", ZonesJsonContext.Default.ZoneOrderFile);
+        var order = Read(FOLDER + "/order", ZonesJsonContext.Default.ZoneOrderFile, DataFileLimits.ZoneOrder);
         if (order is null) return [];
         var zones = new List<Zone>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -25,6 +25,12 @@ public static class ZoneLoader
             if (string.IsNullOrEmpty(name))
             {
                 EngineLog.Warning("Zone list " + FOLDER + "/order holds an empty zone name; skipped");
+                continue;
+            }
+            if (!IsPlainZoneName(name))
+            {
+                EngineLog.Warning("Zone list " + FOLDER + "/order holds the invalid zone name \"" + LogText.Printable(name)
+                    + "\" (a zone name is a plain file name in " + FOLDER + "/, without folders); skipped");
                 continue;
             }
             // Level names and saved progress are keyed by zone name, so a second zone of one name would share them.
@@ -39,11 +45,28 @@ public static class ZoneLoader
         return zones.ToArray();
     }
 
+    /// <summary>Longest zone name accepted.</summary>
+    public const int MAX_NAME_LENGTH = 64;
+
+    /// <summary>
+    /// True for a name that can only mean a file in the zone folder: no folder separators, no leading dot (so
+    /// neither "." nor ".."), no control characters, at most <see cref="MAX_NAME_LENGTH"/> characters.
+    /// </summary>
+    public static bool IsPlainZoneName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > MAX_NAME_LENGTH || name[0] == '.') return false;
+        foreach (char c in name)
+        {
+            if (c == '/' || c == '\\' || char.IsControl(c)) return false;
+        }
+        return true;
+    }
+
     /// <summary>The zone of the file "zones/" + <paramref name="name"/>, or null (with a warning) when it cannot be read.</summary>
     public static Zone? LoadZone(string name)
     {
         var path = FOLDER + "/" + name;
-        var file = Read(path, ZonesJsonContext.Default.ZoneFile);
+        var file = Read(path, ZonesJsonContext.Default.ZoneFile, DataFileLimits.Zone);
         if (file is null) return null;
         var levels = file.levelDatas ?? [];
         if (Array.IndexOf(levels, null) >= 0)
@@ -56,11 +79,11 @@ public static class ZoneLoader
         return new Zone { Name = name, difficulty = file.difficulty, levelDatas = levels };
     }
 
-    private static T? Read<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> typeInfo) where T : class
+    private static T? Read<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> typeInfo, FileLimit limit) where T : class
     {
         try
         {
-            var text = Resources.LoadText(path);
+            var text = Resources.LoadText(path, limit);
             if (text is null)
             {
                 EngineLog.Warning("Zone data " + path + " is missing");

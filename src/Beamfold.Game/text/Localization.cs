@@ -51,7 +51,7 @@ public sealed class Localization : ServiceRecord<Localization>
         var resource = TABLE_FOLDER + "/" + locale;
         try
         {
-            var text = Resources.LoadText(resource);
+            var text = Resources.LoadText(resource, DataFileLimits.Table);
             if (text is null)
             {
                 EngineLog.Warning("l10n: no string table at " + resource + "; every text is empty");

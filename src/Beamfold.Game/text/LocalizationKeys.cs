@@ -65,6 +65,10 @@ public static class LocalizationKeys
     public const string HintSkipped = "hint.skipped";
     public const string HintClose = "hint.close";
 
+    // The rewarded-video card; the countdown's {0} is the whole seconds left
+    public const string VideoTitle = "video.title";
+    public const string VideoCountdown = "video.countdown";
+
     // Level editor
     public const string EditorTitle = "editor.title";
     public const string EditorFloor = "editor.floor";

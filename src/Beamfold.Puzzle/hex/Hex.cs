@@ -111,12 +111,19 @@ public readonly struct Hex : IEquatable<Hex>
             yield return this + _directions[k];
     }
 
-    /// <summary>The number of steps between this cell and <paramref name="to"/>.</summary>
+    /// <summary>
+    /// The number of steps between this cell and <paramref name="to"/>; cells farther apart than
+    /// <see cref="int.MaxValue"/> steps give <see cref="int.MaxValue"/>.
+    /// </summary>
     public int DistanceTo(Hex to)
     {
-        int dq = q - to.q;
-        int dr = r - to.r;
-        return (Math.Abs(dq) + Math.Abs(dq + dr) + Math.Abs(dr)) / 2;
+        // In 64 bits: two cells near the opposite limits of the coordinates are up to 2^33 apart, which 32-bit
+        // arithmetic wraps round (a far cell would pass for a near one) or throws on (the absolute value of
+        // int.MinValue).
+        long dq = (long)q - to.q;
+        long dr = (long)r - to.r;
+        long d = (Math.Abs(dq) + Math.Abs(dq + dr) + Math.Abs(dr)) / 2;
+        return d > int.MaxValue ? int.MaxValue : (int)d;
     }
 
     /// <summary>The 6·radius cells at exactly <paramref name="radius"/> from <paramref name="center"/>, starting in direction 4; empty for radius 0 or less.</summary>

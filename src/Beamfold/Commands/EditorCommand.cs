@@ -14,6 +14,7 @@ public static class EditorCommand
     private static readonly Argument<string?> LevelArgument = new("level")
     {
         Description = "A level name such as Dawn-3, or a level record file (default: an empty board)",
+        HelpName = "level",
         Arity = ArgumentArity.ZeroOrOne,
     };
 
@@ -29,16 +30,15 @@ public static class EditorCommand
         HelpName = "CODE",
     };
 
-    private static readonly Option<int?> FramesOption = new("--frames")
-    {
-        Description = "Quit after N frames",
-        HelpName = "N",
-    };
-
-    /// <summary>The "editor" command.</summary>
+    /// <summary>The "editor" command: it takes the game's window options, so it can be scripted and pictured like the game.</summary>
     public static Command Create()
     {
-        var command = new Command("editor", "Paint and save a level in the level scene") { LevelArgument, OutOption, LevelCodeOption, FramesOption };
+        var command = new Command("editor", "Paint and save a level in the level scene")
+        {
+            LevelArgument, OutOption, LevelCodeOption, BeamfoldCommand.FramesOption, BeamfoldCommand.FixedDtOption,
+            BeamfoldCommand.ScreenshotOption, ScreenshotAtOption.Option, BeamfoldCommand.InputOption, BeamfoldCommand.WindowOption,
+            BeamfoldCommand.NoVSyncOption,
+        };
         command.SetAction(Run);
         return command;
     }
@@ -55,14 +55,23 @@ public static class EditorCommand
 
     private static int Run(ParseResult parse)
     {
-        BeamfoldCommand.ApplyStorage(parse);
-        string? which = parse.GetValue(LevelArgument);
-        string? outDir = parse.GetValue(OutOption);
-        if (outDir is not null && File.Exists(outDir))
+        if ((BeamfoldCommand.ApplyStorage(parse) ?? BeamfoldCommand.CheckGameData(parse)) is { } storageError)
         {
-            Console.Error.WriteLine($"error: --out: '{outDir}' is a file, not a folder");
+            Console.Error.WriteLine("error: " + storageError);
             return BeamfoldCommand.UsageError;
         }
+        string? which = parse.GetValue(LevelArgument);
+        string? outDir = parse.GetValue(OutOption);
+        if (outDir is not null)
+        {
+            string? outError = PathChecks.FullPath("--out", outDir, out _) is { } outFull ? PathChecks.NotUnderAFile("--out", outFull) : "--out: no folder is named";
+            if (outError is not null)
+            {
+                Console.Error.WriteLine("error: " + outError);
+                return BeamfoldCommand.UsageError;
+            }
+        }
+        BeamfoldCommand.WarnScreenshotsPastEnd(parse);
 
         EditorMode.Reset();
         EditorMode.SaveFolder = outDir is null ? null : Path.GetFullPath(outDir);
@@ -87,8 +96,8 @@ public static class EditorCommand
             else EditorMode.SaveName = which;
         }
         // The level is read first: the tools' own world (which resets the storage paths when it goes) must be gone
-        // before the editor's world is set up.
-        BeamfoldCommand.ApplyStorage(parse);
+        // before the editor's world is set up. The paths were checked above.
+        _ = BeamfoldCommand.ApplyStorage(parse);
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
@@ -98,9 +107,10 @@ public static class EditorCommand
 
         using var logging = BeamfoldCommand.CreateLogging();
         EngineLog.Factory = logging;
+        int exitCode = 0;
         try
         {
-            using var host = new DesktopHost(world, new DesktopOptions { Width = 1280, Height = 800, Frames = parse.GetValue(FramesOption) });
+            using var host = new DesktopHost(world, BeamfoldCommand.WindowOptions(parse));
             try
             {
                 host.Open();
@@ -113,12 +123,13 @@ public static class EditorCommand
             GameLauncher.LoadStartScenes(world, LevelScene.SCENE);
             while (host.Frame()) { }
             host.Close();
+            if (host.ScreenshotFailures > 0) exitCode = BeamfoldCommand.ScreenshotFailed;
         }
         finally
         {
             EngineLog.Factory = null!;
             EditorMode.Reset();
         }
-        return 0;
+        return exitCode;
     }
 }

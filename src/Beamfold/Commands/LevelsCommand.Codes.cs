@@ -43,6 +43,7 @@ public static partial class LevelsCommand
     private static int Code(ParseResult parse)
     {
         using var tools = Open(parse);
+        if (tools is null) return BeamfoldCommand.UsageError;
         LevelData? level = tools.FindLevel(parse.GetValue(LevelArgument)!, out _, out string? error);
         if (level is null)
         {
@@ -82,7 +83,11 @@ public static partial class LevelsCommand
             Console.Out.WriteLine(json);
             return 0;
         }
-        string path = Path.GetFullPath(outFile);
+        if (PathChecks.FullPath("--out", outFile, out string? pathError) is not { } path)
+        {
+            Console.Error.WriteLine("error: " + pathError);
+            return BeamfoldCommand.UsageError;
+        }
         if (Directory.Exists(path))
         {
             Console.Error.WriteLine($"error: --out: '{outFile}' is a folder, not a file");

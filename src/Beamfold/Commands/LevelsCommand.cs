@@ -44,15 +44,21 @@ public static partial class LevelsCommand
         return new Command("levels", "Level tools: verify, solve, stats, code, decode") { verify, solve, stats, CreateCode(), CreateDecode() };
     }
 
-    private static LevelTools Open(ParseResult parse)
+    // Null (after the one-line reason on standard error) when the command line names unusable folders.
+    private static LevelTools? Open(ParseResult parse)
     {
-        BeamfoldCommand.ApplyStorage(parse);
+        if (BeamfoldCommand.ApplyStorage(parse) is { } error)
+        {
+            Console.Error.WriteLine("error: " + error);
+            return null;
+        }
         return LevelTools.Open(Storage.DataDirectory);
     }
 
     private static int Verify(ParseResult parse)
     {
         using var tools = Open(parse);
+        if (tools is null) return BeamfoldCommand.UsageError;
         LevelToolsReport report = tools.Verify();
         var output = Console.Out;
         foreach (LevelToolsCheck level in report.levels)
@@ -74,6 +80,7 @@ public static partial class LevelsCommand
     private static int Solve(ParseResult parse)
     {
         using var tools = Open(parse);
+        if (tools is null) return BeamfoldCommand.UsageError;
         string which = parse.GetValue(LevelArgument)!;
         LevelData? level = tools.FindLevel(which, out string label, out string? error);
         if (level is null)
@@ -99,6 +106,7 @@ public static partial class LevelsCommand
     private static int Stats(ParseResult parse)
     {
         using var tools = Open(parse);
+        if (tools is null) return BeamfoldCommand.UsageError;
         int bound = parse.GetValue(BoundOption);
         if (bound < 1)
         {
@@ -106,7 +114,8 @@ public static partial class LevelsCommand
             return BeamfoldCommand.UsageError;
         }
         tools.ExhaustiveBound = bound;
-        var all = tools.Stats();
+        // The exhaustive counts take a while: a line per level on standard error says how far they are.
+        var all = tools.Stats((done, total, name) => Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats: {done}/{total} {name}")));
         var zones = all.GroupBy(x => x.zone).Select(g => (zone: g.Key, levels: g.Select(x => x.figures).ToList())).ToList();
         Console.Out.Write(parse.GetValue(JsonOption) ? Json(zones, bound) : Table(zones, bound));
         return 0;
@@ -148,7 +157,7 @@ public static partial class LevelsCommand
         {
             sb.Append(inv, $"{zone.Name,-10}");
             foreach (var c in Columns) sb.Append(inv, $" {levels.Average(c.value),9:0.0}");
-            sb.AppendLine(" " + zone.difficulty);
+            sb.AppendLine(" " + LevelTools.DifficultyName(zone));
         }
         sb.AppendLine(string.Create(inv,
             $"turns, traces, first (candidates until the first solution) and found: the bounded search (20000 turns, 5000 candidates); solutions: distinct solutions of the complete search, bound {bound} beam propagations per level"));

@@ -31,7 +31,11 @@ public static class SaveLoopCommand
 
     private static int Run(ParseResult parse)
     {
-        BeamfoldCommand.ApplyStorage(parse);
+        if (BeamfoldCommand.ApplyStorage(parse) is { } error)
+        {
+            Console.Error.WriteLine("error: " + error);
+            return BeamfoldCommand.UsageError;
+        }
         World.Current = new World();
         GameContent.Install();
         var gm = GameManager.Get();

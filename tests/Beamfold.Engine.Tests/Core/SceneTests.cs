@@ -95,4 +95,25 @@ public sealed class SceneTests : WorldFixture
         SceneManager.Quit();
         Assert.True(World.QuitRequested);
     }
+
+    [Fact]
+    public void RootsKeepTheirOrderThroughParentingDestructionAndCopiesInAnyOrder()
+    {
+        var level = World.LoadSceneNow("_Level");
+        SceneManager.SetActiveScene(level);
+        var made = Enumerable.Range(0, 6).Select(i => new GameObject("r" + i)).ToList();
+        string Roots() => string.Join(" ", level.RootObjects.Select(r => r.Name));
+
+        made[2].Transform.SetParent(made[0].Transform);
+        EngineObject.DestroyImmediate(made[4]);
+        EngineObject.DestroyImmediate(made[1]);
+        made[2].Transform.SetParent(null);
+        var copy = EngineObject.Instantiate(made[3]);
+        copy.Name = "copy";
+
+        // Membership is kept beside the ordered list: every root once, in the order it became a root.
+        Assert.Equal("level r0 r3 r5 r2 copy", Roots());
+        Assert.Equal(level.RootObjects.Count, level.RootObjects.Distinct().Count());
+        Assert.Equal(5, copy.Transform.GetSiblingIndex());
+    }
 }

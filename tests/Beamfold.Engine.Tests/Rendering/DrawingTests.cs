@@ -137,12 +137,23 @@ public sealed class DrawingTests : RenderFixture
         Assert.False(copy.HasColor("_Other"));
     }
 
+    [Fact]
+    public void ASeeThroughMaterialStaysSeeThroughWhenCopied()
+    {
+        var ghost = new Material("ghost", ShaderKind.Transparent);
+        Assert.True(ghost.DepthTest, "materials test depth unless told not to");
+        ghost.DepthTest = false;
+        Assert.False(new Material(ghost).DepthTest);
+        Assert.True(new Material(new Material("plain", ShaderKind.Transparent)).DepthTest);
+    }
+
     [Theory]
     [InlineData(ShaderKind.SkyGradient, 1000, BlendMode.Opaque, false)]
     [InlineData(ShaderKind.Lit, 2000, BlendMode.Opaque, true)]
     [InlineData(ShaderKind.Unlit, 2000, BlendMode.Opaque, true)]
     [InlineData(ShaderKind.Transparent, 3000, BlendMode.Alpha, false)]
     [InlineData(ShaderKind.Ring, 3000, BlendMode.Alpha, false)]
+    [InlineData(ShaderKind.Beam, 3050, BlendMode.Alpha, false)]
     [InlineData(ShaderKind.Additive, 3100, BlendMode.Additive, false)]
     public void TheShaderKindFixesOrderAndBlending(ShaderKind kind, int queue, BlendMode blend, bool depth)
     {

@@ -8,7 +8,7 @@ public sealed class LevelContentConfigTests : LevelContentWorld
     [Fact]
     public void Every_level_field_of_the_configuration_is_set()
     {
-        Assert.All(new[] { Config.laserRed, Config.laserGreen, Config.laserBlue }, m => Assert.Equal(ShaderKind.Additive, m!.Kind));
+        Assert.All(new[] { Config.laserRed, Config.laserGreen, Config.laserBlue }, m => Assert.Equal(ShaderKind.Beam, m!.Kind));
         Assert.Equal(3, new[] { Config.laserRed, Config.laserGreen, Config.laserBlue }.Distinct().Count());
         Assert.Same(Config.laserGreen, Util.GetMaterial(HexTag.Green));
         Assert.Equal(ShaderKind.Transparent, Config.dragMaterial!.Kind);
@@ -54,6 +54,35 @@ public sealed class LevelContentConfigTests : LevelContentWorld
         Assert.True(fx.IsDestroyed);
         // Fading worked on the copy's own materials: the shared ones look as they did.
         Assert.All(shared, kv => Assert.Equal(kv.Value, kv.Key.Color));
+    }
+
+    [Fact]
+    public void A_hint_leaves_a_see_through_mark_on_its_cell_once_its_sparkles_are_gone()
+    {
+        Assert.False(Config.hintMaterial!.DepthTest, "the ghost is not seen through the pieces in front of it");
+        var fx = EngineObject.Instantiate(Config.vfxHint!, new System.Numerics.Vector3(1, 0, 2), System.Numerics.Quaternion.Identity);
+        Frames(40, Dt);
+        Assert.True(fx.IsDestroyed);
+        var mark = Assert.Single(EngineObject.FindObjectsByType<Transform>(), t => t.Parent is null && t.GameObject.Name.StartsWith("HintMark", StringComparison.Ordinal));
+        Assert.Equal(new System.Numerics.Vector3(1, 0, 2), mark.Position);
+        var renderers = mark.GameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.All(r.Materials, m => Assert.False(m!.DepthTest)));
+        Assert.All(renderers, r => Assert.True(Util.Contains(Config.vfxLayers, r.GameObject.Layer), r.GameObject.Name + " is not on an effect layer"));
+    }
+
+    [Theory]
+    [InlineData("DecorRock")]
+    [InlineData("DecorCrystal")]
+    [InlineData("DecorLamp")]
+    public void Decoration_stays_under_the_beams_that_may_cross_its_cell(string name)
+    {
+        var node = Place(name, new Hex(0, 0));
+        foreach (var r in node.GetComponentsInChildren<MeshRenderer>())
+        {
+            float top = WorldVertices(r).Max(v => v.Y);
+            Assert.True(top < Field.RAY_Y - 0.02f, $"{name}: {r.GameObject.Name} reaches {top:0.00}, at or above the beams");
+        }
     }
 
     [Fact]

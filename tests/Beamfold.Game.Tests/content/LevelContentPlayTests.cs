@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 
@@ -54,26 +55,134 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         // Solved from the start (red reaches its goal), so the start-up's unsolved notice comes last.
         var field = Start(N("EmitterRed", -1, 0, 0), N("Floor", 0, 0), N("GoalRed", 1, 0));
         var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
-        GameObject Rim() => decor.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == "SolvedRim");
-        Assert.False(Rim().ActiveSelf);
+        var celebration = decor.GetComponent<SolveCelebration>()!;
+        GameObject Wave() => decor.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == "SolveWave");
+        static int Flares() => EngineObject.FindObjectsByType<Transform>().Count(t => t.Parent is null && t.GameObject.Name.StartsWith("vfxGoalFlare", StringComparison.Ordinal));
+        Assert.False(Wave().ActiveSelf);
+        Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
+        var calm = decor.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Crystal").Materials[0];
 
         var audio = AudioSystem.Of(World);
         audio.ClearEvents();
+        int flaresBefore = Flares();
         var piece = N("Absorber", 0, 0).InstantiateNode()!;
         field.Refresh();
         piece.Enabled = false;
         field.Refresh();
-        Assert.True(Rim().ActiveSelf);
+        Assert.True(Wave().ActiveSelf);
+        Assert.Equal(flaresBefore + 1, Flares());
         Assert.Contains(audio.Events.ToArray(), e => e.Kind == AudioEventKind.OneShot && e.Clip == GameSounds.Solved);
         var crystals = decor.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Crystal").ToArray();
         Assert.NotEmpty(crystals);
-        Assert.All(crystals, c => Assert.Equal(ShaderKind.Unlit, c.Materials[0]!.Kind));
+        // Solved crystals are brighter but still shaded: a flat unlit silhouette reads as a rendering fault.
+        Assert.All(crystals, c => Assert.Equal(ShaderKind.Lit, c.Materials[0]!.Kind));
+        Assert.All(crystals, c => Assert.NotSame(calm, c.Materials[0]));
         Assert.All(crystals, c => Assert.NotNull(c.GetComponent<Rotate>()));
+
+        // The beams flare, then settle brighter than calm while the level stays solved; the wave runs out.
+        Frames(2, Dt);
+        float peak = Config.laserRed!.Color.A;
+        Assert.True(peak > LevelMaterials.BEAM_GLOW + 0.3f, $"the beams do not flare: glow {peak:0.00}");
+        Frames(60, Dt);
+        Assert.False(celebration.IsWaving);
+        Assert.False(Wave().ActiveSelf);
+        float settled = Config.laserRed!.Color.A;
+        Assert.InRange(settled, LevelMaterials.BEAM_GLOW + 0.1f, peak - 0.05f);
 
         piece.Enabled = true;
         field.Refresh();
-        Assert.False(Rim().ActiveSelf);
+        Frames(30, Dt);
+        Assert.False(Wave().ActiveSelf);
+        Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
         Assert.All(crystals, c => Assert.Equal(ShaderKind.Transparent, c.Materials[0]!.Kind));
+    }
+
+    [Fact]
+    public void What_stands_on_a_cell_casts_a_soft_shadow_on_its_tile_and_a_free_tile_has_none()
+    {
+        var field = Start(N("EmitterRed", -1, 0, 0), N("Floor", 0, 0), N("Floor", 1, 0), N("GoalRed", 2, 0));
+        // The tile's top: dark in the middle, its own colour at the rim; the bevel below is untouched.
+        static (float Middle, float Rim) Shade(Node n)
+        {
+            var r = RendererOf(n.GameObject, "Tile");
+            var mesh = r.Mesh!;
+            var top = mesh.GetTriangles(0).Distinct().ToArray();
+            var vertices = mesh.Vertices.ToArray();
+            var colours = mesh.Colors.ToArray();
+            float Radius(int i) => new Vector2(vertices[i].X, vertices[i].Z).Length();
+            float middle = top.Where(i => Radius(i) < 0.05f).Select(i => colours.Length == 0 ? 1f : colours[i].R).DefaultIfEmpty(1f).Min();
+            float rim = top.Where(i => Radius(i) > 0.45f).Select(i => colours.Length == 0 ? 1f : colours[i].R).DefaultIfEmpty(1f).Min();
+            return (middle, rim);
+        }
+        var free = At(new Hex(1, 0), HexType.Floor);
+        Assert.Equal((1f, 1f), Shade(free));
+        foreach (var n in new[] { At(new Hex(-1, 0), HexType.Emitter), At(new Hex(2, 0), HexType.Goal) })
+        {
+            var (middle, rim) = Shade(n);
+            Assert.True(middle < 0.7f && rim > 0.95f, $"{n.type}: middle {middle:0.00}, rim {rim:0.00}");
+        }
+
+        N("Mirror", 1, 0).InstantiateNode();
+        field.Refresh();
+        var (m, r) = Shade(free);
+        Assert.True(m < 0.7f && r > 0.95f, $"a piece's tile: middle {m:0.00}, rim {r:0.00}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_island_fits_the_board_and_its_floating_crystals_stay_outside_it_above_the_beams(int radius)
+    {
+        Start([.. Hex.Spiral(Hex.zero, 0, radius).Select(h => N("Floor", h.q, h.r))]);
+        var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
+        var frame = decor.GetComponent<BoardFrame>()!;
+        float reach = Hex.Spiral(Hex.zero, 0, radius).Max(h => h.ToWorld(0f).Length());
+        Assert.Equal(reach, frame.Reach, 3);
+        // Every cell has ground under it, and a small board does not sit in a wide plain.
+        Assert.InRange(frame.IslandInRadius, reach + 0.5f, reach + 1.5f);
+        foreach (var crystal in decor.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Crystal"))
+        {
+            var points = WorldVertices(crystal);
+            Assert.True(points.Min(p => new Vector2(p.X, p.Z).Length()) > frame.IslandInRadius, "a floating crystal hangs over the island");
+            Assert.True(points.Min(p => p.Y) > Field.RAY_Y + 0.3f, "a floating crystal reaches down to the beams");
+        }
+    }
+
+    [Fact]
+    public void The_solve_wave_runs_along_the_board_from_the_goal_not_straight_across_it()
+    {
+        // A hook of floor from the goal on (0, 0): (1, -2) lies next to the goal in space but six steps away
+        // along the board, (2, 0) two steps away.
+        var field = Start(N("EmitterRed", -2, 0, 0), N("Floor", -1, 0), N("GoalRed", 0, 0),
+            N("Floor", 1, 0), N("Floor", 2, 0), N("Floor", 3, 0), N("Floor", 3, -1), N("Floor", 3, -2), N("Floor", 2, -2), N("Floor", 1, -2));
+        var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
+        var wave = decor.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == "SolveWave").GetComponent<MeshRenderer>()!;
+        var piece = N("Absorber", -1, 0).InstantiateNode()!;
+        field.Refresh();
+        piece.Enabled = false;
+        field.Refresh();
+
+        float Light(Hex cell)
+        {
+            var mesh = wave.Mesh!;
+            var at = cell.ToWorld(0f);
+            var colours = mesh.Colors;
+            var vertices = mesh.Vertices;
+            float most = 0f;
+            for (int i = 0; i < vertices.Length; i++)
+                if (MathF.Abs(vertices[i].X - at.X) < 0.05f && MathF.Abs(vertices[i].Z - at.Z) < 0.05f) most = MathF.Max(most, colours[i].A);
+            return most;
+        }
+
+        var near = new Hex(2, 0);
+        var round = new Hex(1, -2);
+        Frames(19, Dt);
+        Assert.True(Light(near) > 0.05f, $"the crest has not reached two steps out: {Light(near):0.00}");
+        Assert.Equal(0f, Light(round));
+        Frames(20, Dt);
+        Assert.True(Light(round) > 0.05f, $"the crest has not come round the hook: {Light(round):0.00}");
+        Assert.Equal(0f, Light(near));
     }
 
     [Fact]

@@ -123,4 +123,28 @@ public sealed class LevelToolsTests
         foreach (string f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
             File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
     }
+
+    [Theory]
+    [InlineData(ZoneDifficulty.Easy, "Easy")]
+    [InlineData(ZoneDifficulty.MediumHard, "Medium hard")]
+    [InlineData(ZoneDifficulty.VeryHard, "Very hard")]
+    public void TheStatsNameADifficultyAsTheZoneMenuShowsIt(ZoneDifficulty difficulty, string shown)
+    {
+        using var tools = LevelTools.Open(LocalizationTests.ShippedData);
+        var zone = new Zone { difficulty = difficulty };
+
+        Assert.Equal(shown, LevelTools.DifficultyName(zone));
+        Assert.Equal(zone.GetDifficultyString(), LevelTools.DifficultyName(zone));
+    }
+
+    [Fact]
+    public void SolveWarnsOfObjectsWhoseTemplateIsUnknown()
+    {
+        using var tools = LevelTools.Open(LocalizationTests.ShippedData);
+        LevelData level = Load("missing-template.json");
+
+        var (_, _, warnings) = tools.Solve(level);
+
+        Assert.Contains("node 10: objectId 'Prism' names no template; the object is left out", warnings);
+    }
 }

@@ -169,4 +169,22 @@ public class HexTests
         Assert.Equal(new Vector2(0f, 0.57735026f), Hex.R_INV);
         Assert.Equal([(1, 0), (0, 1), (-1, 1), (-1, 0), (0, -1), (1, -1)], Hex.AXIAL_DIRECTIONS.Select(Pair));
     }
+
+    [Theory]
+    [InlineData(int.MinValue, 0, 0, 0, 2147483647)]
+    [InlineData(-2147483647, 0, 0, 0, 2147483647)]
+    [InlineData(int.MaxValue, int.MaxValue, 0, 0, int.MaxValue)]
+    [InlineData(1073741824, 1073741824, 0, 0, int.MaxValue)]
+    [InlineData(int.MinValue, 0, int.MaxValue, 0, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(1073741823, 0, -1073741823, 0, 2147483646)]
+    [InlineData(10000, 0, 0, 0, 10000)]
+    [InlineData(int.MaxValue, int.MinValue, 0, 0, int.MaxValue)]
+    [InlineData(int.MaxValue, -int.MaxValue, 0, 0, int.MaxValue)]
+    public void DistancesAtTheCoordinateLimitsNeitherThrowNorWrapRound(int q1, int r1, int q2, int r2, int expected)
+    {
+        // Beyond int.MaxValue steps a distance stays at int.MaxValue: far can never pass for near.
+        Assert.Equal(expected, new Hex(q1, r1).DistanceTo(new Hex(q2, r2)));
+        Assert.Equal(expected, new Hex(q2, r2).DistanceTo(new Hex(q1, r1)));
+    }
 }

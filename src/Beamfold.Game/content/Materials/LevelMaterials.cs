@@ -17,6 +17,7 @@ internal sealed class LevelMaterials
     private readonly Material[] _goalOrbLit = new Material[3];
     private readonly Material[] _goalHalo = new Material[3];
     private readonly Material[] _semiPlate = new Material[3];
+    private readonly Material[] _goalFlare = new Material[3];
 
     public LevelMaterials()
     {
@@ -25,7 +26,7 @@ internal sealed class LevelMaterials
             int i = (int)tag;
             var c = BeamColor(tag);
             var light = Color.Lerp(c, Color.White, 0.45f);
-            _laser[i] = new Material("laser" + tag, ShaderKind.Additive, c.WithAlpha(0.9f));
+            _laser[i] = new Material("laser" + tag, ShaderKind.Beam, c.WithAlpha(BEAM_GLOW));
             _glow[i] = new Material("Glow" + tag, ShaderKind.Unlit, Color.Lerp(c, Color.White, 0.2f));
             _glyph[i] = new Material("Glyph" + tag, ShaderKind.Unlit, light);
             _goalRim[i] = new Material("GoalRim" + tag, ShaderKind.Lit, c * 0.55f + new Color(0.08f, 0.08f, 0.1f));
@@ -33,15 +34,19 @@ internal sealed class LevelMaterials
             _goalOrbLit[i] = new Material("GoalOrbLit" + tag, ShaderKind.Unlit, Color.Lerp(c, Color.White, 0.55f));
             _goalHalo[i] = new Material("GoalHalo" + tag, ShaderKind.Additive, c.WithAlpha(0.55f));
             _semiPlate[i] = new Material("SemiPlate" + tag, ShaderKind.Transparent, Color.Lerp(c, Color.White, 0.15f).WithAlpha(0.5f));
+            _goalFlare[i] = new Material("GoalFlare" + tag, ShaderKind.Additive, Color.Lerp(c, Color.White, 0.25f).WithAlpha(0.7f));
         }
     }
 
-    /// <summary>The beam colours: saturated but apart in brightness too (green brightest, blue darkest).</summary>
+    /// <summary>The glow strength of a calm beam (its material's alpha); a solve flares it toward 1.</summary>
+    public const float BEAM_GLOW = 0.45f;
+
+    /// <summary>The beam colours: saturated, near their pure hues, and apart in brightness too (green brightest, blue darkest).</summary>
     public static Color BeamColor(HexTag tag) => tag switch
     {
-        HexTag.Red => new Color(1f, 0.24f, 0.2f),
-        HexTag.Green => new Color(0.3f, 1f, 0.38f),
-        _ => new Color(0.3f, 0.52f, 1f),
+        HexTag.Red => new Color(1f, 0.2f, 0.16f),
+        HexTag.Green => new Color(0.22f, 1f, 0.3f),
+        _ => new Color(0.24f, 0.42f, 1f),
     };
 
     public Material Laser(HexTag tag) => _laser[(int)tag];
@@ -52,6 +57,7 @@ internal sealed class LevelMaterials
     public Material GoalOrbLit(HexTag tag) => _goalOrbLit[(int)tag];
     public Material GoalHalo(HexTag tag) => _goalHalo[(int)tag];
     public Material SemiPlate(HexTag tag) => _semiPlate[(int)tag];
+    public Material GoalFlare(HexTag tag) => _goalFlare[(int)tag];
 
     public Material FloorTop { get; } = new("FloorTop", ShaderKind.Lit, new Color(0.8f, 0.78f, 0.74f));
     public Material FloorRim { get; } = new("FloorRim", ShaderKind.Lit, new Color(0.5f, 0.52f, 0.58f));
@@ -68,18 +74,32 @@ internal sealed class LevelMaterials
     public Material AbsorberRing { get; } = new("AbsorberRing", ShaderKind.Lit, new Color(0.85f, 0.55f, 0.22f));
     public Material Rock { get; } = new("Rock", ShaderKind.Lit, new Color(0.47f, 0.44f, 0.42f));
     public Material Crystal { get; } = new("Crystal", ShaderKind.Transparent, new Color(0.62f, 0.78f, 1f, 0.75f));
-    public Material CrystalLit { get; } = new("CrystalLit", ShaderKind.Unlit, new Color(0.85f, 0.95f, 1f));
+    /// <summary>A crystal of a solved level: brighter and warmer, still shaded by the light.</summary>
+    public Material CrystalLit { get; } = new("CrystalLit", ShaderKind.Lit, new Color(0.98f, 0.9f, 0.72f));
     public Material LampHead { get; } = new("LampHead", ShaderKind.Unlit, new Color(1f, 0.86f, 0.58f));
     public Material LampHalo { get; } = new("LampHalo", ShaderKind.Additive, new Color(1f, 0.75f, 0.4f, 0.28f));
-    public Material PlinthTop { get; } = new("PlinthTop", ShaderKind.Lit, new Color(0.11f, 0.13f, 0.19f));
+    public Material PlinthTop { get; } = new("PlinthTop", ShaderKind.Lit, new Color(0.2f, 0.23f, 0.3f));
     public Material PlinthRock { get; } = new("PlinthRock", ShaderKind.Lit, new Color(0.22f, 0.19f, 0.2f));
-    public Material SolvedRim { get; } = new("SolvedRim", ShaderKind.Additive, new Color(1f, 0.9f, 0.55f, 0.7f));
+    /// <summary>The solve wave; its mesh's vertex colours carry the crest.</summary>
+    public Material SolveWave { get; } = new("SolveWave", ShaderKind.Additive, Color.White);
 
     /// <summary>A lifted piece: a cool translucent highlight.</summary>
     public Material Drag { get; } = new("dragMaterial", ShaderKind.Transparent, new Color(0.55f, 0.9f, 1f, 0.6f));
 
-    /// <summary>A hint ghost: pale and ghostly; <see cref="VfxPulse"/> in the level decoration makes it breathe.</summary>
-    public Material Hint { get; } = new("hintMaterial", ShaderKind.Transparent, new Color(0.9f, 0.97f, 1f, 0.35f));
+    /// <summary>The hint's colour: a warm gold that none of the beams, pieces or skies share.</summary>
+    public static readonly Color HintGold = new(1f, 0.78f, 0.18f);
+
+    /// <summary>
+    /// A hint ghost: gold and see-through, drawn over whatever stands in front of it so a tall emitter cannot
+    /// hide it; <see cref="VfxPulse"/> in the level decoration makes it breathe.
+    /// </summary>
+    public Material Hint { get; } = new("hintMaterial", ShaderKind.Transparent, HintGold.WithAlpha(0.6f)) { DepthTest = false };
+
+    /// <summary>The outline on a hinted cell, pulsing with the ghost and also seen through what stands in front.</summary>
+    public Material HintMark { get; } = new("HintMark", ShaderKind.Additive, HintGold.WithAlpha(0.9f)) { DepthTest = false };
+
+    /// <summary>The faint fill inside the hinted cell's outline.</summary>
+    public Material HintMarkFill { get; } = new("HintMarkFill", ShaderKind.Additive, HintGold.WithAlpha(0.25f)) { DepthTest = false };
 
     public Material WarpOut { get; } = new("WarpOut", ShaderKind.Additive, new Color(0.45f, 0.85f, 1f, 0.8f));
     public Material WarpIn { get; } = new("WarpIn", ShaderKind.Additive, new Color(1f, 0.92f, 0.65f, 0.8f));

@@ -74,6 +74,18 @@ internal sealed class LevelMeshes
     /// <summary>A small four-pointed sparkle star in the XZ plane.</summary>
     public Mesh Sparkle { get; } = BuildSparkle();
 
+    /// <summary>
+    /// The floor tile with a soft shadow in it: its top darkens toward the middle through vertex colours, for
+    /// cells where something stands. Same sub-meshes as <see cref="FloorTile"/>.
+    /// </summary>
+    public Mesh ShadowedTile { get; } = BuildShadowedTile();
+
+    /// <summary>The top face of one cell, a hair above the floor (the solve wave repeats it over the board).</summary>
+    public Mesh CellTop { get; } = BuildCellTop();
+
+    /// <summary>A thin hexagonal outline around one cell, lying on the floor (marks a hinted cell).</summary>
+    public Mesh CellOutline { get; } = BuildCellOutline();
+
     /// <summary>The glyph of a beam colour.</summary>
     public Mesh GlyphOf(Beamfold.Puzzle.HexTag tag) => tag switch
     {
@@ -210,13 +222,16 @@ internal sealed class LevelMeshes
         return b.Build("Crystal");
     }
 
+    /// <summary>Top of the lamp's head: the lamps stay under the beams, which may cross their cells.</summary>
+    public const float LAMP_TOP = 0.82f;
+
     private static Mesh BuildLamp()
     {
         var b = new LowPolyBuilder();
         b.SubMesh = 0;
-        b.Lathe([new(0, -0.2f), new(0.2f, -0.2f), new(0.2f, 0.05f), new(0.07f, 0.12f), new(0.05f, 1.05f), new(0.12f, 1.1f), new(0, 1.1f)], 6, HEX_START);
+        b.Lathe([new(0, -0.2f), new(0.2f, -0.2f), new(0.2f, 0.05f), new(0.07f, 0.12f), new(0.05f, 0.55f), new(0.12f, 0.6f), new(0, 0.6f)], 6, HEX_START);
         b.SubMesh = 1;
-        b.Lathe([new(0, 1.1f), new(0.13f, 1.2f), new(0.13f, 1.34f), new(0, 1.44f)], 6, HEX_START);
+        b.Lathe([new(0, 0.6f), new(0.13f, 0.66f), new(0.13f, 0.76f), new(0, LAMP_TOP)], 6, HEX_START);
         return b.Build("Lamp");
     }
 
@@ -255,6 +270,47 @@ internal sealed class LevelMeshes
         b.Lathe([new(1f, 0f), new(1f, 1f)], 12, 0f);
         b.Lathe([new(1f, 1f), new(1f, 0f)], 12, 0f);
         return b.Build("Shaft");
+    }
+
+    /// <summary>How dark a shadowed tile's top is at its middle (1: not at all).</summary>
+    public const float SHADOW_CORE = 0.5f;
+
+    private static Mesh BuildShadowedTile()
+    {
+        var b = new LowPolyBuilder();
+        float top = Corner(0.44f), edge = Corner(0.485f);
+        b.SubMesh = 0;
+        b.Lathe([new(0, 0), new(top, 0)], 6, HEX_START); // as the floor's: the cap is the top face
+        b.SubMesh = 1;
+        b.Lathe([new(0, -0.16f), new(edge, -0.16f), new(edge, -0.035f), new(top, 0f)], 6, HEX_START);
+        var mesh = b.Build("ShadowedTile");
+        var vertices = mesh.Vertices;
+        var colors = new Color[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            float r = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            // Only the top face shades; the bevel and sides keep their colour.
+            float t = v.Y < -1e-4f ? 1f : Math.Clamp(r / top, 0f, 1f);
+            float k = SHADOW_CORE + (1f - SHADOW_CORE) * t;
+            colors[i] = new Color(k, k, k, 1f);
+        }
+        mesh.SetColors(colors);
+        return mesh;
+    }
+
+    private static Mesh BuildCellTop()
+    {
+        var b = new LowPolyBuilder();
+        b.Lathe([new(0, 0.015f), new(Corner(0.46f), 0.015f)], 6, HEX_START);
+        return b.Build("CellTop");
+    }
+
+    private static Mesh BuildCellOutline()
+    {
+        var b = new LowPolyBuilder();
+        b.Ring(6, Corner(0.4f), Corner(0.49f), 0.01f, 0.03f, HEX_START);
+        return b.Build("CellOutline");
     }
 
     private static Mesh BuildSparkle()

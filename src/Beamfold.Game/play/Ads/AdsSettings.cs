@@ -42,7 +42,16 @@ public sealed class AdsSettings
     /// <summary>Reads the configuration from the data directory; a missing or unreadable file gives the defaults (no game id).</summary>
     public static AdsSettings Load()
     {
-        string? text = Resources.LoadText(PATH);
+        string? text;
+        try
+        {
+            text = Resources.LoadText(PATH, DataFileLimits.Config);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Ads configuration " + PATH + " could not be read: " + e.Message);
+            return new AdsSettings();
+        }
         if (text is null)
         {
             EngineLog.Warning("Ads configuration " + PATH + " is missing; rewarded videos are off");

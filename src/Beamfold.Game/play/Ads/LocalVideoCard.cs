@@ -21,6 +21,7 @@ public sealed class LocalVideoCard
     private readonly Image[] _orbs;
     private readonly RectTransform _barFill;
     private readonly RectTransform _prism;
+    private int _shownSeconds = -1;
 
     private LocalVideoCard(GameObject root, Text countdown, Button close, Image[] orbs, RectTransform barFill, RectTransform prism)
     {
@@ -60,7 +61,7 @@ public sealed class LocalVideoCard
         card.RaycastTarget = false;
 
         UiKit.Label(UiKit.Element(cardRt, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(600f, 44f)),
-            "Rewarded video", 30f, UiKit.Accent, bold: true);
+            "Rewarded video", 30f, UiKit.Accent, bold: true, key: LocalizationKeys.VideoTitle);
 
         var stage = UiKit.Element(cardRt, "Stage", new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(220f, 220f));
         var prism = UiKit.Element(stage, "Prism", new Vector2(0.5f), Vector2.Zero, new Vector2(70f, 70f));
@@ -96,10 +97,28 @@ public sealed class LocalVideoCard
         var countdown = UiKit.Label(UiKit.Element(cardRt, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(600f, 40f)),
             "", 26f, UiKit.TextColor);
 
-        var close = UiKit.Button(cardRt, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 48f), "Close", null, onClose);
+        var close = UiKit.Button(cardRt, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 48f), "Close", LocalizationKeys.HintClose, onClose);
         var built = new LocalVideoCard(canvas.GameObject, countdown, close, orbs, fill, prism);
         built.Show(0f, 1f);
         return built;
+    }
+
+    /// <summary>The countdown line in the player's language: the table's format with the seconds left as {0}.</summary>
+    public static string CountdownText(int seconds)
+    {
+        // A world without the string tables (a bare test world) shows the English line.
+        bool tables = Localization.instance is { IsDestroyed: false } || Resources.IsRegistered(Localization.ResourcePath);
+        string format = tables ? Localization.String(LocalizationKeys.VideoCountdown) : "";
+        if (format.Length == 0) format = "Your hint in {0} s";
+        try
+        {
+            return string.Format(CultureInfo.CurrentCulture, format, seconds);
+        }
+        catch (FormatException)
+        {
+            // A table whose format is broken still shows the seconds rather than failing the video.
+            return format + " " + seconds.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Moves the animation to <paramref name="elapsed"/> of <paramref name="length"/> seconds.</summary>
@@ -107,7 +126,12 @@ public sealed class LocalVideoCard
     {
         float t = length > 0f ? Math.Clamp(elapsed / length, 0f, 1f) : 1f;
         int remaining = (int)MathF.Ceiling(MathF.Max(0f, length - elapsed));
-        Countdown.Value = "Your hint in " + remaining.ToString(CultureInfo.InvariantCulture) + " s";
+        // The text is rebuilt only when the whole second changes, not every frame.
+        if (remaining != _shownSeconds)
+        {
+            _shownSeconds = remaining;
+            Countdown.Value = CountdownText(remaining);
+        }
         _barFill.SizeDelta = new Vector2(BarSize.X * t, BarSize.Y);
         float turn = elapsed * 2.2f;
         for (int i = 0; i < _orbs.Length; i++)

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Beamfold.Engine;
+using Beamfold.Game;
+using Beamfold.Puzzle;
+
+namespace Beamfold.EndToEnd.Tests;
+
+/// <summary>One half-cell beam segment of a shipped level as the window shows it: window points along its middle line and a third of its width to one side.</summary>
+public sealed record BeamSample(HexTag Tag, Hex Cell, bool OverFloor, Vector2[] Centre, Vector2[] Side);
+
+/// <summary>
+/// Where a shipped level's beams run in the window, worked out from the level itself on a headless host (the
+/// same camera, the same segments) rather than from a screenshot's colours. Only segments in cells that hold
+/// no piece, emitter, goal or wall and carry a single colour are given, and only those whose points all lie in
+/// the window outside the interface corners.
+/// </summary>
+public static class ShippedBeams
+{
+    /// <summary>The level opened through the menus and left to settle, its camera as the window run's.</summary>
+    public static List<BeamSample> Of(string level, int width, int height, IReadOnlyList<(int X0, int Y0, int X1, int Y1)> interfaceRects)
+    {
+        using var host = new HeadlessHost(width, height, Path.Combine(AppContext.BaseDirectory, "data"));
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        try
+        {
+            GameContent.Install();
+            host.World.LoadSceneNow(GameContent.SCENE_GAME);
+            static bool Idle() => EngineObject.FindFirstObjectByType<Beamfold.Game.Game>() is { loading: false };
+            host.Step(2, 0.05f);
+            Assert.True(host.StepUntil(Idle, 400, 0.05f), "the main menu did not open");
+            LevelsManager.Get().LoadLevel(LevelInfo.Get(level));
+            host.Step(2, 0.05f);
+            Assert.True(host.StepUntil(Idle, 400, 0.05f), "the level did not open");
+            // The camera's zoom eases in; the window run takes its picture long after.
+            host.Step(100, 0.05f);
+            var field = EngineObject.FindFirstObjectByType<Field>() ?? throw new InvalidOperationException("the level did not open");
+            var cam = EngineObject.FindFirstObjectByType<CameraController>()!.GetComponent<Camera>()!;
+            var nodes = EngineObject.FindObjectsByType<Node>();
+            var crowded = nodes.Where(nd => nd.type != HexType.Floor).Select(nd => nd.hex).ToHashSet();
+            var floors = nodes.Where(nd => nd.type == HexType.Floor).Select(nd => nd.hex).ToHashSet();
+            var colours = field.Segments.GroupBy(s => s.hex).ToDictionary(g => g.Key, g => g.Select(s => s.tag).Distinct().Count());
+
+            Vector2 Window(Vector3 world)
+            {
+                var s = cam.WorldToScreenPoint(world);
+                return new Vector2(s.X, height - s.Y);
+            }
+
+            bool Clear(Vector2 p) =>
+                p.X >= 0 && p.Y >= 0 && p.X < width && p.Y < height
+                && !interfaceRects.Any(r => p.X >= r.X0 && p.X < r.X1 && p.Y >= r.Y0 && p.Y < r.Y1);
+
+            var beams = new List<BeamSample>();
+            foreach (HexSpan seg in field.Segments)
+            {
+                if (crowded.Contains(seg.hex) || colours[seg.hex] > 1) continue;
+                var m = field.ComputeSegmentMatrix(seg);
+                var centre = new Vector2[24];
+                var side = new Vector2[24];
+                for (int i = 0; i < 24; i++)
+                {
+                    float x = 0.5f * (i + 0.5f) / 24f;
+                    centre[i] = Window(Vector3.Transform(new Vector3(x, 0f, 0f), m));
+                    side[i] = Window(Vector3.Transform(new Vector3(x, 0f, -0.17f), m));
+                }
+                if (centre.Concat(side).All(Clear)) beams.Add(new BeamSample(seg.tag, seg.hex, floors.Contains(seg.hex), centre, side));
+            }
+            return beams;
+        }
+        finally
+        {
+            ServiceRecords.ForgetAll();
+            Resources.ClearRegistrations();
+            GameContent.Reset();
+        }
+    }
+}
