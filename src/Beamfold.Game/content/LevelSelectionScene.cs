@@ -103,6 +103,7 @@ public static class LevelSelectionScene
         panel.statusPanel = status.GameObject.AddComponent<CanvasGroup>();
         Pill(status);
         panel.statusText = UiKit.Label(UiKit.Stretched(status, "Text"), "", 20f, UiKit.Accent);
+        look.status = panel.statusText;
 
         // Ten cells of a hex cluster, rows of 3, 4 and 3, in the room between the head and the legend; the
         // buttons are the only children of "Levels", in level order.

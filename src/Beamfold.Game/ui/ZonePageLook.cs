@@ -3,7 +3,7 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// Gives a zone page of the level selection its zone's own accent: the zone's title, the rims of its level
+/// Gives a zone page of the level selection its zone's own accent: the zone's title and status, the rims of its level
 /// buttons and the body of a completed level take the colour of the zone in play order (a page's place in the
 /// strip). Set up when the page is created, before its buttons first show their state.
 /// </summary>
@@ -21,6 +21,9 @@ public sealed class ZonePageLook : Behaviour
 
     /// <summary>The zone's title.</summary>
     public Text? title;
+
+    /// <summary>The zone's progress status.</summary>
+    public Text? status;
 
     /// <summary>The rims of the page's level buttons.</summary>
     public Image[] rims = [];
@@ -42,6 +45,7 @@ public sealed class ZonePageLook : Behaviour
     {
         var accent = AccentOf(zoneIndex);
         if (title is not null) title.Color = accent;
+        if (status is not null) status.Color = accent;
         foreach (var rim in rims) rim.Color = accent.WithAlpha(0.6f);
         if (buttons.Length == 0) return;
         // One completed look per page, shared by its buttons.

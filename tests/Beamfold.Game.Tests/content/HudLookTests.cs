@@ -10,6 +10,17 @@ public sealed class HudLookTests : LevelHudWorld
 
     private static float Brightness(Color c) => (0.3f * c.R + 0.59f * c.G + 0.11f * c.B) * c.A;
 
+    [Theory]
+    [InlineData("Dawn-0", 0)]
+    [InlineData("Prism-3", 3)]
+    public void The_level_card_names_the_zone_in_its_own_accent(string level, int zoneIndex)
+    {
+        Open(level);
+        var zone = HudObject("ZoneTitle").GetComponent<Text>()!;
+        var accent = ZonePageLook.AccentOf(zoneIndex);
+        Assert.Equal((accent.R, accent.G, accent.B), (zone.Color.R, zone.Color.G, zone.Color.B));
+    }
+
     [Fact]
     public void The_mute_button_shows_waves_while_sound_is_on_and_a_cross_while_muted()
     {
@@ -115,6 +126,9 @@ public sealed class HudLookTests : LevelHudWorld
         Assert.False(Starred(4));
         // The page wears its zone's accent, another zone's page another one.
         Assert.Equal(ZonePageLook.AccentOf(0), page.titleText!.Color);
+        Assert.Equal(ZonePageLook.AccentOf(0), page.statusText!.Color);
+        var second = EngineObject.FindObjectsByType<MenuZonePanel>().Single(p => p.zone?.Name == "Stone");
+        Assert.Equal(ZonePageLook.AccentOf(1), second.titleText!.Color);
         Assert.NotEqual(ZonePageLook.AccentOf(0), ZonePageLook.AccentOf(1));
     }
 }
