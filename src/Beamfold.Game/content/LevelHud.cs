@@ -6,7 +6,8 @@ namespace Beamfold.Game;
 /// <summary>
 /// The level's interface on one canvas, in layout order: at the top left Back and Restart over the level card
 /// (zone, name, moves and par between the previous and next arrows); at the top right Undo and the mute
-/// button, on the same row as Back and Restart; at the bottom left the success panel that shows while the
+/// button, on the same row as Back and Restart, with the small "?" of a level's teaching caption under them
+/// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); at the bottom left the success panel that shows while the
 /// level is solved; at the bottom right the hint control; and last the hint dialog over everything.
 /// <see cref="LevelHudLayout"/> places the four corner groups for the window's size. Only controls catch
 /// pointers, so every piece on the board stays reachable; the card and the panel's backdrop let them through.
@@ -61,8 +62,11 @@ public static class LevelHud
         canvas.GameObject.AddComponent<HintCooldown>();
         var layout = canvas.GameObject.AddComponent<LevelHudLayout>();
         layout.canvas = canvas;
+        var caption = LevelCaptionContent.Control(canvas);
         layout.left = BuildLeft(canvas);
         layout.right = BuildRight(canvas);
+        layout.captionAgain = LevelCaptionContent.Again(canvas, caption, MuteSize);
+        layout.caption = LevelCaptionContent.Plate(canvas, caption);
         layout.successPanel = BuildSuccessPanel(canvas);
         layout.hint = BuildHintControl(canvas).GetComponent<RectTransform>();
         var dialog = BuildDialog(canvas);

@@ -185,6 +185,14 @@ public sealed class LevelTools : IDisposable
         }
     }
 
+    /// <summary>Grades a level record (its difficulty figure) and computes its par.</summary>
+    public static void Grade(LevelData level, LevelToolsFigures figures)
+    {
+        List<HexSpan> spans = LevelPar.SpansOf(level);
+        figures.grade = LevelGrade.Measure(spans, level.solution ?? []);
+        figures.par = LevelPar.Compute(spans, level.solution ?? []);
+    }
+
     // A move takes one piece to another free floor cell; pieces are never turned in play.
     private static int CountOneMoveSolutions(LevelToolsBoard built, Hex[] floors)
     {
@@ -285,6 +293,7 @@ public sealed class LevelTools : IDisposable
             {
                 var figures = new LevelToolsFigures { name = zone.Name + "-" + i.ToString(CultureInfo.InvariantCulture) };
                 Measure(LevelToolsBoard.Build(zone.levelDatas[i]), figures, exhaustive: true);
+                Grade(zone.levelDatas[i], figures);
                 all.Add((zone, figures));
                 progress?.Invoke(all.Count, total, figures.name);
             }

@@ -41,4 +41,10 @@ public sealed class LevelToolsFigures
 
     /// <summary>Beam propagations of the exhaustive search.</summary>
     public int exhaustivePropagations;
+
+    /// <summary>The difficulty figure and its measures; null when not graded.</summary>
+    public LevelGrade? grade;
+
+    /// <summary>Par: the fewest moves from the start to the stored solution; null when unknown.</summary>
+    public int? par;
 }

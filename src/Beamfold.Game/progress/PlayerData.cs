@@ -37,4 +37,12 @@ public sealed class PlayerData
     /// <summary>Daily puzzles, one result per UTC date solved (<see cref="DailyResults"/>); null and not written until the first.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public List<PlayerDailyData>? daily;
+
+    /// <summary>
+    /// The teaching captions already shown (their topics, <see cref="LevelCaptions"/>). Added after the first
+    /// saves: absent in older files, and written only once a caption has been shown, so a file stays as it
+    /// was until then.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<string>? captionsSeen;
 }

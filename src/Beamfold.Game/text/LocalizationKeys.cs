@@ -32,6 +32,14 @@ public static class LocalizationKeys
     public const string LevelPar = "level.par";
     public const string LevelUndo = "level.undo";
 
+    // Teaching captions, one per new piece or rule
+    public const string CaptionMirror = "caption.mirror";
+    public const string CaptionAbsorber = "caption.absorber";
+    public const string CaptionSplitter = "caption.splitter";
+    public const string CaptionEmitters = "caption.emitters";
+    public const string CaptionColors = "caption.colors";
+    public const string CaptionSemiMirror = "caption.semimirror";
+
     // Success panel
     public const string SuccessTitle = "success.title";
     public const string SuccessNext = "success.next";

@@ -32,7 +32,7 @@ public static partial class LevelsCommand
         DefaultValueFactory = _ => LevelToolsExhaustive.DEFAULT_BOUND,
     };
 
-    /// <summary>The "levels" command with its three subcommands.</summary>
+    /// <summary>The "levels" command with its subcommands.</summary>
     public static Command Create()
     {
         var verify = new Command("verify", "Check every zone and level of the data directory; exit 1 on any fault");
@@ -41,7 +41,10 @@ public static partial class LevelsCommand
         solve.SetAction(Solve);
         var stats = new Command("stats", "The figures of every level and the zone averages") { JsonOption, BoundOption };
         stats.SetAction(Stats);
-        return new Command("levels", "Level tools: verify, solve, stats, code, decode") { verify, solve, stats, CreateCode(), CreateDecode() };
+        return new Command("levels", "Level tools: verify, solve, stats, generate, code, decode")
+        {
+            verify, solve, stats, LevelsGenerate.Create(), CreateCode(), CreateDecode(),
+        };
     }
 
     // Null (after the one-line reason on standard error) when the command line names unusable folders.
@@ -130,6 +133,13 @@ public static partial class LevelsCommand
         ("first", f => f.candidatesToFirst),
         ("found", f => f.searchSolutions),
         ("solutions", f => f.exhaustiveSolutions),
+        ("par", f => f.par ?? -1),
+        ("place", f => f.grade?.toPlace ?? -1),
+        ("right", f => f.grade?.standingRight ?? -1),
+        ("tried", f => f.grade?.candidates ?? -1),
+        ("wrong", f => f.grade?.wrongGuessPieces ?? -1),
+        ("count", f => f.grade?.solutions ?? -1),
+        ("grade", f => f.grade?.figure ?? -1),
     ];
 
     private static string Table(List<(Zone zone, List<LevelToolsFigures> levels)> zones, int bound)
@@ -144,7 +154,7 @@ public static partial class LevelsCommand
             foreach (LevelToolsFigures f in levels)
             {
                 sb.Append(inv, $"{f.name,-10}");
-                foreach (var c in Columns) sb.Append(inv, $" {c.value(f),9:0}");
+                foreach (var c in Columns) sb.Append(inv, $" {c.value(f),9:0.##}");
                 if (!f.exhaustiveComplete) sb.Append(" (count stopped at the bound)");
                 sb.AppendLine();
             }
@@ -161,6 +171,8 @@ public static partial class LevelsCommand
         }
         sb.AppendLine(string.Create(inv,
             $"turns, traces, first (candidates until the first solution) and found: the bounded search (20000 turns, 5000 candidates); solutions: distinct solutions of the complete search, bound {bound} beam propagations per level"));
+        sb.AppendLine(string.Create(inv,
+            $"par: fewest moves to the stored solution; place, right: solution pieces not yet / already on their cell at the start; tried: arrangements the generator's complete search looks at (bound {BeamSearch.DEFAULT_BOUND} walks), wrong: pieces a wrong arrangement puts on the beams on average, count: its solutions; grade: the difficulty figure (docs/LEVELS.md)"));
         return sb.ToString();
     }
 
@@ -197,6 +209,19 @@ public static partial class LevelsCommand
                     w.WriteNumber("solutions", f.exhaustiveSolutions);
                     w.WriteBoolean("solutionsComplete", f.exhaustiveComplete);
                     w.WriteNumber("propagations", f.exhaustivePropagations);
+                    if (f.par is int par) w.WriteNumber("par", par);
+                    else w.WriteNull("par");
+                    if (f.grade is LevelGrade g)
+                    {
+                        w.WriteNumber("figure", g.figure);
+                        w.WriteNumber("toPlace", g.toPlace);
+                        w.WriteNumber("standingRight", g.standingRight);
+                        w.WriteNumber("traceTurnsGraded", g.traceTurns);
+                        w.WriteNumber("candidates", g.candidates);
+                        w.WriteNumber("wrongGuessPieces", Math.Round(g.wrongGuessPieces, 3));
+                        w.WriteNumber("completeSolutions", g.solutions);
+                        w.WriteBoolean("completeSearchFinished", g.complete);
+                    }
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();

@@ -56,7 +56,8 @@ public sealed class LevelRecordFaultTests : ShippedGameWorld
         Assert.Equal(content, DataBytes(ZoneFile));
 
         Boot();
-        LevelsManager.Get().LoadLevel(LevelInfo.Get("Dawn", 0));
+        // Dawn-1 brings nothing new, so opening it shows no teaching caption and has nothing to record.
+        LevelsManager.Get().LoadLevel(LevelInfo.Get("Dawn", 1));
         Settle();
         Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
         Assert.Equal(save, File.ReadAllBytes(SaveFile));
