@@ -27,7 +27,13 @@ public sealed record LevelSolution(IReadOnlyList<PieceDrag> Drags, WindowRect Su
 public static class LevelPlan
 {
     /// <summary>The drags that put every piece of <paramref name="levelName"/> onto its stored solution, and the success panel's place.</summary>
-    public static LevelSolution Solve(string levelName, int width, int height)
+    public static LevelSolution Solve(string levelName, int width, int height) =>
+        Solve(levelName, null, width, height);
+
+    /// <summary>The same for a level record handed to the level scene (a generated level, a code's level), as the game plays it.</summary>
+    public static LevelSolution Solve(LevelData level, int width, int height) => Solve("the level record", level, width, height);
+
+    private static LevelSolution Solve(string levelName, LevelData? record, int width, int height)
     {
         using var host = new HeadlessHost(width, height, Path.Combine(AppContext.BaseDirectory, "data"));
         Resources.ClearRegistrations();
@@ -35,7 +41,8 @@ public static class LevelPlan
         try
         {
             GameContent.Install();
-            LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
+            if (record is not null) LevelLaunch.Level = record;
+            else LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
             host.World.LoadSceneNow(LevelScene.SCENE);
             // Long enough for every start-up and for the zoom easing to settle, as in the window.
             host.Step(40, 0.05f);
@@ -72,6 +79,7 @@ public static class LevelPlan
         }
         finally
         {
+            LevelLaunch.Reset();
             ServiceRecords.ForgetAll();
             Resources.ClearRegistrations();
         }

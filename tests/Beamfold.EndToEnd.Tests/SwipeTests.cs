@@ -14,8 +14,8 @@ public sealed class SwipeTests : IDisposable
 
     // Frames at 1/30 s: the main menu is up by frame 40; Play's fades and load are over by frame 100.
     private const string PlayThenWait = """
-        40 down 640 397
-        42 up 640 397
+        40 down 640 331
+        42 up 640 331
         """;
 
     private const string SwipeLeft = """

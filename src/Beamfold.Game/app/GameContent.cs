@@ -15,7 +15,7 @@ public static class GameContent
 
     /// <summary>The built scene list: a scene's build index is its position here.</summary>
     public static IReadOnlyList<string> BuildScenes { get; } =
-        [SCENE_GAME, "_MainMenu", "_LevelSelection", "_Level", "_Settings"];
+        [SCENE_GAME, "_MainMenu", "_LevelSelection", "_Level", "_Settings", LevelsManager.SCENE_ENDLESS];
 
     private static readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
@@ -51,6 +51,7 @@ public static class GameContent
         RegisterScene(LevelSelectionScene.SCENE_NAME, LevelSelectionScene.Build);
         RegisterScene(LevelScene.SCENE, LevelScene.Build);
         RegisterScene(SettingsScene.SCENE_NAME, SettingsScene.Build);
+        RegisterScene(EndlessScene.SCENE_NAME, EndlessScene.Build);
     }
 
     /// <summary>

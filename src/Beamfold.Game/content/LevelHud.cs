@@ -6,7 +6,7 @@ namespace Beamfold.Game;
 /// <summary>
 /// The level's interface on one canvas, in layout order: at the top left Back and Restart over the level card
 /// (zone, name, moves and par between the previous and next arrows); at the top right Undo and the mute
-/// button, on the same row as Back and Restart, with the small "?" of a level's teaching caption under them
+/// button, on the same row as Back and Restart, Copy code under them, with the small "?" of a level's teaching caption under them
 /// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); at the bottom left the success panel that shows while the
 /// level is solved; at the bottom right the hint control; and last the hint dialog over everything.
 /// <see cref="LevelHudLayout"/> places the four corner groups for the window's size. Only controls catch
@@ -29,6 +29,9 @@ public static class LevelHud
     /// <summary>Name of the par label.</summary>
     public const string PAR = "Par";
 
+    /// <summary>Name of the copy-code button.</summary>
+    public const string COPY_CODE = "CopyCode";
+
     /// <summary>Name of the mute button.</summary>
     public const string MUTE = "Mute";
 
@@ -50,6 +53,7 @@ public static class LevelHud
     private static readonly Vector2 CardSize = new(2f * 140f + GAP, 100f);
     private static readonly Vector2 ArrowButton = new(44f, 44f);
     private static readonly Vector2 UndoSize = new(150f, ROW_HEIGHT);
+    private static readonly Vector2 CopySize = new(170f, ROW_HEIGHT);
     private static readonly Vector2 MuteSize = new(ROW_HEIGHT, ROW_HEIGHT);
     private static readonly Vector2 PanelSize = new(500f, 336f);
     private static readonly Vector2 HintSize = new(104f, 104f);
@@ -80,7 +84,7 @@ public static class LevelHud
     {
         var left = UiKit.Element(canvas, ANCHOR_LEFT, TopLeft, Vector2.Zero, new Vector2(CardSize.X, ROW_HEIGHT + GAP + CardSize.Y));
         LabelSize(UiKit.Button(left, "Back", TopLeft, Vector2.Zero, SideButton, "Back", LocalizationKeys.LevelBack,
-            static () => LevelsManager.Get().GoToLevelSelection()), 20f);
+            static () => LevelsManager.Get().GoBack()), 20f);
         LabelSize(UiKit.Button(left, "Reload", TopRight, Vector2.Zero, SideButton, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload()), 20f);
 
@@ -138,7 +142,32 @@ public static class LevelHud
         undo.onClick.Add(control, static c => c.Undo());
         AppendToRow(right, undo.GetComponent<RectTransform>()!);
         AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!);
+        // Under the row, so the group grows no wider and a narrow window keeps the HUD's size.
+        AppendBelow(right, BuildCopyCode(right).GetComponent<RectTransform>()!);
         return right;
+    }
+
+    // "Copy code": the level's code to the clipboard, with a short confirmation on the button.
+    private static Button BuildCopyCode(RectTransform row)
+    {
+        var button = UiKit.Button(row, COPY_CODE, TopLeft, Vector2.Zero, CopySize, "Copy code", LocalizationKeys.LevelCopyCode, static () => { });
+        LabelSize(button, 20f);
+        var copy = button.GameObject.AddComponent<LevelCodeCopy>();
+        copy.label = button.GetComponentInChildren<LocalizedText>(includeInactive: true);
+        button.onClick.Clear();
+        button.onClick.Add(copy, static c => c.Copy());
+        return button;
+    }
+
+    // Puts a control of the top-right group on a row of its own under the others, at the right edge, and makes
+    // the group taller (and wider only when the control is wider than the group).
+    private static void AppendBelow(RectTransform group, RectTransform control)
+    {
+        float width = MathF.Max(group.SizeDelta.X, control.SizeDelta.X);
+        float y = group.SizeDelta.Y + GAP;
+        control.AnchorMin = control.AnchorMax = control.Pivot = TopLeft;
+        control.AnchoredPosition = new Vector2(width - control.SizeDelta.X, -y);
+        group.SizeDelta = new Vector2(width, y + control.SizeDelta.Y);
     }
 
     // Puts a control of the top-right group after the ones already in it and widens the group to hold it.

@@ -5,7 +5,8 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The main menu "_MainMenu": the game's title over a dark gradient sky with slowly turning hex prisms, the
-/// typed subtitle, the Play, Settings and Quit buttons, the overall progress line and keyboard focus.
+/// typed subtitle, the Play, Endless, Open code, Settings and Quit buttons, the overall progress line, keyboard
+/// focus and the message dialog (for a level code that cannot be opened).
 /// </summary>
 public static class MainMenuScene
 {
@@ -15,13 +16,19 @@ public static class MainMenuScene
     /// <summary>The game's title as drawn.</summary>
     public const string TITLE = "Beamfold";
 
-    /// <summary>Builds the menu's objects into the scene being loaded: Play opens level selection, Settings the settings.</summary>
+    /// <summary>
+    /// Builds the menu's objects into the scene being loaded: Play opens level selection, Endless the endless
+    /// screen, Open code plays the level code on the clipboard, Settings the settings.
+    /// </summary>
     public static void Build(Scene scene) =>
-        Build(static () => LevelsManager.Get().GoToLevelSelection(), static () => LevelsManager.Get().GoToSettings());
+        Build(static () => LevelsManager.Get().GoToLevelSelection(), static () => LevelsManager.Get().GoToSettings(),
+            static () => LevelsManager.Get().GoToEndless(), static () => LevelCodeOpen.FromClipboard());
 
-    /// <summary>Builds the menu with what its Play and Settings buttons do.</summary>
-    public static void Build(Action play, Action settings)
+    /// <summary>Builds the menu with what its Play and Settings buttons do (Endless and Open code: their usual actions unless given).</summary>
+    public static void Build(Action play, Action settings, Action? endless = null, Action? openCode = null)
     {
+        endless ??= static () => LevelsManager.Get().GoToEndless();
+        openCode ??= static () => LevelCodeOpen.FromClipboard();
         // Camera and backdrop.
         var camera = MenuLook.BuildBackdrop();
         camera.FieldOfView = 50f;
@@ -33,14 +40,16 @@ public static class MainMenuScene
         (string name, string fallback, string key, Action press)[] buttons =
         [
             ("Play", "Play", LocalizationKeys.MenuPlay, play),
+            ("Endless", "Endless", LocalizationKeys.MenuEndless, endless),
+            ("OpenCode", "Open code", LocalizationKeys.MenuOpenCode, openCode),
             ("Settings", "Settings", LocalizationKeys.MenuSettings, settings),
             ("Quit", "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit),
         ];
 
         // One centred column: the title, the typed subtitle under it, then the buttons; the column's height
         // follows the number of buttons, and the canvas is scaled so the whole column and the progress line fit.
-        var size = new Vector2(340f, 62f);
-        const float pitch = 62f + 16f;
+        var size = new Vector2(340f, 58f);
+        const float pitch = 58f + 14f;
         const float titleBlock = 140f, subtitleBlock = 80f, progressBlock = 70f;
         float column = titleBlock + subtitleBlock + buttons.Length * pitch;
         float top = column / 2f + progressBlock / 2f;
@@ -71,6 +80,8 @@ public static class MainMenuScene
 
         MenuLayout.On(canvas, new Vector2(560f + 2f * MenuLook.MARGIN, column + progressBlock + 2f * MenuLook.MARGIN));
         MenuLook.Keyboard(horizontalArrows: true);
+        // Last, so while it shows it covers every control.
+        LevelHud.BuildDialog(canvas).text!.FontSize = 24f;
     }
 
     /// <summary>Font size of the drawn title, canvas units.</summary>

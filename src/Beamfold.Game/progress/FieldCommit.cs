@@ -6,14 +6,18 @@ public partial class Field
 {
     /// <summary>
     /// Stores the progress of a solved level under the current level's name: completed, the moves made and the
-    /// real time since the field started. Called by every navigation before it leaves the level. A level
-    /// handed in from a file, or one without a valid current level, stores nothing.
+    /// real time since the field started. Called by every navigation before it leaves the level. A generated
+    /// level goes to the endless or daily progress instead; a level handed in from a file or a code, or one without a
+    /// valid current level, stores nothing.
     /// </summary>
     public void CommitSolvedLevel()
     {
         // A launched level is played in place of whatever level is current, so solving it is no progress
         // of that level (nor of "UNKNOWN" when there is none).
-        if (!solved || LevelLaunch.IsSet) return;
+        if (!solved) return;
+        // A generated level keeps its solve as endless or daily progress.
+        if (EndlessSession.RecordSolve(moves, Time.RealtimeSinceStartup - startedAt)) return;
+        if (LevelLaunch.IsSet) return;
         var current = LevelsManager.Get().currentLevel;
         if (current is null || !current.IsValid()) return;
         var data = new PlayerLevelData

@@ -37,5 +37,7 @@ public sealed class LevelInitializer : Behaviour
         GameObject.AddComponent<Field>();
         levelData.ApplyRenderSettings();
         levelData.PopulateScene();
+        // An endless level makes the next one while it is played.
+        if (EndlessSession.IsPlaying && EndlessSession.Mode == EndlessMode.Endless) GameObject.AddComponent<EndlessNextLevel>();
     }
 }

@@ -23,6 +23,9 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
     /// <summary>The settings scene.</summary>
     public const string SCENE_SETTINGS = "_Settings";
 
+    /// <summary>The endless screen: difficulties, the seed entry and the daily puzzle.</summary>
+    public const string SCENE_ENDLESS = "_Endless";
+
     /// <summary>All zones, in play order.</summary>
     public Zone[] zones = [];
 
@@ -56,15 +59,62 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
         CommitSolvedLevel();
         // A level chosen from the zones ends a level handed in from a file: from here on the zone's level plays.
         LevelLaunch.Reset();
+        EndlessSession.End();
         currentLevel = lvl;
         LoadScene(SCENE_LEVEL);
     }
 
-    /// <summary>The previous level of the zone; from the first, level selection.</summary>
-    public void GoToPreviousLevel() => LoadLevel(currentLevel.GetPreviousLevel());
+    /// <summary>The previous level of the zone; from the first, level selection. From a generated level, the endless screen.</summary>
+    public void GoToPreviousLevel()
+    {
+        if (EndlessSession.IsPlaying) GoToEndless();
+        else LoadLevel(currentLevel.GetPreviousLevel());
+    }
 
-    /// <summary>The next level of the zone; from the last, level selection.</summary>
-    public void GoToNextLevel() => LoadLevel(currentLevel.GetNextLevel());
+    /// <summary>
+    /// The next level of the zone; from the last, level selection. From an endless level, a new level of its
+    /// difficulty (<see cref="EndlessNextLevel"/>); from the daily puzzle, the endless screen.
+    /// </summary>
+    public void GoToNextLevel()
+    {
+        if (!EndlessSession.IsPlaying)
+        {
+            LoadLevel(currentLevel.GetNextLevel());
+            return;
+        }
+        var next = EngineObject.FindFirstObjectByType<EndlessNextLevel>();
+        if (next is not null) next.Next();
+        else GoToEndless();
+    }
+
+    /// <summary>Commits, then opens the endless screen.</summary>
+    public void GoToEndless()
+    {
+        CommitSolvedLevel();
+        LoadScene(SCENE_ENDLESS);
+    }
+
+    /// <summary>
+    /// Commits the level being left, then plays a generated level: endless at <paramref name="difficulty"/> and
+    /// <paramref name="seed"/>, or the daily puzzle of <paramref name="date"/>. Its solve is endless or daily progress.
+    /// </summary>
+    public void PlayGenerated(EndlessMode mode, ZoneDifficulty difficulty, int seed, DateOnly date, LevelData level)
+    {
+        CommitSolvedLevel();
+        EndlessSession.Begin(mode, difficulty, seed, date, level);
+        LoadScene(SCENE_LEVEL);
+    }
+
+    /// <summary>
+    /// Plays the level already handed to <see cref="LevelLaunch"/> (an opened level code); it counts as no
+    /// zone's progress. Commits the level being left first.
+    /// </summary>
+    public void PlayLaunched()
+    {
+        CommitSolvedLevel();
+        EndlessSession.End();
+        LoadScene(SCENE_LEVEL);
+    }
 
     /// <summary>Commits, then opens the main menu.</summary>
     public void GoToMainMenu()
@@ -87,7 +137,7 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
         LoadScene(SCENE_SETTINGS);
     }
 
-    /// <summary>The back action of the active scene: quit from the main menu, main menu from the menus, else level selection.</summary>
+    /// <summary>The back action of the active scene: quit from the main menu, main menu from the menus, the endless screen from a generated level, else level selection.</summary>
     public void GoBack()
     {
         switch (GetActiveSceneName())
@@ -97,10 +147,12 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
                 break;
             case SCENE_LEVEL_SELECTION:
             case SCENE_SETTINGS:
+            case SCENE_ENDLESS:
                 GoToMainMenu();
                 break;
             default:
-                GoToLevelSelection();
+                if (EndlessSession.IsPlaying) GoToEndless();
+                else GoToLevelSelection();
                 break;
         }
     }

@@ -20,6 +20,8 @@ public static class LocalizationKeys
     public const string MenuSettings = "menu.settings";
     public const string MenuQuit = "menu.quit";
     public const string MenuSubtitle = "menu.subtitle";
+    public const string MenuEndless = "menu.endless";
+    public const string MenuOpenCode = "menu.opencode";
 
     // Level scene controls
     public const string LevelBack = "level.back";
@@ -31,6 +33,23 @@ public static class LocalizationKeys
     public const string LevelMoves = "level.moves";
     public const string LevelPar = "level.par";
     public const string LevelUndo = "level.undo";
+    public const string LevelCopyCode = "level.copycode";
+    public const string LevelCopied = "level.copied";
+    public const string LevelCopyFailed = "level.copyfailed";
+
+    // Endless screen and the daily puzzle; {0} is a seed or a count
+    public const string EndlessTitle = "endless.title";
+    public const string EndlessDaily = "endless.daily";
+    public const string EndlessSeed = "endless.seed";
+    public const string EndlessSeedEmpty = "endless.seed.empty";
+    public const string EndlessSeedHint = "endless.seed.hint";
+    public const string EndlessMaking = "endless.making";
+    public const string EndlessFailed = "endless.failed";
+    public const string EndlessNotPlayed = "endless.notplayed";
+    public const string EndlessSolved = "endless.solved";
+    public const string EndlessBack = "endless.back";
+    public const string DailyOpen = "daily.open";
+    public const string DailySolved = "daily.solved";
 
     // Teaching captions, one per new piece or rule
     public const string CaptionMirror = "caption.mirror";
@@ -90,6 +109,9 @@ public static class LocalizationKeys
     /// <summary>The key of a difficulty label.</summary>
     public static string Difficulty(ZoneDifficulty difficulty) => "difficulty." + difficulty.ToString().ToLowerInvariant();
 
+    /// <summary>The key of the player's message for a level code that cannot be read (none for <see cref="LevelCodeProblem.None"/>).</summary>
+    public static string CodeProblem(LevelCodeProblem problem) => "code." + problem.ToString().ToLowerInvariant();
+
     /// <summary>The key of a zone status ("completed", "wip", "pending").</summary>
     public static string Status(string status) => "status." + status;
 
@@ -105,6 +127,7 @@ public static class LocalizationKeys
         keys.AddRange(ZoneNames.Select(Zone));
         keys.AddRange(Enum.GetValues<ZoneDifficulty>().Select(Difficulty));
         keys.AddRange(new[] { "completed", "wip", "pending" }.Select(Status));
+        keys.AddRange(Enum.GetValues<LevelCodeProblem>().Where(p => p != LevelCodeProblem.None).Select(CodeProblem));
         keys.Add(ProgressPercentage);
         keys.AddRange(Enumerable.Range(0, SUCCESS_COUNT).Select(Success));
         keys.AddRange(typeof(LocalizationKeys)

@@ -24,11 +24,19 @@ public sealed class LevelHudName : Behaviour
     /// <inheritdoc/>
     protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Apply);
 
-    /// <summary>Shows the current level's name and zone title; both stay empty for a level without identity (a record opened from a file).</summary>
+    /// <summary>Shows the current level's name and zone title; both stay empty for a level without identity (a record opened from a file or a code); a
+    /// generated level shows its difficulty and seed, or its day.</summary>
     public void Apply()
     {
+        // A generated level shows its difficulty and seed (or its day); a file or a code, nothing of the zones.
+        if (EndlessSession.TryDescribe(out string? title, out string? name))
+        {
+            if (levelName is not null) levelName.Value = name;
+            if (zoneTitle is not null) zoneTitle.Value = title;
+            return;
+        }
         var level = LevelsManager.Get().currentLevel;
-        bool valid = level.IsValid();
+        bool valid = level.IsValid() && !LevelLaunch.IsSet;
         if (levelName is not null) levelName.Value = valid ? level.GetLevelName() : "";
         if (zoneTitle is not null)
         {

@@ -22,6 +22,9 @@ public abstract class ShippedGameHost : IDisposable
         Host = new HeadlessHost(1280, 800, LocalizationTests.ShippedData);
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
+        // A level handed in by an earlier test (a file, a code, a generated level) is not this game's.
+        LevelLaunch.Reset();
+        EndlessSession.End();
         if (locale is not null) Host.WritePreferences("{\"locale\":\"" + locale + "\"}");
         if (playerFile is not null)
         {
@@ -75,6 +78,8 @@ public abstract class ShippedGameHost : IDisposable
 
     public void Dispose()
     {
+        LevelLaunch.Reset();
+        EndlessSession.End();
         ServiceRecords.ForgetAll();
         Resources.ClearRegistrations();
         GameContent.Reset();

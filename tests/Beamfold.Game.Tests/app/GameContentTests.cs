@@ -8,7 +8,7 @@ public class GameContentTests : GameWorld
     public void Install_registers_the_built_scenes_at_their_indexes()
     {
         GameContent.Install();
-        Assert.Equal(["__Game", "_MainMenu", "_LevelSelection", "_Level", "_Settings"], GameContent.BuildScenes);
+        Assert.Equal(["__Game", "_MainMenu", "_LevelSelection", "_Level", "_Settings", "_Endless"], GameContent.BuildScenes);
         Assert.Equal(0, SceneManager.GetBuildIndex("__Game"));
         Assert.Equal(1, SceneManager.GetBuildIndex("_MainMenu"));
         Assert.Equal(3, GameContent.BuildIndexOf("_Level"));

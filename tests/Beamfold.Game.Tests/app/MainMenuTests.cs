@@ -32,12 +32,13 @@ public class MainMenuTests : GameWorld
     }
 
     [Fact]
-    public void The_boot_scene_opens_the_main_menu_with_the_title_and_three_buttons()
+    public void The_boot_scene_opens_the_main_menu_with_the_title_and_its_buttons_and_the_hidden_dialog_last()
     {
         Assert.Equal(["__Game", "_MainMenu"], SceneManager.LoadedScenes.Select(s => s.Name));
         Assert.False(Shell.loading);
         Assert.Contains(EngineObject.FindObjectsByType<Text>(), t => t.Value == "Beamfold" && t.GameObject.Name == "Title");
-        Assert.Equal(["Play", "Settings", "Quit"], EngineObject.FindObjectsByType<Button>().Select(b => b.GameObject.Name));
+        Assert.Equal(["Play", "Endless", "OpenCode", "Settings", "Quit", "Close"], EngineObject.FindObjectsByType<Button>().Select(b => b.GameObject.Name));
+        Assert.False(UIDialog.Get()!.IsShown);
         Assert.Equal("_MainMenu", Camera.Main?.GameObject.Scene?.Name);
     }
 

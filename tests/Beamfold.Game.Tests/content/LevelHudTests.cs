@@ -126,11 +126,11 @@ public sealed class LevelHudTests : LevelHudWorld
     }
 
     [Fact]
-    public void The_top_right_group_holds_undo_and_mute_and_no_other_control_reaches_into_it()
+    public void The_top_right_group_holds_undo_mute_and_copy_code_and_no_other_control_reaches_into_it()
     {
         Open("Dawn-3");
         var right = HudObject(LevelHud.ANCHOR_RIGHT);
-        Assert.Equal([LevelHud.UNDO, LevelHud.MUTE], right.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.Equal([LevelHud.UNDO, LevelHud.MUTE, LevelHud.COPY_CODE], right.Transform.Children.Select(c => c.GameObject.Name));
         Assert.Null(right.GetComponent<Graphic>());
         var area = right.GetComponent<RectTransform>()!.GetScreenRect();
         foreach (var button in HudObject(LevelHud.CANVAS).GetComponentsInChildren<Button>())

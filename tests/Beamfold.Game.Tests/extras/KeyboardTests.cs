@@ -37,7 +37,7 @@ public sealed class KeyboardTests : ExtrasWorld
         Assert.False(ring.outline!.GameObject.ActiveSelf);
 
         // The cycle ends where it began: back on Play.
-        Assert.Equal(["Play", "Settings", "Quit"], TabCycle());
+        Assert.Equal(["Play", "Endless", "OpenCode", "Settings", "Quit"], TabCycle());
         Assert.Equal("Play", FocusedName);
         var button = Focus.Focused!.GetComponent<RectTransform>()!.GetScreenRect();
         var around = ring.outline.RectTransform!.GetScreenRect();

@@ -49,6 +49,8 @@ public sealed class NonRegularFileTests : ShippedGameWorld
         string said = Read(reader);
         clock.Stop();
         unblock.Set();
+        // The event is disposed when the test returns: the rescue thread must be done with it first.
+        if (rescue.IsAlive) rescue.Join();
 
         Assert.Contains(Expected(hostile), said, StringComparison.Ordinal);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"{reader} took {clock.Elapsed} over a {hostile}: it waited on the file");

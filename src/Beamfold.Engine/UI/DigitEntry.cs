@@ -1,0 +1,94 @@
+namespace Beamfold.Engine;
+
+/// <summary>
+/// A one-line entry for a number: while it is interactable, the digit keys add to <see cref="Value"/>, Backspace
+/// takes the last digit off, Delete empties it, and Ctrl+V pastes the digits of the clipboard's text. It shows the
+/// value with a caret in <see cref="text"/>, or <see cref="Placeholder"/> while empty. Digits only: the keys
+/// the engine reports carry no other characters, and a number needs no more.
+/// </summary>
+public sealed class DigitEntry : Behaviour
+{
+    /// <summary>Where the value is shown.</summary>
+    public Text? text;
+
+    /// <summary>Most digits the entry takes; further digits are ignored.</summary>
+    public int MaxLength { get; set; } = 9;
+
+    /// <summary>When false, the entry ignores the keyboard.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Shown while the entry is empty.</summary>
+    public string Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value ?? "";
+            Show();
+        }
+    }
+
+    /// <summary>Runs after every change of <see cref="Value"/>.</summary>
+    public EventList onValueChanged = new();
+
+    private string _value = "";
+    private string _placeholder = "";
+    private string? _shown;
+
+    /// <summary>The digits entered, at most <see cref="MaxLength"/>.</summary>
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            string digits = DigitsOf(value ?? "", MaxLength);
+            if (digits == _value) return;
+            _value = digits;
+            Show();
+            onValueChanged.Invoke();
+        }
+    }
+
+    /// <summary>The digits of <paramref name="text"/> in order, at most <paramref name="max"/>; every other character is dropped.</summary>
+    public static string DigitsOf(string text, int max)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Span<char> kept = stackalloc char[Math.Clamp(max, 0, 64)];
+        int n = 0;
+        foreach (char c in text)
+        {
+            if (n == kept.Length) break;
+            if (c is >= '0' and <= '9') kept[n++] = c;
+        }
+        return new string(kept[..n]);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => Show();
+
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        if (!Interactable || !CanvasGroup.InteractableAt(GameObject)) return;
+        bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (control)
+        {
+            if (Input.GetKeyDown(Key.V)) Value = _value + (Clipboard.GetText() ?? "");
+            return;
+        }
+        for (int d = 0; d <= 9; d++)
+            if (Input.GetKeyDown(Key.Digit0 + d)) Value = _value + (char)('0' + d);
+        if (Input.GetKeyDown(Key.Backspace) && _value.Length > 0) Value = _value[..^1];
+        if (Input.GetKeyDown(Key.Delete)) Value = "";
+    }
+
+    // The caret stays while there is room for another digit.
+    private void Show()
+    {
+        if (text is null) return;
+        string shown = _value.Length == 0 ? _placeholder : _value.Length < MaxLength ? _value + "_" : _value;
+        if (shown == _shown && text.Value == shown) return;
+        _shown = shown;
+        text.Value = shown;
+    }
+}

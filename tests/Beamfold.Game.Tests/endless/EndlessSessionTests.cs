@@ -1,0 +1,73 @@
+namespace Beamfold.Game.Tests;
+
+/// <summary>Seeds as typed, the generated levels' codes, and what the session claims as its own.</summary>
+public sealed class EndlessSessionTests : IDisposable
+{
+    public EndlessSessionTests()
+    {
+        EndlessSession.End();
+        LevelLaunch.Reset();
+    }
+
+    public void Dispose()
+    {
+        EndlessSession.End();
+        LevelLaunch.Reset();
+    }
+
+    [Theory]
+    [InlineData("", false, 0)]
+    [InlineData("0", true, 0)]
+    [InlineData("427", true, 427)]
+    [InlineData("000427", true, 427)]
+    [InlineData("999999999", true, 999_999_999)]
+    [InlineData("1000000000", false, 0)]
+    [InlineData("99999999999", false, 0)]
+    [InlineData("-5", false, 0)]
+    [InlineData(" 5", false, 0)]
+    public void A_typed_seed_is_read_only_as_plain_digits_within_range(string digits, bool readable, int seed)
+    {
+        Assert.Equal(readable, EndlessSession.TryParseSeed(digits, out int read));
+        if (readable) Assert.Equal(seed, read);
+    }
+
+    public static TheoryData<ZoneDifficulty, int> GeneratedLevels()
+    {
+        var data = new TheoryData<ZoneDifficulty, int>();
+        foreach (ZoneDifficulty d in Enum.GetValues<ZoneDifficulty>())
+            foreach (int seed in new[] { 1, 427, -9 })
+                data.Add(d, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GeneratedLevels))]
+    public void The_code_of_a_generated_level_reads_back_to_an_equal_record(ZoneDifficulty difficulty, int seed)
+    {
+        LevelData level = LevelGenerator.Generate(EndlessSession.SettingsFor(difficulty), seed).level!;
+        string code = LevelCode.Encode(level);
+
+        Assert.True(LevelCode.TryDecode(code, out LevelData? back, out LevelCodeProblem problem), problem.ToString());
+        LevelCodeTests.AssertSameRecord(level, back);
+        Assert.Equal(code, LevelCode.Encode(back));
+    }
+
+    [Fact]
+    public void A_session_owns_only_the_level_it_began_and_forgets_it_when_another_level_is_launched()
+    {
+        var generated = new LevelData();
+        EndlessSession.Begin(EndlessMode.Endless, ZoneDifficulty.Hard, 5, default, generated);
+        Assert.True(EndlessSession.IsPlaying);
+        Assert.Same(generated, LevelLaunch.Level);
+
+        // An opened code replaces the launched level: its solve is no endless solve.
+        Assert.True(LevelLaunch.TryLaunchCode(LevelCode.Encode(LevelGenerator.Generate(EndlessSession.SettingsFor(ZoneDifficulty.Easy), 3).level!), out _));
+        Assert.False(EndlessSession.IsPlaying);
+        Assert.False(EndlessSession.RecordSolve(4, 10f));
+
+        EndlessSession.Begin(EndlessMode.Daily, ZoneDifficulty.Hard, 5, new DateOnly(2026, 12, 24), generated);
+        EndlessSession.End();
+        Assert.False(EndlessSession.IsPlaying);
+        Assert.Throws<ArgumentOutOfRangeException>(() => EndlessSession.Begin(EndlessMode.None, ZoneDifficulty.Easy, 1, default, generated));
+    }
+}
