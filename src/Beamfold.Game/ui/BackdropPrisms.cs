@@ -41,7 +41,7 @@ public sealed class BackdropPrisms : Behaviour
     {
         float narrow = Math.Clamp(aspect / wideAspect, 0.3f, 1f);
         // Drawn in sideways by the narrowing, pushed up or down by what the narrowing frees.
-        float y = at.Y + MathF.Sign(at.Y) * (1f - narrow) * 6f;
+        float y = at.Y + MathF.Sign(at.Y) * (1f - narrow) * 8f;
         return new Vector3(at.X * narrow * spread, y, at.Z);
     }
 
