@@ -16,7 +16,7 @@ internal sealed class TextFonts : IDisposable
     private static readonly int[] AtlasSizes = [20, 40, 80, 160];
 
     // Latin-1 and the punctuation and letters of the shipped languages that lie outside it.
-    private const string Extra = "€„“”‘’‚‹›–—…•·™†‰ŒœŠšŽžŸıŁłŃńŒőŰűĞğŞşİČčĆćĘęĄąŻżŹźŘřĚěŮů←→↑↓✓";
+    private const string Extra = "€„“”‘’‚‹›–—…•·™†‰ŒœŠšŽžŸıŁłŃńŒőŰűĞğŞşİČčĆćĘęĄąŻżŹźŘřĚěŮů←→↑↓✓−★";
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
