@@ -27,11 +27,13 @@ public sealed class BareMeshLoop
     /// <summary>Opens a window (vsync off) and uploads one prism.</summary>
     public unsafe void Open(int width, int height)
     {
-        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowOpenException(why);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        RL.InitWindow(width, height, "bare loop");
-        if (!RL.IsWindowReady()) throw new WindowOpenException("the window could not be opened");
+        using (DisplayCheck.Hold(out var why) ?? throw new WindowOpenException(why ?? "no display"))
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            RL.InitWindow(width, height, "bare loop");
+            if (!RL.IsWindowReady()) throw new WindowOpenException("the window could not be opened");
+        }
         RL.SetTargetFPS(0);
         _open = true;
         _mesh = RL.GenMeshCylinder(0.5f, 0.6f, 6);

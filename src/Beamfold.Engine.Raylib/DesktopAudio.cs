@@ -48,9 +48,15 @@ internal sealed class DesktopAudio : IDisposable
                     break;
                 }
                 case AudioEventKind.Started:
-                    RL.PlaySound(SoundOf(e.Clip));
+                {
+                    // The volume first: the device mixes on its own thread, so a sound started before its
+                    // volume is set plays its first moments at full level (a muted start would be heard).
+                    var sound = SoundOf(e.Clip);
+                    RL.SetSoundVolume(sound, Math.Clamp(audio.GainOf(e.Source, e.Source.Volume), 0f, 1f));
+                    RL.PlaySound(sound);
                     _playing[e.Source] = (e.Clip, e.Loop);
                     break;
+                }
                 case AudioEventKind.Stopped:
                     if (_playing.Remove(e.Source, out var p)) RL.StopSound(SoundOf(p.Clip));
                     break;

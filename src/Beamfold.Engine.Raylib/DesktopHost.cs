@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -17,8 +18,10 @@ public sealed class DesktopHost : IDisposable
     private TextFonts? _fonts;
     private WorldRenderer? _renderer;
     private DesktopAudio? _audio;
+    private readonly List<PosixSignalRegistration> _signals = new(3);
     private bool _open;
     private int _frame;
+    private int _stopCode;
 
     /// <summary>Creates a host for <paramref name="world"/>; nothing native is touched until <see cref="Open"/>.</summary>
     public DesktopHost(World world, DesktopOptions options)
@@ -32,6 +35,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Seconds from process start to the end of the first drawn frame (null before it).</summary>
     public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>
+    /// The exit code a termination signal asks for (128 plus the signal's number: 129 SIGHUP, 130 SIGINT,
+    /// 143 SIGTERM), or null when no signal stopped the game.
+    /// </summary>
+    public int? SignalExitCode => Volatile.Read(ref _stopCode) is int c and > 0 ? c : null;
 
     /// <summary>Draw calls issued by the scene pass of the last frame (meshes, instanced groups, skybox).</summary>
     public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
@@ -51,10 +60,11 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowOpenException(why);
+        using var display = DisplayCheck.Hold(out var why) ?? throw new WindowOpenException(why ?? "no display");
         StartupTrace.Mark("display check");
-        // Font lookup can run while the window comes up.
+        // Font lookup, and finding where raylib's input callbacks are, can run while the window comes up.
         _fonts = new TextFonts();
+        var buttonQueue = _options.Input is null ? MouseButtonQueue.Prepare() : null;
         try
         {
             // raylib's own start-up lines stay quiet; a failure becomes our single error line.
@@ -70,7 +80,11 @@ public sealed class DesktopHost : IDisposable
         }
         if (!RL.IsWindowReady())
             throw new WindowOpenException(DescribeMissingDisplay());
+        // raylib's connection is up: the probe's may go without the server seeing its last client leave.
+        display.Dispose();
         _open = true;
+        // From here on a termination signal ends the game cleanly (before, there is nothing to keep).
+        ListenForTermination();
         StartupTrace.Mark("window");
         _options.WindowOpened?.Invoke();
         StartupTrace.Mark("window-opened callback");
@@ -79,8 +93,11 @@ public sealed class DesktopHost : IDisposable
         if (_options.Icon is { } icon) WindowIcon.Apply(icon);
         // Escape is the game's back key, never a way out by itself.
         RL.SetExitKey(KeyboardKey.Null);
-        if (!_options.VSync) RL.SetTargetFPS(0);
+        ApplyFrameCap();
         UpdateScreen();
+
+        if (_options.Input is null && !MouseButtonQueue.TryInstall(buttonQueue))
+            EngineLog.Logger.LogDebug("Input: mouse buttons are polled once a frame; a click shorter than a frame may be missed");
 
         // The world's per-frame services hook into its loop here, as on every host: input edges, pointer
         // events, and the clearing of last frame's draw submissions.
@@ -106,7 +123,7 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!_open) throw new InvalidOperationException("the window is not open");
-        if (RL.WindowShouldClose() || _world.QuitRequested) return false;
+        if (RL.WindowShouldClose() || _world.QuitRequested || SignalExitCode is not null) return false;
         if (_options.Frames is int limit && _frame >= limit) return false;
 
         // ---- update ----
@@ -137,17 +154,80 @@ public sealed class DesktopHost : IDisposable
         return !last;
     }
 
-    /// <summary>Unloads every GPU and audio resource and closes the window.</summary>
+    /// <summary>Ends the world (its last chance to save), then unloads every GPU and audio resource and closes the window.</summary>
     public void Close()
     {
-        if (!_open) return;
+        if (!_open)
+        {
+            StopListening();
+            return;
+        }
         _open = false;
-        // Without the window raylib has no clipboard; what the game still copies stays in the process.
-        Clipboard.Use(_world, new MemoryClipboard());
-        _renderer?.Dispose();
-        _fonts?.Dispose();
-        _audio?.Dispose();
-        RL.CloseWindow();
+        try
+        {
+            _world.End();
+        }
+        finally
+        {
+            // Without the window raylib has no clipboard; what the game still copies stays in the process.
+            Clipboard.Use(_world, new MemoryClipboard());
+            _renderer?.Dispose();
+            _fonts?.Dispose();
+            _audio?.Dispose();
+            MouseButtonQueue.Forget();
+            RL.CloseWindow();
+            StopListening();
+        }
+    }
+
+    // SIGTERM, SIGINT and SIGHUP end the game as closing the window does: the frame under way finishes, the
+    // world ends (and saves), the devices are released. A second signal while that runs ends the process at once.
+    private void ListenForTermination()
+    {
+        if (_signals.Count > 0) return;
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, OnTerminationSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Not every system knows every signal (SIGHUP on Windows); the others still count.
+            }
+        }
+    }
+
+    private void StopListening()
+    {
+        foreach (var r in _signals) r.Dispose();
+        _signals.Clear();
+    }
+
+    private void OnTerminationSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        int code = 128 + context.Signal switch
+        {
+            PosixSignal.SIGHUP => 1,
+            PosixSignal.SIGINT => 2,
+            _ => 15,
+        };
+        if (Interlocked.CompareExchange(ref _stopCode, code, 0) != 0) Terminate.Now(code);
+    }
+
+    // Vsync alone does not hold the rate everywhere (a virtual display, some drivers): frames are also capped
+    // at the display's refresh rate, 60 when it is unknown. Without vsync, or with a fixed frame time (whose
+    // runs do not follow the clock), frames run as fast as they can.
+    private void ApplyFrameCap()
+    {
+        if (!_options.VSync || _options.FixedDeltaTime is not null)
+        {
+            RL.SetTargetFPS(0);
+            return;
+        }
+        int hz = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(hz is > 0 and <= 1000 ? hz : 60);
     }
 
     /// <inheritdoc/>

@@ -14,6 +14,7 @@ internal sealed class DesktopInput
     private readonly InputScript? _script;
     private readonly List<Key> _releaseNext = new(4);
     private readonly (int, Vector2)[] _touchBuffer = new (int, Vector2)[10];
+    private readonly List<(int Button, bool Down, Vector2 Position)> _buttonEvents = new(16);
     private int _next;
 
     public DesktopInput(InputFeed feed, InputScript? script)
@@ -38,14 +39,26 @@ internal sealed class DesktopInput
 
     private void SampleDevices(int renderHeight, float pixelScale)
     {
-        // Presses queued by raylib first, so a tap shorter than a frame still arrives as down then up.
+        // Presses queued by raylib first, so a tap shorter than a frame still arrives as down then up, and two
+        // quick presses of one key count twice.
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
             var key = KeyMap.ToEngine((KeyboardKey)code);
-            if (key != Key.None) _feed.KeyDown(key);
+            if (key != Key.None) _feed.KeyPressed(key);
         }
         foreach (var (key, native) in KeyMap.Pairs)
             if (!RL.IsKeyDown(native)) _feed.KeyUp(key);
+
+        // Every button press and release since the last frame, in order, where they happened; then the polled
+        // state, which they end in.
+        MouseButtonQueue.Drain(_buttonEvents);
+        foreach (var (button, down, at) in _buttonEvents)
+        {
+            var p = at * pixelScale;
+            _feed.SetMousePosition(new Vector2(p.X, renderHeight - p.Y));
+            _feed.SetMouseButton(button, down);
+        }
+        _buttonEvents.Clear();
 
         var mouse = RL.GetMousePosition() * pixelScale;
         _feed.SetMousePosition(new Vector2(mouse.X, renderHeight - mouse.Y));

@@ -20,7 +20,7 @@ internal sealed unsafe class TextFonts : IDisposable
     private const int AtlasSize = 48;
 
     // Latin-1 and the punctuation and letters of the shipped languages that lie outside it.
-    private const string Extra = "€„“”‘’‚‹›–—…•·™†‰ŒœŠšŽžŸıŁłŃńŒőŰűĞğŞşİČčĆćĘęĄąŻżŹźŘřĚěŮů←→↑↓✓";
+    private const string Extra = "€„“”‘’‚‹›–—…•·™†‰ŒœŠšŽžŸıŁłŃńŒőŰűĞğŞşİČčĆćĘęĄąŻżŹźŘřĚěŮů←→↑↓✓−★";
 
     private static readonly int[] Codepoints = BuildCodepoints();
 

@@ -47,45 +47,57 @@ internal sealed class UiRenderer
         _fonts.EndText();
     }
 
+    // Every shape is drawn about the rectangle's centre, so a turned icon turns in place; circles and rings
+    // are unit shapes stretched to the rectangle (the ellipse inside it). No closures: this runs per element
+    // per frame.
     private static void DrawImage(Image image, Rectangle rect, Raylib_cs.Color color, float scale)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        float w = rect.Width, h = rect.Height;
+        float outline = MathF.Max(0f, image.Outline * scale);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(rect.X + w / 2f, rect.Y + h / 2f, 0f);
+        // Screen y points down here: a counter-clockwise turn on the screen is a negative angle.
+        if (image.Rotation != 0f) Rlgl.Rotatef(-image.Rotation, 0f, 0f, 1f);
+        var local = new Rectangle(-w / 2f, -h / 2f, w, h);
         switch (image.Shape)
         {
             case ImageShape.RoundedRect:
             {
-                float radius = MathF.Min(image.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) / 2f);
-                float roundness = radius * 2f / MathF.Min(rect.Width, rect.Height);
-                RL.DrawRectangleRounded(rect, roundness, 8, color);
+                float radius = MathF.Min(image.CornerRadius * scale, MathF.Min(w, h) / 2f);
+                if (outline > 0f)
+                {
+                    // The lines grow outwards from the rectangle they are given: hand in the inner edge.
+                    var inner = new Rectangle(local.X + outline, local.Y + outline, MathF.Max(0f, w - 2f * outline), MathF.Max(0f, h - 2f * outline));
+                    float innerRadius = MathF.Max(0f, radius - outline);
+                    float m = MathF.Min(inner.Width, inner.Height);
+                    RL.DrawRectangleRoundedLinesEx(inner, m > 0f ? innerRadius * 2f / m : 0f, 12, outline, color);
+                }
+                else
+                {
+                    RL.DrawRectangleRounded(local, radius * 2f / MathF.Min(w, h), 12, color);
+                }
                 break;
             }
             case ImageShape.Circle:
-                BeginElliptic(centre, rect);
-                RL.DrawCircleV(Vector2.Zero, 1f, color);
-                Rlgl.PopMatrix();
+                Rlgl.Scalef(w / 2f, h / 2f, 1f);
+                if (outline > 0f) RL.DrawRing(Vector2.Zero, Math.Clamp(1f - 2f * outline / MathF.Min(w, h), 0f, 1f), 1f, 0f, 360f, 64, color);
+                else RL.DrawCircleV(Vector2.Zero, 1f, color);
                 break;
             case ImageShape.Ring:
             {
                 float inner = Math.Clamp(1f - image.RingThickness, 0f, 1f);
-                BeginElliptic(centre, rect);
-                RL.DrawRing(Vector2.Zero, inner, 1f, 0f, 360f, 64, color);
-                Rlgl.PopMatrix();
+                Rlgl.Scalef(w / 2f, h / 2f, 1f);
+                // Angles counter-clockwise on the screen: raylib's run clockwise with y down.
+                RL.DrawRing(Vector2.Zero, inner, 1f, -image.ArcEnd, -image.ArcStart, 64, color);
                 break;
             }
             default:
-                RL.DrawRectangleRec(rect, color);
+                if (outline > 0f) RL.DrawRectangleLinesEx(local, outline, color);
+                else RL.DrawRectangleRec(local, color);
                 break;
         }
-    }
-
-    // Stretches a unit shape drawn next to the rectangle, so circles become the ellipse inside it; the caller pops
-    // the matrix. (A drawing callback would cost a closure per image per frame.)
-    private static void BeginElliptic(Vector2 centre, Rectangle rect)
-    {
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(centre.X, centre.Y, 0f);
-        Rlgl.Scalef(rect.Width / 2f, rect.Height / 2f, 1f);
+        Rlgl.PopMatrix();
     }
 
     private void DrawText(Text text, Rectangle rect, Raylib_cs.Color color, float scale)

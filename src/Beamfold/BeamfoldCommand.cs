@@ -375,6 +375,13 @@ public static class BeamfoldCommand
         if (scene is not null && SceneManager.GetBuildIndex(scene) < 0)
             return ShowUsage(root, parse, [$"--scene: '{scene}' is not a scene of the game"]);
 
+        // One running game per save slot: a second one would write over the first one's progress.
+        if (!Beamfold.Game.GameManager.TryClaimSlot(out var slotProblem))
+        {
+            Console.Error.WriteLine("cannot start: " + slotProblem);
+            return NoWindow;
+        }
+
         ILoggerFactory? logging = null;
         var options = WindowOptions(parse) with
         {
@@ -408,9 +415,12 @@ public static class BeamfoldCommand
             }
             host.Close();
             if (host.ScreenshotFailures > 0) exitCode = ScreenshotFailed;
+            // Ended by a signal: the conventional code says so to whoever sent it, after a clean shutdown.
+            if (host.SignalExitCode is int signalled) exitCode = signalled;
         }
         finally
         {
+            Beamfold.Game.GameManager.ReleaseSlot();
             // The console log writes from its own thread: flush it before the process ends.
             EngineLog.Factory = null!;
             logging?.Dispose();

@@ -19,7 +19,7 @@ public sealed class ColorBlindTests : IDisposable
     private const string Level = "Prism-3";
 
     // Play, three pages right to Prism, then level 3 (row two, first of four): window pixels from the top-left.
-    private const string OpenLevel = "30 down 640 440\n31 up 640 440\n60 key RightArrow\n64 key RightArrow\n68 key RightArrow\n"
+    private const string OpenLevel = "30 down 640 331\n31 up 640 331\n60 key RightArrow\n64 key RightArrow\n68 key RightArrow\n"
         + "100 down 472 439\n101 up 472 439\n";
 
     private const string Save = "{\"muted\":true,\"volumeMaster\":0,\"volumeMusic\":0,\"volumeSfx\":0,\"levelData\":[]";

@@ -37,9 +37,10 @@ public sealed class DragBeamTests : IDisposable
     private static readonly Hex[] FreeFloor = [new(-1, 1), new(0, 1)];
 
     // Frames at 0.05 s: the level is built and the camera settled long before the press at frame 21; the
-    // release is at frame 28 and the screenshot at frame 60, after the warp effects have gone.
+    // release is at frame 28 and the screenshot two frames before the success panel rises over the solved
+    // board, after the warp effects have gone.
     private const int GrabFrame = 20;
-    private const int Frames = 60;
+    private const int Frames = 28 + (int)(LevelHud.SUCCESS_DELAY / 0.05f) - 2;
 
     // Half the side of the square around the goal's orb whose brightness is compared.
     private const int GoalHalf = 12;

@@ -55,12 +55,13 @@ public sealed class EndlessWindowTests : IDisposable
         foreach (char digit in Seed.ToString(CultureInfo.InvariantCulture)) script.AppendLine(CultureInfo.InvariantCulture, $"{frame += 2} key Digit{digit}");
         Click(script, 45, Easy);
         int solvedAt = LevelPlan.AppendScript(script, plan.Drags, 140);
-        int backAt = solvedAt + 25;
+        // The success panel rises a second after the solve (frames of 0.05 s).
+        int backAt = solvedAt + 35;
         Key(script, backAt, "Escape");
         Key(script, backAt + 40, "Escape");
         Key(script, backAt + 80, "Escape");
         var shots = Start("endless", script, backAt + 400, ["--scene", "_Endless"],
-            ("typed", 44), ("level", 135), ("solved", solvedAt + 20), ("endless-after", backAt + 30));
+            ("typed", 44), ("level", 135), ("solved", solvedAt + 30), ("endless-after", backAt + 30));
 
         int panelBefore = PanelPixels(shots["level"], plan.SuccessPanel);
         int panelAfter = PanelPixels(shots["solved"], plan.SuccessPanel);
@@ -85,8 +86,9 @@ public sealed class EndlessWindowTests : IDisposable
 
         var script = new StringBuilder();
         int solvedAt = LevelPlan.AppendScript(script, plan.Drags, 40);
-        Key(script, solvedAt + 25, "Escape");
-        var shots = Start("code", script, solvedAt + 60, ["--level-code", code], ("level", 35), ("solved", solvedAt + 20));
+        // The success panel rises a second after the solve (frames of 0.05 s).
+        Key(script, solvedAt + 35, "Escape");
+        var shots = Start("code", script, solvedAt + 70, ["--level-code", code], ("level", 35), ("solved", solvedAt + 30));
 
         int panelBefore = PanelPixels(shots["level"], plan.SuccessPanel);
         int panelAfter = PanelPixels(shots["solved"], plan.SuccessPanel);

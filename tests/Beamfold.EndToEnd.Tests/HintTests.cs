@@ -16,7 +16,7 @@ public sealed class HintTests : IDisposable
 
     // Window pixels from the top-left, at the 1280x800 layout every canvas is authored for: the menu's Play
     // button, level 0 of the level selection, and the hint control (lower right, 36 px margins, 104 px wide).
-    private const string OpenFirstLevel = "30 down 640 440\n31 up 640 440\n70 down 528 342\n71 up 528 342\n";
+    private const string OpenFirstLevel = "30 down 640 331\n31 up 640 331\n70 down 528 342\n71 up 528 342\n";
     private const string PressHint = "120 down 1192 712\n121 up 1192 712\n";
 
     // Dawn-0 wants its mirror on (-1, 0), facing 1; the mirror starts on (0, 0).

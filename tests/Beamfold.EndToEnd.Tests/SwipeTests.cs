@@ -14,8 +14,8 @@ public sealed class SwipeTests : IDisposable
 
     // Frames at 1/30 s: the main menu is up by frame 40; Play's fades and load are over by frame 100.
     private const string PlayThenWait = """
-        40 down 640 440
-        42 up 640 440
+        40 down 640 331
+        42 up 640 331
         """;
 
     private const string SwipeLeft = """
@@ -46,14 +46,15 @@ public sealed class SwipeTests : IDisposable
         Assert.True(dots.Max() >= dots.Where((_, i) => i != widest).Max() + 4, "the current indicator is not drawn larger");
     }
 
-    // The indicator row's centre line lies 132 units above the bottom edge (1 unit is 1 pixel at 1280 × 800):
-    // its dots are the runs of light pixels along that line.
+    // The indicator row's centre line lies 64 units above the bottom edge (1 unit is 1 pixel at 1280 × 800),
+    // on the Back button's row: its dots are the runs of light pixels along that line in the middle of the
+    // window, clear of Back's label.
     private static List<int> IndicatorWidths(PngImage image)
     {
-        int y = image.Height - 132;
+        int y = image.Height - 64;
         var widths = new List<int>();
         int run = 0;
-        for (int x = 0; x < image.Width; x++)
+        for (int x = image.Width / 2 - 200; x < image.Width / 2 + 200; x++)
         {
             if (image[x, y].Brightness > 55) run++;
             else if (run > 0)

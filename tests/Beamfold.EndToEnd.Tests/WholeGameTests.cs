@@ -32,13 +32,13 @@ public sealed partial class WholeGameTests : IDisposable
 
     // Window pixels from the top-left at 1280x800, where every canvas is drawn at its authored size: the main
     // menu's Play and Settings, level button 0 and 1 of the selection, and the master volume slider's track (460 wide, centred at x 770, 150 above the middle).
-    private static readonly (int X, int Y) Play = (640, 440);
-    private static readonly (int X, int Y) Settings = (640, 632);
+    private static readonly (int X, int Y) Play = (640, 331);
+    private static readonly (int X, int Y) Settings = (640, 547);
     private static readonly (int X, int Y) Level0 = (528, 342);
     private static readonly (int X, int Y) Level1 = (640, 342);
     private const int SliderY = 250;
-    private const int TrackLeft = 540;
-    private const int TrackRight = 1000;
+    private const int TrackLeft = 498;
+    private const int TrackRight = 862;
 
     private static readonly Dictionary<string, string?> DebugLog = new() { ["BEAMFOLD_LOG_LEVEL"] = "Debug" };
 
@@ -75,14 +75,14 @@ public sealed partial class WholeGameTests : IDisposable
         Click(script, 30, Play);
         Click(script, 70, Level0);
         int solvedAt = LevelPlan.AppendScript(script, drags, 120);
-        int nextAt = solvedAt + 25;
+        int nextAt = solvedAt + 35;
         Click(script, nextAt, plan.NextLevel.Centre);
         int backAt = nextAt + 50;
         Key(script, backAt, "Escape");
         Key(script, backAt + 50, "Escape");
         Key(script, backAt + 100, "Escape");
         var first = Start("first", script, 2000,
-            ("covered", 2), ("menu", 25), ("selection", 65), ("level", 115), ("solved", solvedAt + 20),
+            ("covered", 2), ("menu", 25), ("selection", 65), ("level", 115), ("solved", solvedAt + 30),
             ("next-level", nextAt + 40), ("selection-after", backAt + 40), ("menu-after", backAt + 90));
 
         // The boot fade: covered at first, then the menu's title in its accent colour.
@@ -206,19 +206,19 @@ public sealed partial class WholeGameTests : IDisposable
         return title < 300 ? 0 : image.Count(p => p.Brightness < 30, panel.X0, panel.Y0, panel.X1, panel.Y1);
     }
 
-    // A level button's body: teal when completed, dark blue when unvisited. Sampled on a ring inside the rim,
-    // clear of the digit in the middle.
-    private static bool LooksCompleted(PngImage image, (int X, int Y) button)
+    // A level button's body: the first zone's deepened amber when completed, dark blue when unvisited. Sampled
+    // on a ring inside the rim, clear of the digit in the middle and the moves under it.
+    internal static bool LooksCompleted(PngImage image, (int X, int Y) button)
     {
-        int teal = 0, samples = 0;
+        int warm = 0, samples = 0;
         for (int a = 0; a < 360; a += 10)
         {
             double r = a * Math.PI / 180;
             var p = image[button.X + (int)(36 * Math.Cos(r)), button.Y + (int)(36 * Math.Sin(r))];
             samples++;
-            if (p.G > 110 && p.B > 130 && p.R < 80) teal++;
+            if (p.R > 80 && p.R > p.B + 40) warm++;
         }
-        return teal > samples * 2 / 3;
+        return warm > samples * 2 / 3;
     }
 
     // The slider handle is the one light disc on the master row; its mean x.

@@ -88,10 +88,10 @@ public sealed partial class WindowTests : IDisposable
     [WindowFact]
     public void A_click_on_Quit_measured_on_a_screenshot_ends_the_game()
     {
-        // Quit sits at (640, 696) from the top-left on the 1280x800 menu screenshot; by frame 40 (2 s) the
+        // Quit sits at (640, 619) from the top-left on the 1280x800 menu screenshot; by frame 40 (2 s) the
         // opening fade is over and the overlay lets pointers through.
         var script = _run.PathOf("click.txt");
-        File.WriteAllText(script, "40 move 640 696\n41 down 640 696\n42 up 640 696\n");
+        File.WriteAllText(script, "40 move 640 619\n41 down 640 619\n42 up 640 619\n");
 
         var result = _run.Run(Display, DebugLog, "--frames", "200", "--fixed-dt", "0.05", "--input", script);
 

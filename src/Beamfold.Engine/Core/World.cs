@@ -67,6 +67,32 @@ public sealed class World
     /// <summary>Set by <see cref="SceneManager.Quit"/>; the host ends the game.</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>
+    /// Raised once when the game ends, however it ends (quit, the window closed, a frame limit, a signal),
+    /// before the host releases anything: the place to keep what the player did.
+    /// </summary>
+    public event Action? Ending;
+
+    /// <summary>True once <see cref="End"/> has run.</summary>
+    public bool HasEnded { get; private set; }
+
+    /// <summary>Raises <see cref="Ending"/>, the first time only; hosts call it when their loop stops.</summary>
+    public void End()
+    {
+        if (HasEnded) return;
+        HasEnded = true;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Ending?.Invoke();
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
     /// <summary>Real seconds since the world started.</summary>
     public double RealTime() => _realClock?.Invoke() ?? _accumulatedReal;
 

@@ -32,6 +32,17 @@ public sealed class InputFeed
         _state.Enqueue(new(InputState.RawKind.KeyDown, (int)key, default));
     }
 
+    /// <summary>
+    /// A press taken from an event queue: a key that is down already was released in between (the release
+    /// fell between the same two polls), so it goes up and down again and the press counts.
+    /// </summary>
+    public void KeyPressed(Key key)
+    {
+        if (key == Key.None) return;
+        KeyUp(key);
+        KeyDown(key);
+    }
+
     /// <summary>A key went up.</summary>
     public void KeyUp(Key key)
     {

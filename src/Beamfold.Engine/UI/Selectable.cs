@@ -14,6 +14,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic that shows the widget's state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    /// <summary>
+    /// More graphics that take the same state tint as the target (a button's rim and label), so a disabled
+    /// control dims as a whole instead of only its face.
+    /// </summary>
+    public Graphic[] AlsoTinted { get; set; } = [];
+
     /// <summary>Tint while idle.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
@@ -49,10 +55,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         var target = TargetGraphic ?? GameObject.GetComponent<Graphic>();
         if (target is null) return;
-        target.Tint = !IsInteractable() ? DisabledColor
+        var tint = !IsInteractable() ? DisabledColor
             : IsPressed ? PressedColor
             : EventSystem.Of(World.Current).IsMouseOver(GameObject) ? HighlightedColor
             : NormalColor;
+        target.Tint = tint;
+        var more = AlsoTinted;
+        for (int i = 0; i < more.Length; i++) more[i].Tint = tint;
     }
 
     internal override void ResetRuntimeState()

@@ -45,6 +45,28 @@ public sealed class Game : Behaviour
     /// </summary>
     public Action<Game>? back;
 
+    private World? _world;
+    private Action? _onEnding;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        _world = World.Current;
+        _onEnding ??= OnGameEnding;
+        _world.Ending += _onEnding;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (_world is not null) _world.Ending -= _onEnding;
+        _world = null;
+    }
+
+    // On the desktop closing the window is how players leave a level, so the end of the game, however it
+    // comes, is a way of leaving the level: a solved level is kept exactly as navigation keeps it.
+    private static void OnGameEnding() => EngineObject.FindFirstObjectByType<Field>()?.CommitOnGameEnd();
+
     /// <inheritdoc/>
     protected override void Start()
     {
@@ -164,7 +186,9 @@ public sealed class Game : Behaviour
         float speed = fadeDuration > 0f ? MathF.Abs(group.Alpha - alpha) / fadeDuration : float.PositiveInfinity;
         while (!Approximately(group.Alpha, alpha))
         {
-            group.Alpha = MathEx.MoveTowards(group.Alpha, alpha, speed * Time.DeltaTime);
+            // An instant fade stays instant on a frame of zero length (infinity times zero is no step).
+            float step = float.IsPositiveInfinity(speed) ? speed : speed * Time.DeltaTime;
+            group.Alpha = MathEx.MoveTowards(group.Alpha, alpha, step);
             yield return null;
         }
         group.BlocksRaycasts = false;

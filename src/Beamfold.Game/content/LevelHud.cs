@@ -55,7 +55,7 @@ public static class LevelHud
     private static readonly Vector2 UndoSize = new(150f, ROW_HEIGHT);
     private static readonly Vector2 CopySize = new(170f, ROW_HEIGHT);
     private static readonly Vector2 MuteSize = new(ROW_HEIGHT, ROW_HEIGHT);
-    private static readonly Vector2 PanelSize = new(360f, 136f);
+    private static readonly Vector2 PanelSize = new(500f, 336f);
     private static readonly Vector2 HintSize = new(104f, 104f);
     private static readonly Vector2 DialogSize = new(680f, 320f);
 
@@ -109,10 +109,10 @@ public static class LevelHud
         BuildPar(card, countRt, count);
 
         // Arrows rather than words: they read in every language and keep the card narrow.
-        LabelSize(UiKit.Button(card, "Previous", new Vector2(0f, 0.5f), new Vector2(8f, 0f), ArrowButton, "<", null,
-            static () => LevelsManager.Get().GoToPreviousLevel()), 26f);
-        LabelSize(UiKit.Button(card, "Next", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), ArrowButton, ">", null,
-            static () => LevelsManager.Get().GoToNextLevel()), 26f);
+        UiKit.IconButton(card, "Previous", new Vector2(0f, 0.5f), new Vector2(8f, 0f), ArrowButton.X,
+            static icon => UiKit.Chevron(icon, ArrowButton.X * 0.5f, -1, UiKit.TextColor), static () => LevelsManager.Get().GoToPreviousLevel());
+        UiKit.IconButton(card, "Next", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), ArrowButton.X,
+            static icon => UiKit.Chevron(icon, ArrowButton.X * 0.5f, 1, UiKit.TextColor), static () => LevelsManager.Get().GoToNextLevel());
         return left;
     }
 
@@ -179,7 +179,10 @@ public static class LevelHud
         row.SizeDelta = new Vector2(x + control.SizeDelta.X, MathF.Max(row.SizeDelta.Y, control.SizeDelta.Y));
     }
 
-    /// <summary>The round mute button with a speaker glyph and its two looks.</summary>
+    /// <summary>
+    /// The round mute button: a speaker with sound waves while sound is on, the same speaker with a cross while
+    /// it is muted, so the state reads by shape and not by colour alone.
+    /// </summary>
     public static LevelUIController BuildMuteButton(Component parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var rt = UiKit.Element(parent, MUTE, anchor, position, size);
@@ -191,53 +194,116 @@ public static class LevelHud
         body.Shape = ImageShape.Circle;
         body.RaycastTarget = false;
 
-        // A speaker: a small box and a cone, drawn for a 64-unit button and scaled to this one.
+        // Drawn for a 64-unit button and scaled to this one: the speaker left of the middle, the waves or the
+        // cross right of it.
         float k = size.Y / 64f;
         var glyph = UiKit.Element(rt, "Glyph", Middle, Vector2.Zero, size);
-        var box = UiKit.Element(glyph, "Box", Middle, new Vector2(-10f, 0f) * k, new Vector2(10f, 14f) * k).GameObject.AddComponent<Image>();
-        box.Color = UiKit.TextColor;
-        box.RaycastTarget = false;
-        var cone = UiKit.Element(glyph, "Cone", Middle, new Vector2(-3f, 0f) * k, new Vector2(10f, 26f) * k).GameObject.AddComponent<Image>();
-        cone.Shape = ImageShape.RoundedRect;
-        cone.CornerRadius = 3f * k;
-        cone.Color = UiKit.TextColor;
-        cone.RaycastTarget = false;
+        var parts = new List<Graphic>();
+        Image Part(RectTransform parentRt, string name, Vector2 at, Vector2 partSize, ImageShape shape)
+        {
+            var image = UiKit.Element(parentRt, name, Middle, at * k, partSize * k).GameObject.AddComponent<Image>();
+            image.Shape = shape;
+            image.CornerRadius = 2f * k;
+            image.Color = UiKit.TextColor;
+            image.RaycastTarget = false;
+            parts.Add(image);
+            return image;
+        }
+        Part(glyph, "Box", new Vector2(-14f, 0f), new Vector2(9f, 14f), ImageShape.RoundedRect);
+        // The cone: a short wide bar standing on end, drawn as two halves turned outwards.
+        Part(glyph, "ConeTop", new Vector2(-7f, 5f), new Vector2(6f, 16f), ImageShape.RoundedRect).Rotation = -28f;
+        Part(glyph, "ConeBottom", new Vector2(-7f, -5f), new Vector2(6f, 16f), ImageShape.RoundedRect).Rotation = 28f;
+
+        var waves = UiKit.Element(glyph, "Waves", Middle, Vector2.Zero, size);
+        for (int i = 0; i < 2; i++)
+        {
+            float r = 10f + i * 8f;
+            var wave = Part(waves, "Wave" + i, new Vector2(-2f, 0f), new Vector2(2f * r, 2f * r), ImageShape.Ring);
+            wave.RingThickness = 3.2f / r;
+            wave.ArcStart = -48f;
+            wave.ArcEnd = 48f;
+        }
+        var cross = UiKit.Element(glyph, "Cross", Middle, Vector2.Zero, size);
+        Part(cross, "Stroke0", new Vector2(12f, 0f), new Vector2(20f, 4f), ImageShape.RoundedRect).Rotation = 45f;
+        Part(cross, "Stroke1", new Vector2(12f, 0f), new Vector2(20f, 4f), ImageShape.RoundedRect).Rotation = -45f;
 
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = body;
         button.HighlightedColor = new Color(1.5f, 1.5f, 1.5f);
         button.PressedColor = new Color(2f, 2.2f, 2.4f);
+        parts.Add(rim);
+        button.AlsoTinted = parts.ToArray();
 
         var controller = rt.GameObject.AddComponent<LevelUIController>();
         controller.muteButtonRenderer = body;
         controller.muteButtonUnmuted = new Material("MuteButtonUnmuted", ShaderKind.Unlit, new Color(0.1f, 0.3f, 0.42f, 0.95f));
         controller.muteButtonMuted = new Material("MuteButtonMuted", ShaderKind.Unlit, new Color(0.42f, 0.1f, 0.16f, 0.95f));
+        controller.soundOnGlyph = waves.GameObject;
+        controller.mutedGlyph = cross.GameObject;
         button.onClick.Add(controller, static c => c.ToggleMute());
         return controller;
     }
 
+    /// <summary>Seconds the solved board shows on its own before the success panel rises over it.</summary>
+    public const float SUCCESS_DELAY = 1f;
+
+    /// <summary>Name of the success panel's restart button.</summary>
+    public const string SUCCESS_RESTART = "SuccessRestart";
+
+    /// <summary>Name of the success panel's level selection button.</summary>
+    public const string SUCCESS_LEVELS = "SuccessLevels";
+
+    // Centred (the layout puts it in the free band under the top row): the title and the success message,
+    // the level's name, moves against par with the star when earned, the time, and the row of answers with
+    // "Next level" lit in the middle between Restart and the level selection.
     private static RectTransform BuildSuccessPanel(Canvas canvas)
     {
-        var rt = UiKit.Plate(canvas, "SuccessPanel", BottomLeft, Vector2.Zero, PanelSize, 24f, 0.9f);
+        var rt = UiKit.Plate(canvas, "SuccessPanel", Middle, Vector2.Zero, PanelSize, 28f, 0.94f);
         rt.GameObject.AddComponent<CanvasGroup>();
-        rt.GameObject.GetComponent<Image>()!.Color = UiKit.Accent.WithAlpha(0.5f);
+        rt.GameObject.GetComponent<Image>()!.Color = UiKit.Accent.WithAlpha(0.6f);
+        float width = PanelSize.X - 40f;
 
-        UiKit.Label(UiKit.Element(rt, "Title", Top, new Vector2(0f, -12f), new Vector2(330f, 36f)),
-            "Solved!", 28f, UiKit.Accent, bold: true, key: LocalizationKeys.SuccessTitle);
+        UiKit.Label(UiKit.Element(rt, "Title", Top, new Vector2(0f, -18f), new Vector2(width, 48f)),
+            "Solved!", 40f, UiKit.Accent, bold: true, key: LocalizationKeys.SuccessTitle);
 
         // The message is one of the "success." strings, chosen when the level starts.
-        var message = UiKit.Element(rt, "Message", Top, new Vector2(0f, -48f), new Vector2(340f, 28f));
-        UiKit.Label(message, "", 20f, UiKit.TextColor);
+        var message = UiKit.Element(rt, "Message", Top, new Vector2(0f, -66f), new Vector2(width, 28f));
+        UiKit.Label(message, "", 22f, UiKit.TextColor.WithAlpha(0.85f));
         message.GameObject.AddComponent<LocalizedText>().text = LocalizationKeys.Success(0);
         message.GameObject.AddComponent<LabelSuccess>();
 
-        UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 14f), new Vector2(220f, 46f), "Next level", LocalizationKeys.SuccessNext,
-            static () => LevelsManager.Get().GoToNextLevel());
+        var rule = UiKit.Element(rt, "Rule", Top, new Vector2(0f, -106f), new Vector2(width - 60f, 2f)).GameObject.AddComponent<Image>();
+        rule.Color = UiKit.Accent.WithAlpha(0.25f);
+        rule.RaycastTarget = false;
+
+        var summary = rt.GameObject.AddComponent<SuccessSummary>();
+        summary.levelName = UiKit.Label(UiKit.Element(rt, "SolvedLevel", Top, new Vector2(0f, -118f), new Vector2(width, 34f)),
+            "", 28f, UiKit.TextColor, bold: true);
+        summary.moves = UiKit.Label(UiKit.Element(rt, "SolvedMoves", Top, new Vector2(0f, -154f), new Vector2(width, 28f)),
+            "", 24f, UiKit.TextColor);
+        summary.parMark = UiKit.Label(UiKit.Element(rt, "SolvedPar", Top, new Vector2(0f, -184f), new Vector2(width, 26f)),
+            "", 21f, LevelButtonParMarks.MarkColor);
+        summary.time = UiKit.Label(UiKit.Element(rt, "SolvedTime", Top, new Vector2(0f, -212f), new Vector2(width, 26f)),
+            "", 21f, UiKit.TextColor.WithAlpha(0.75f));
+
+        var side = new Vector2(124f, 54f);
+        UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
+            static () => LevelsManager.Get().Reload(), fontSize: 20f);
+        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), "Next level", LocalizationKeys.SuccessNext,
+            static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
+        // The main answer is lit: an accent face with dark lettering.
+        if (next.TargetGraphic is Image face) face.Color = UiKit.Accent.WithAlpha(0.95f);
+        foreach (var t in next.GetComponentsInChildren<Text>(includeInactive: true)) t.Color = UiKit.Backdrop;
+        UiKit.Button(rt, SUCCESS_LEVELS, Bottom, new Vector2((side.X + 190f) / 2f + GAP, 20f), side, "Levels", LocalizationKeys.SuccessLevels,
+            static () => LevelsManager.Get().GoToLevelSelection(), fontSize: 20f);
 
         var panel = rt.GameObject.AddComponent<LevelHudPanel>();
+        panel.showDelay = SUCCESS_DELAY;
         var trigger = rt.GameObject.AddComponent<FieldEventTrigger>();
+        trigger.onFieldSolved.Add(summary, static s => s.Show());
         trigger.onFieldSolved.Add(panel, static p => p.Show());
         trigger.onFieldUnsolved.Add(panel, static p => p.Hide());
+        trigger.onFieldUnsolved.Add(summary, static s => s.Hide());
         return rt;
     }
 

@@ -15,23 +15,34 @@ public static class LevelSelectionScene
     public const string SCENE_NAME = "_LevelSelection";
 
     /// <summary>Size of a level button, canvas units.</summary>
-    public const float BUTTON_SIZE = 92f;
+    public const float BUTTON_SIZE = 96f;
 
     /// <summary>Distance between neighbouring level buttons, canvas units.</summary>
-    public const float BUTTON_PITCH = 112f;
+    public const float BUTTON_PITCH = 114f;
+
+    /// <summary>Name of the legend line under the cluster.</summary>
+    public const string LEGEND = "Legend";
+
+    // Bands of the screen, canvas units: the title over the pages, the bottom row (Back and the zone
+    // indicators) under them; within a page the zone's title and pills over the cluster, the legend under it.
+    private const float TitleBand = 92f;
+    private const float BottomBand = 84f;
+    private const float PageHead = 120f;
+    private const float PageFoot = 44f;
+    private const float ArrowSize = 64f;
 
     /// <summary>Builds the menu's objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
         // Camera and backdrop.
-        MenuLook.BuildBackdrop();
+        MenuLook.BuildBackdrop(spread: 1.3f);
         var canvas = UiKit.Canvas("Menu");
-        MenuLook.Title(canvas, "Choose a level", LocalizationKeys.SelectionTitle, y: -36f);
+        MenuLook.Title(canvas, "Choose a level", LocalizationKeys.SelectionTitle, y: -MenuLook.MARGIN + 6f);
 
-        // The swipe area between the title and the indicator row; it catches presses that no button takes.
+        // The swipe area between the title and the bottom row; it catches presses that no button takes.
         var viewport = UiKit.Stretched(canvas, "Viewport");
-        viewport.SizeDelta = new Vector2(0f, -250f);
-        viewport.AnchoredPosition = new Vector2(0f, 10f);
+        viewport.SizeDelta = new Vector2(0f, -(TitleBand + BottomBand));
+        viewport.AnchoredPosition = new Vector2(0f, (BottomBand - TitleBand) / 2f);
         viewport.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
         var drag = viewport.GameObject.AddComponent<ScreenSetDrag>();
 
@@ -48,49 +59,61 @@ public static class LevelSelectionScene
         screenSet.ResetSelf();
         screenSet.ResetChildren();
 
-        BuildIndicators(canvas);
-
-        var middle = new Vector2(0f, 0.5f);
-        var arrow = new Vector2(72f, 72f);
-        UiKit.Button(canvas, "Previous", middle, new Vector2(28f, 10f), arrow, "<", null, () => screenSet.MovePrevious());
-        UiKit.Button(canvas, "Next", new Vector2(1f, 0.5f), new Vector2(-28f, 10f), arrow, ">", null, () => screenSet.MoveNext());
+        // The arrows at the sides, level with the cluster's middle row.
+        float clusterY = (BottomBand - TitleBand) / 2f + (PageFoot - PageHead) / 2f;
+        UiKit.IconButton(canvas, "Previous", new Vector2(0f, 0.5f), new Vector2(MenuLook.MARGIN, clusterY),
+            ArrowSize, static icon => UiKit.Chevron(icon, ArrowSize * 0.5f, -1, UiKit.TextColor), () => screenSet.MovePrevious());
+        UiKit.IconButton(canvas, "Next", new Vector2(1f, 0.5f), new Vector2(-MenuLook.MARGIN, clusterY),
+            ArrowSize, static icon => UiKit.Chevron(icon, ArrowSize * 0.5f, 1, UiKit.TextColor), () => screenSet.MoveNext());
         screenSet.GameObject.AddComponent<PageKeys>().screenSet = screenSet;
 
-        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(32f, 32f), new Vector2(220f, 60f), "Back", LocalizationKeys.SelectionBack,
-            static () => LevelsManager.Get().GoToMainMenu());
+        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(MenuLook.MARGIN), new Vector2(180f, 56f), "Back", LocalizationKeys.SelectionBack,
+            static () => LevelsManager.Get().GoToMainMenu(), fontSize: 24f);
+        BuildIndicators(canvas);
 
         new GameObject("ParMarks").AddComponent<LevelButtonParMarks>();
+        // Widest: the cluster between the two arrows; tallest: the bands, the page's head and foot and the cluster.
+        float clusterWidth = 3 * BUTTON_PITCH + BUTTON_SIZE;
+        float clusterHeight = BUTTON_PITCH * MathF.Sqrt(3f) + BUTTON_SIZE;
+        MenuLayout.On(canvas, new Vector2(clusterWidth + 2f * (ArrowSize + MenuLook.MARGIN + 16f),
+            TitleBand + BottomBand + PageHead + PageFoot + clusterHeight + 16f));
         MenuLook.Keyboard(horizontalArrows: false);
     }
 
-    /// <summary>The zone page template: title, the two fading panels and the ten level buttons.</summary>
+    /// <summary>The zone page template: title, the two fading panels, the ten level buttons and the legend.</summary>
     public static GameObject BuildZonePage()
     {
         var page = GameObject.CreateTemplate("ZonePage");
         var pageRt = page.AddComponent<RectTransform>();
         var panel = page.AddComponent<MenuZonePanel>();
         panel.fadeTransition = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        var look = page.AddComponent<ZonePageLook>();
 
         var top = new Vector2(0.5f, 1f);
-        panel.titleText = UiKit.Label(UiKit.Element(pageRt, "Title", top, new Vector2(0f, -4f), new Vector2(900f, 64f)),
-            "", 46f, UiKit.TextColor, bold: true);
+        panel.titleText = UiKit.Label(UiKit.Element(pageRt, "Title", top, new Vector2(0f, -2f), new Vector2(560f, 56f)),
+            "", 40f, UiKit.TextColor, bold: true);
+        look.title = panel.titleText;
 
-        var difficulty = UiKit.Element(pageRt, "DifficultyPanel", top, new Vector2(-150f, -76f), new Vector2(260f, 40f));
+        var difficulty = UiKit.Element(pageRt, "DifficultyPanel", top, new Vector2(-124f, -72f), new Vector2(228f, 38f));
         panel.difficultyPanel = difficulty.GameObject.AddComponent<CanvasGroup>();
         Pill(difficulty);
-        panel.difficultyText = UiKit.Label(UiKit.Stretched(difficulty, "Text"), "", 22f, UiKit.TextColor);
+        panel.difficultyText = UiKit.Label(UiKit.Stretched(difficulty, "Text"), "", 20f, UiKit.TextColor);
 
-        var status = UiKit.Element(pageRt, "StatusPanel", top, new Vector2(150f, -76f), new Vector2(260f, 40f));
+        var status = UiKit.Element(pageRt, "StatusPanel", top, new Vector2(124f, -72f), new Vector2(228f, 38f));
         panel.statusPanel = status.GameObject.AddComponent<CanvasGroup>();
         Pill(status);
-        panel.statusText = UiKit.Label(UiKit.Stretched(status, "Text"), "", 22f, UiKit.Accent);
+        panel.statusText = UiKit.Label(UiKit.Stretched(status, "Text"), "", 20f, UiKit.Accent);
+        look.status = panel.statusText;
 
-        // Ten cells of a hex cluster, rows of 3, 4 and 3; the buttons are the only children of "Levels", in level order.
-        var levels = UiKit.Element(pageRt, "Levels", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(4 * BUTTON_PITCH, 3 * BUTTON_PITCH));
-        var completed = new Material("LevelCompleted", ShaderKind.Unlit, MenuLook.CompletedColor);
+        // Ten cells of a hex cluster, rows of 3, 4 and 3, in the room between the head and the legend; the
+        // buttons are the only children of "Levels", in level order.
+        float rowPitch = BUTTON_PITCH * MathF.Sqrt(3f) / 2f;
+        var levels = UiKit.Element(pageRt, "Levels", new Vector2(0.5f), new Vector2(0f, (PageFoot - PageHead) / 2f),
+            new Vector2(3 * BUTTON_PITCH + BUTTON_SIZE, 2 * rowPitch + BUTTON_SIZE));
         var unvisited = new Material("LevelUnvisited", ShaderKind.Unlit, MenuLook.UnvisitedColor);
         int[] rows = [3, 4, 3];
-        float rowPitch = BUTTON_PITCH * MathF.Sqrt(3f) / 2f;
+        var rims = new List<Image>();
+        var buttons = new List<MenuLevelButton>();
         int index = 0;
         for (int row = 0; row < rows.Length; row++)
         {
@@ -98,9 +121,16 @@ public static class LevelSelectionScene
             {
                 float x = (col - (rows[row] - 1) / 2f) * BUTTON_PITCH;
                 float y = (1 - row) * rowPitch;
-                LevelButton(levels, index++, new Vector2(x, y), completed, unvisited);
+                buttons.Add(LevelButton(levels, index++, new Vector2(x, y), unvisited, rims));
             }
         }
+        look.rims = rims.ToArray();
+        look.buttons = buttons.ToArray();
+
+        // One line that explains the star and the numbers under the indices.
+        var legend = UiKit.Element(pageRt, LEGEND, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(560f, 28f));
+        UiKit.Label(legend, LevelButtonParMarks.GLYPH + " at or under par  ·  3/4: moves / par", 18f, UiKit.TextColor.WithAlpha(0.75f),
+            key: LocalizationKeys.SelectionLegend);
         return page;
     }
 
@@ -108,23 +138,28 @@ public static class LevelSelectionScene
     {
         var back = rt.GameObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRect;
-        back.CornerRadius = 20f;
+        back.CornerRadius = 19f;
         back.Color = UiKit.ButtonFace.WithAlpha(0.7f);
         back.RaycastTarget = false;
     }
 
-    private static void LevelButton(RectTransform parent, int index, Vector2 at, Material completed, Material unvisited)
+    private static MenuLevelButton LevelButton(RectTransform parent, int index, Vector2 at, Material unvisited, List<Image> rims)
     {
         var size = new Vector2(BUTTON_SIZE);
         var rt = UiKit.Element(parent, "Level" + index, new Vector2(0.5f), at, size);
         var rim = rt.GameObject.AddComponent<Image>();
         rim.Shape = ImageShape.Circle;
         rim.Color = UiKit.Accent.WithAlpha(0.5f);
+        rims.Add(rim);
 
         var body = UiKit.Element(rt, "Body", new Vector2(0.5f), Vector2.Zero, size - new Vector2(6f)).GameObject.AddComponent<Image>();
         body.Shape = ImageShape.Circle;
         body.RaycastTarget = false;
-        UiKit.Label(UiKit.Stretched(rt, "Label"), "", 34f, UiKit.TextColor, bold: true);
+        // The index above the middle, the stored moves against par under it.
+        var label = UiKit.Element(rt, "Label", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(BUTTON_SIZE, 44f));
+        UiKit.Label(label, "", 34f, UiKit.TextColor, bold: true);
+        var moves = UiKit.Element(rt, "Moves", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(BUTTON_SIZE - 24f, 22f));
+        var movesText = UiKit.Label(moves, "", 17f, UiKit.TextColor.WithAlpha(0.85f));
 
         var tap = rt.GameObject.AddComponent<PageTapButton>();
         tap.TargetGraphic = body;
@@ -133,19 +168,21 @@ public static class LevelSelectionScene
 
         var button = rt.GameObject.AddComponent<MenuLevelButton>();
         button.meshRenderer = body;
-        button.materialCompleted = completed;
+        button.materialCompleted = new Material("LevelCompleted", ShaderKind.Unlit, MenuLook.CompletedColor);
         button.materialUnvisited = unvisited;
+        button.movesText = movesText;
         tap.onTap.Add(button, static b => b.GoToLevel());
+        return button;
     }
 
     private static void BuildIndicators(Canvas canvas)
     {
-        var row = UiKit.Element(canvas, "ZoneIndicators", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(400f, 24f));
+        var row = UiKit.Element(canvas, "ZoneIndicators", new Vector2(0.5f, 0f), new Vector2(0f, MenuLook.MARGIN + 28f), new Vector2(200f, 24f));
         var indicators = row.GameObject.AddComponent<MenuZoneIndicators>();
         indicators.colorPending = UiKit.TextColor.WithAlpha(0.35f);
         indicators.colorInProgress = UiKit.Accent.WithAlpha(0.8f);
         indicators.colorCompleted = new Color(0.55f, 1f, 0.7f);
-        indicators.spacing = 36f;
+        indicators.spacing = 30f;
 
         var template = GameObject.CreateTemplate("Indicator");
         var rt = template.AddComponent<RectTransform>();
@@ -157,6 +194,6 @@ public static class LevelSelectionScene
 
         // Authored stand-ins; the row replaces them with one indicator per zone before the first frame.
         for (int i = 0; i < 3; i++)
-            UiKit.Element(row, "Placeholder" + i, new Vector2(0.5f), new Vector2((i - 1) * 36f, 0f), new Vector2(16f)).GameObject.AddComponent<Image>();
+            UiKit.Element(row, "Placeholder" + i, new Vector2(0.5f), new Vector2((i - 1) * 30f, 0f), new Vector2(16f)).GameObject.AddComponent<Image>();
     }
 }

@@ -32,22 +32,9 @@ public static class MainMenuScene
         // Camera and backdrop.
         var camera = MenuLook.BuildBackdrop();
         camera.FieldOfView = 50f;
-        BuildPrisms();
 
         var canvas = UiKit.Canvas("Menu");
         var centre = new Vector2(0.5f, 0.5f);
-
-        // A soft halo: faint copies of the title around it, under the title itself.
-        var halo = UiKit.Element(canvas, "TitleGlow", centre, new Vector2(0f, 170f), new Vector2(1000f, 170f));
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            var copy = UiKit.Element(halo, "Glow" + i, centre, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f, new Vector2(1000f, 170f));
-            UiKit.Label(copy, TITLE, 136f, UiKit.Accent.WithAlpha(0.14f), bold: true);
-        }
-        UiKit.Label(UiKit.Element(canvas, "Title", centre, new Vector2(0f, 170f), new Vector2(1000f, 170f)),
-            TITLE, 136f, UiKit.Accent, bold: true);
-        BuildTypedSubtitle(canvas, camera);
 
         // The buttons, top to bottom: a new one is one more entry here.
         (string name, string fallback, string key, Action press)[] buttons =
@@ -58,25 +45,51 @@ public static class MainMenuScene
             ("Settings", "Settings", LocalizationKeys.MenuSettings, settings),
             ("Quit", "Quit", LocalizationKeys.MenuQuit, SceneManager.Quit),
         ];
-        var size = new Vector2(320f, 54f);
+
+        // One centred column: the title, the typed subtitle under it, then the buttons; the column's height
+        // follows the number of buttons, and the canvas is scaled so the whole column and the progress line fit.
+        var size = new Vector2(340f, 58f);
+        const float pitch = 58f + 14f;
+        const float titleBlock = 140f, subtitleBlock = 80f, progressBlock = 70f;
+        float column = titleBlock + subtitleBlock + buttons.Length * pitch;
+        float top = column / 2f + progressBlock / 2f;
+        float titleY = top - titleBlock / 2f;
+
+        // A soft halo: faint copies of the title around it, under the title itself.
+        var halo = UiKit.Element(canvas, "TitleGlow", centre, new Vector2(0f, titleY), new Vector2(560f, titleBlock));
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var copy = UiKit.Element(halo, "Glow" + i, centre, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f, new Vector2(560f, titleBlock));
+            UiKit.Label(copy, TITLE, TITLE_SIZE, UiKit.Accent.WithAlpha(0.14f), bold: true);
+        }
+        UiKit.Label(UiKit.Element(canvas, "Title", centre, new Vector2(0f, titleY), new Vector2(560f, titleBlock)),
+            TITLE, TITLE_SIZE, UiKit.Accent, bold: true);
+        BuildTypedSubtitle(canvas, camera, new Vector2(0f, top - titleBlock - subtitleBlock / 2f + 10f));
+
+        float firstY = top - titleBlock - subtitleBlock - pitch / 2f;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, fallback, key, press) = buttons[i];
-            UiKit.Button(canvas, name, centre, new Vector2(0f, -40f - i * (size.Y + 10f)), size, fallback, key, press);
+            UiKit.Button(canvas, name, centre, new Vector2(0f, firstY - i * pitch), size, fallback, key, press, fontSize: 26f);
         }
 
-        var line = UiKit.Element(canvas, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(900f, 40f));
+        var line = UiKit.Element(canvas, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(600f, 36f));
         var progress = line.GameObject.AddComponent<ProgressLabel>();
-        progress.text = UiKit.Label(line, "", 22f, UiKit.TextColor.WithAlpha(0.8f));
+        progress.text = UiKit.Label(line, "", 20f, UiKit.TextColor.WithAlpha(0.8f));
 
+        MenuLayout.On(canvas, new Vector2(560f + 2f * MenuLook.MARGIN, column + progressBlock + 2f * MenuLook.MARGIN));
         MenuLook.Keyboard(horizontalArrows: true);
         // Last, so while it shows it covers every control.
         LevelHud.BuildDialog(canvas).text!.FontSize = 24f;
     }
 
+    /// <summary>Font size of the drawn title, canvas units.</summary>
+    public const float TITLE_SIZE = 112f;
+
     // The subtitle types itself in under the title, in the 3D view, kept where a canvas label under the title
     // would sit and at its size.
-    private static void BuildTypedSubtitle(Canvas canvas, Camera camera)
+    private static void BuildTypedSubtitle(Canvas canvas, Camera camera, Vector2 point)
     {
         var typed = new GameObject("TypedSubtitle");
         typed.Transform.Position = new Vector3(0f, 0.82f, 0f);
@@ -85,52 +98,12 @@ public static class MainMenuScene
         var placed = typed.AddComponent<CanvasPlacedText>();
         placed.canvas = canvas;
         placed.view = camera;
-        placed.point = new Vector2(0f, 70f);
+        placed.point = point;
         placed.heightUnits = 26f;
         mesh.LineSpacing = 1.25f;
         mesh.Color = UiKit.TextColor.WithAlpha(0.75f);
         var type = typed.AddComponent<TypeText>();
         type.text = LocalizationKeys.MenuSubtitle;
         type.delay = 0.6f;
-    }
-
-    // Position, size and spin (degrees per second about the prism's own axes) of the background prisms,
-    // kept to the sides so the title and buttons stay clear.
-    private static readonly (Vector3 at, float size, Vector3 tilt, Vector3 spin)[] Prisms =
-    [
-        (new(-7.5f, 3.2f, 8f), 1.3f, new(25f, 0f, 10f), new(0f, 9f, 0f)),
-        (new(-9.5f, -1.5f, 12f), 1.9f, new(60f, 20f, 0f), new(4f, -6f, 0f)),
-        (new(-5.2f, -3.6f, 5f), 0.8f, new(-30f, 0f, 35f), new(0f, 14f, 5f)),
-        (new(7.8f, 2.6f, 9f), 1.6f, new(40f, 10f, -15f), new(-3f, -8f, 0f)),
-        (new(10f, -2.4f, 13f), 2.2f, new(75f, 0f, 20f), new(0f, 5f, 2f)),
-        (new(5.4f, -3.9f, 4.5f), 0.7f, new(15f, 30f, -40f), new(6f, 12f, 0f)),
-        (new(0.5f, 5.6f, 15f), 1.4f, new(80f, 0f, 0f), new(0f, 0f, 7f)),
-    ];
-
-    // Lit hexagonal bodies inside slightly larger additive shells: the shell brightens the body and leaves a
-    // glowing rim around its edges.
-    private static void BuildPrisms()
-    {
-        var mesh = new MeshBuilder().AddHexPrism(new Vector3(0f, -0.3f, 0f), 1f, 0.6f).ToMesh("MenuPrism");
-        var body = new Material("MenuPrismBody", ShaderKind.Lit, new Color(0.14f, 0.22f, 0.4f));
-        var glow = new Material("MenuPrismGlow", ShaderKind.Additive, new Color(UiKit.Accent.R * 0.25f, UiKit.Accent.G * 0.25f, UiKit.Accent.B * 0.25f));
-        var root = new GameObject("Prisms");
-        foreach (var (at, size, tilt, spin) in Prisms)
-        {
-            var prism = new GameObject("Prism", root.Transform);
-            prism.Transform.LocalPosition = at;
-            prism.Transform.LocalEulerAngles = tilt;
-            prism.Transform.LocalScale = new Vector3(size);
-            var bodyRenderer = prism.AddComponent<MeshRenderer>();
-            bodyRenderer.Mesh = mesh;
-            bodyRenderer.Material = body;
-            prism.AddComponent<Rotate>().angularVelocity = spin;
-
-            var shell = new GameObject("Glow", prism.Transform);
-            shell.Transform.LocalScale = new Vector3(1.08f, 1.25f, 1.08f);
-            var shellRenderer = shell.AddComponent<MeshRenderer>();
-            shellRenderer.Mesh = mesh;
-            shellRenderer.Material = glow;
-        }
     }
 }

@@ -21,44 +21,69 @@ public static class SettingsScene
     /// <summary>Name of the colour-blind row.</summary>
     public const string COLOR_BLIND_ROW = "ColorBlindRow";
 
+    /// <summary>Width of a row of the column (label, control, value), canvas units.</summary>
+    public const float ROW_WIDTH = 720f;
+
+    /// <summary>Width of a row in a portrait window, canvas units.</summary>
+    public const float PORTRAIT_ROW_WIDTH = 520f;
+
+    /// <summary>Distance between the column's rows, canvas units.</summary>
+    public const float ROW_PITCH = 78f;
+
+    private const float TitleBand = 100f;
+    private const float BottomBand = 84f;
+
     /// <summary>Builds the settings' objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
         // Camera and backdrop.
-        MenuLook.BuildBackdrop();
+        MenuLook.BuildBackdrop(spread: 1.3f);
         var canvas = UiKit.Canvas("Settings");
-        MenuLook.Title(canvas, "Settings", LocalizationKeys.SettingsTitle);
+        MenuLook.Title(canvas, "Settings", LocalizationKeys.SettingsTitle, y: -MenuLook.MARGIN + 6f);
 
+        // One centred column between the title and the Back button: three volume rows, the colour-blind row and
+        // Reset progress, ROW_PITCH apart.
+        float y(int row) => (BottomBand - TitleBand) / 2f + (2 - row) * ROW_PITCH;
         var controller = new GameObject("SettingsController").AddComponent<SettingsController>();
-        controller.sliderMaster = VolumeRow(canvas, "Master", LocalizationKeys.SettingsMaster, 150f);
-        controller.sliderMusic = VolumeRow(canvas, "Music", LocalizationKeys.SettingsMusic, 60f);
-        controller.sliderSfx = VolumeRow(canvas, "Effects", LocalizationKeys.SettingsEffects, -30f);
+        controller.sliderMaster = VolumeRow(canvas, "Master", LocalizationKeys.SettingsMaster, y(0));
+        controller.sliderMusic = VolumeRow(canvas, "Music", LocalizationKeys.SettingsMusic, y(1));
+        controller.sliderSfx = VolumeRow(canvas, "Effects", LocalizationKeys.SettingsEffects, y(2));
         controller.sliderMaster.onValueChanged.Add(controller, static c => c.OnMasterSliderUpdate());
         controller.sliderMusic.onValueChanged.Add(controller, static c => c.OnMusicSliderUpdate());
         controller.sliderSfx.onValueChanged.Add(controller, static c => c.OnSfxSliderUpdate());
+        ColorBlindRow(canvas, y(3));
 
         var centre = new Vector2(0.5f);
         GameObject? confirm = null;
-        UiKit.Button(canvas, "ResetProgress", centre, new Vector2(0f, -150f), new Vector2(320f, 60f), "Reset progress",
-            LocalizationKeys.SettingsReset, () => confirm?.SetActive(true));
-        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(32f, 32f), new Vector2(220f, 60f), "Back", LocalizationKeys.SettingsBack,
-            static () => LevelsManager.Get().GoToMainMenu());
-        ColorBlindRow(canvas);
+        UiKit.Button(canvas, "ResetProgress", centre, new Vector2(0f, y(4)), new Vector2(320f, 56f), "Reset progress",
+            LocalizationKeys.SettingsReset, () => confirm?.SetActive(true), fontSize: 24f);
+        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(MenuLook.MARGIN), new Vector2(180f, 56f), "Back", LocalizationKeys.SettingsBack,
+            static () => LevelsManager.Get().GoToMainMenu(), fontSize: 24f);
         // Last, so the open question covers every other control.
         confirm = BuildConfirm(canvas);
 
+        float height = TitleBand + 5 * ROW_PITCH + BottomBand + 2f * MenuLook.MARGIN;
+        var layout = MenuLayout.On(canvas, new Vector2(ROW_WIDTH + 2f * MenuLook.MARGIN, height));
+        // A portrait window narrows the rows to the slider's share rather than shrinking the whole column.
+        layout.portraitContent = new Vector2(PORTRAIT_ROW_WIDTH + 2f * MenuLook.MARGIN, height);
+        var rows = canvas.GameObject.AddComponent<SettingsRows>();
+        rows.layout = layout;
+        rows.wide = ROW_WIDTH;
+        rows.narrow = PORTRAIT_ROW_WIDTH;
+        layout.Changed.Add(rows, static r => r.Apply());
+        layout.Apply();
         MenuLook.Keyboard(horizontalArrows: true);
     }
 
     // The colour-blind switch, in the row under the sliders.
-    private static ColorBlindToggle ColorBlindRow(Canvas canvas)
+    private static ColorBlindToggle ColorBlindRow(Canvas canvas, float y)
     {
-        var row = UiKit.Element(canvas, COLOR_BLIND_ROW, new Vector2(0.5f), new Vector2(0f, -240f), new Vector2(760f, 64f));
-        var label = UiKit.Label(UiKit.Element(row, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(460f, 64f)),
-            "Colour-blind patterns", 30f, UiKit.TextColor, bold: true, key: LocalizationKeys.SettingsColorBlind);
+        var row = UiKit.Element(canvas, COLOR_BLIND_ROW, new Vector2(0.5f), new Vector2(0f, y), new Vector2(ROW_WIDTH, 64f));
+        var label = UiKit.Label(UiKit.Element(row, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(480f, 64f)),
+            "Colour-blind patterns", 28f, UiKit.TextColor, bold: true, key: LocalizationKeys.SettingsColorBlind);
         label.Alignment = TextAnchor.MiddleLeft;
 
-        var button = UiKit.Button(row, "Switch", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 56f), "Off", null, static () => { });
+        var button = UiKit.Button(row, "Switch", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(160f, 52f), "Off", null, static () => { }, fontSize: 22f);
         var toggle = button.GameObject.AddComponent<ColorBlindToggle>();
         toggle.stateText = button.GetComponentInChildren<Text>(includeInactive: true);
         toggle.face = button.TargetGraphic as Image;
@@ -66,19 +91,19 @@ public static class SettingsScene
         return toggle;
     }
 
-    // A label on the left and a slider with a track, an accent fill and a round handle.
+    // A label on the left, a slider with a track, an accent fill and a round handle, and its value on the right.
     private static Slider VolumeRow(Canvas canvas, string name, string key, float y)
     {
         var centre = new Vector2(0.5f);
-        var row = UiKit.Element(canvas, name + "Row", centre, new Vector2(0f, y), new Vector2(760f, 64f));
-        var label = UiKit.Label(UiKit.Element(row, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(220f, 64f)),
-            name, 30f, UiKit.TextColor, bold: true, key: key);
+        var row = UiKit.Element(canvas, name + "Row", centre, new Vector2(0f, y), new Vector2(ROW_WIDTH, 64f));
+        var label = UiKit.Label(UiKit.Element(row, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 64f)),
+            name, 28f, UiKit.TextColor, bold: true, key: key);
         label.Alignment = TextAnchor.MiddleLeft;
 
-        var sliderRt = UiKit.Element(row, "Slider", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(500f, 56f));
+        var sliderRt = UiKit.Element(row, "Slider", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(400f, 56f));
         // Catches presses over the whole row height, not just the thin track.
         sliderRt.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
-        var track = UiKit.Element(sliderRt, "Track", centre, Vector2.Zero, new Vector2(460f, 12f));
+        var track = UiKit.Element(sliderRt, "Track", centre, Vector2.Zero, new Vector2(364f, 12f));
         var trackImage = track.GameObject.AddComponent<Image>();
         trackImage.Shape = ImageShape.RoundedRect;
         trackImage.CornerRadius = 6f;
@@ -109,6 +134,13 @@ public static class SettingsScene
         slider.MinValue = MIN_VOLUME;
         slider.MaxValue = MAX_VOLUME;
         slider.SetValueWithoutNotify(MAX_VOLUME);
+
+        var valueRt = UiKit.Element(row, "Value", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(110f, 64f));
+        var value = UiKit.Label(valueRt, "", 24f, UiKit.Accent);
+        value.Alignment = TextAnchor.MiddleRight;
+        var shown = valueRt.GameObject.AddComponent<SliderValueLabel>();
+        shown.slider = slider;
+        shown.text = value;
         return slider;
     }
 

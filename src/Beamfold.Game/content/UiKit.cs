@@ -73,9 +73,12 @@ public static class UiKit
         return text;
     }
 
-    /// <summary>A rounded button with a centred label; <paramref name="onPress"/> runs on every press.</summary>
+    /// <summary>
+    /// A rounded button with a centred label; <paramref name="onPress"/> runs on every press. The label is
+    /// <paramref name="fontSize"/> units high, else in proportion to the button's height.
+    /// </summary>
     public static Button Button(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        string fallback, string? key, Action onPress)
+        string fallback, string? key, Action onPress, float? fontSize = null)
     {
         // The root is a thin accent rim that catches the pointer; the face on top of it takes the state tint,
         // so the button reads as lit from inside and brightens under the pointer.
@@ -97,9 +100,74 @@ public static class UiKit
         button.NormalColor = Color.White;
         button.HighlightedColor = new Color(1.6f, 1.6f, 1.6f);
         button.PressedColor = new Color(2.2f, 2.4f, 2.6f);
+        button.DisabledColor = DisabledTint;
         button.onClick.Add(onPress);
 
-        Label(Stretched(rt, "Label"), fallback, size.Y * 0.42f, TextColor, bold: true, key: key);
+        var label = Label(Stretched(rt, "Label"), fallback, fontSize ?? size.Y * 0.42f, TextColor, bold: true, key: key);
+        button.AlsoTinted = [rim, label];
+        return button;
+    }
+
+    /// <summary>
+    /// The tint of a control that cannot be pressed now: darker and a little see-through, over its rim and
+    /// label as well as its face, so it reads as switched off on a dark sky and a light floor alike.
+    /// </summary>
+    public static readonly Color DisabledTint = new(0.45f, 0.45f, 0.5f, 0.75f);
+
+    /// <summary>
+    /// An arrow head drawn as two rounded strokes meeting at a point: <paramref name="direction"/> −1 points
+    /// left, +1 right. It sits centred in <paramref name="parent"/>, <paramref name="height"/> units tall.
+    /// </summary>
+    public static Image[] Chevron(Component parent, float height, int direction, Color color)
+    {
+        float stroke = MathF.Max(3f, height * 0.16f);
+        float length = height * 0.72f;
+        // Each stroke is turned 45° about its own centre; the centres sit so the strokes meet (and overlap a
+        // little, for a clean joint) at the tip.
+        float dy = length * 0.3536f - stroke * 0.35f;
+        var strokes = new Image[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float up = i == 0 ? 1f : -1f;
+            var rt = Element(parent, "Stroke" + i, new Vector2(0.5f), new Vector2(0f, up * dy), new Vector2(length, stroke));
+            var image = rt.GameObject.AddComponent<Image>();
+            image.Shape = ImageShape.RoundedRect;
+            image.CornerRadius = stroke / 2f;
+            image.Rotation = -direction * up * 45f;
+            image.Color = color;
+            image.RaycastTarget = false;
+            strokes[i] = image;
+        }
+        return strokes;
+    }
+
+    /// <summary>
+    /// A round button with an icon instead of a word (the icon's images are built by <paramref name="icon"/>
+    /// into the given parent); it dims as a whole while it cannot be pressed.
+    /// </summary>
+    public static Button IconButton(Component parent, string name, Vector2 anchor, Vector2 position, float size,
+        Func<RectTransform, Image[]> icon, Action onPress)
+    {
+        var rt = Element(parent, name, anchor, position, new Vector2(size));
+        var rim = rt.GameObject.AddComponent<Image>();
+        rim.Shape = ImageShape.Circle;
+        rim.Color = Accent.WithAlpha(0.45f);
+        var face = Element(rt, "Face", new Vector2(0.5f), Vector2.Zero, new Vector2(size - 4f)).GameObject.AddComponent<Image>();
+        face.Shape = ImageShape.Circle;
+        face.Color = ButtonFace;
+        face.RaycastTarget = false;
+        var glyph = icon(Stretched(rt, "Icon"));
+
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.HighlightedColor = new Color(1.6f, 1.6f, 1.6f);
+        button.PressedColor = new Color(2.2f, 2.4f, 2.6f);
+        button.DisabledColor = DisabledTint;
+        var tinted = new Graphic[glyph.Length + 1];
+        tinted[0] = rim;
+        for (int i = 0; i < glyph.Length; i++) tinted[i + 1] = glyph[i];
+        button.AlsoTinted = tinted;
+        button.onClick.Add(onPress);
         return button;
     }
 

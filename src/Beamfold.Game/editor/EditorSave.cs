@@ -162,9 +162,7 @@ public static class EditorSave
         {
             string? dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, LevelLaunch.ToJson(level));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(LevelLaunch.ToJson(level)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,12 +9,14 @@ namespace Beamfold.Game;
 /// every update while no piece is held it compares where each piece rests with where it rested before, and a
 /// piece on another cell is one move (a drop on the cell it was lifted from changes nothing and is not kept).
 /// <see cref="Undo"/> puts the last moved piece back where it stood, refreshes the field as a move does and
-/// counts one move. The history belongs to the level scene, so reloading or leaving the level clears it.
+/// puts the move count back to what it was before that move, so a taken-back move costs nothing and a solve
+/// counts the moves of the arrangement it ends in. The history belongs to the level scene, so reloading or
+/// leaving the level clears it.
 /// </summary>
 public sealed class MoveHistory : Behaviour
 {
-    /// <summary>One move: the piece, and the positions it left and reached.</summary>
-    public readonly record struct Entry(MovablePiece Piece, Vector3 From, Vector3 To);
+    /// <summary>One move: the piece, the positions it left and reached, and the level's move count before it.</summary>
+    public readonly record struct Entry(MovablePiece Piece, Vector3 From, Vector3 To, int MovesBefore);
 
     private readonly List<Entry> _entries = new();
     private readonly Dictionary<MovablePiece, Vector3> _resting = new();
@@ -62,11 +64,13 @@ public sealed class MoveHistory : Behaviour
         {
             // Lifting a piece refreshes the field too; the move is only known once every piece rests.
             if (_pieces.Exists(p => p.dragging)) return;
+            // The drop refreshes the field before it counts itself, so the count still says "before this move".
+            int movesBefore = FindField()?.moves ?? 0;
             foreach (MovablePiece piece in _pieces)
             {
                 Vector3 now = piece.Transform.Position;
                 if (_resting.TryGetValue(piece, out Vector3 before) && before.ToHex() != now.ToHex())
-                    _entries.Add(new Entry(piece, before, now));
+                    _entries.Add(new Entry(piece, before, now, movesBefore));
                 _resting[piece] = now;
             }
         }
@@ -77,7 +81,8 @@ public sealed class MoveHistory : Behaviour
     }
 
     /// <summary>
-    /// Puts the last moved piece back on the cell it left, refreshes the field and counts one move. False
+    /// Puts the last moved piece back on the cell it left, refreshes the field and restores the move count
+    /// the level had before that move. False
     /// (and nothing changes) when there is nothing to undo, a piece is held, or that cell is no longer free.
     /// </summary>
     public bool Undo()
@@ -107,7 +112,7 @@ public sealed class MoveHistory : Behaviour
             _undoing = false;
         }
         _resting[piece] = last.From;
-        field.moves += 1;
+        field.moves = last.MovesBefore;
         return true;
     }
 

@@ -28,5 +28,19 @@ public partial class Field
             time = Time.RealtimeSinceStartup - startedAt,
         };
         PlayerDataManager.Get().UpdateLevelData(data);
+        _committedMoves = moves;
+    }
+
+    // The moves of the record this visit stored last (−1: none): a navigation that already committed the
+    // level (its scene change still running when the game ends) is not written a second time.
+    private int _committedMoves = -1;
+
+    /// <summary>
+    /// Commits a solved level when the game ends, as leaving it through the navigation does, unless a
+    /// navigation of this visit has stored this very solve already.
+    /// </summary>
+    public void CommitOnGameEnd()
+    {
+        if (moves != _committedMoves) CommitSolvedLevel();
     }
 }

@@ -31,7 +31,13 @@ public sealed class GameManager : ServiceRecord<GameManager>
     /// The last step of a save: puts the finished temporary file in place of the data file. Tests replace it
     /// to interrupt a save between writing the temporary file and the move.
     /// </summary>
-    internal Action<string, string> replaceFile = static (temp, path) => File.Move(temp, path, overwrite: true);
+    internal Action<string, string> replaceFile = AtomicFile.Replace;
+
+    /// <summary>The lock file in the slot directory that one running game holds for the whole run.</summary>
+    public const string LOCK_FILE_NAME = "slot.lock";
+
+    // The slot this process claimed for its run (one per process), held until ReleaseSlot.
+    private static FileLock? _claimed;
 
     /// <summary>When the unreadable copy is named; tests fix it.</summary>
     internal Func<DateTime> utcNow = static () => DateTime.UtcNow;
@@ -66,7 +72,9 @@ public sealed class GameManager : ServiceRecord<GameManager>
     }
 
     /// <summary>The slot directory: the writable data directory joined with the slot number.</summary>
-    public string GetSlotDir() => Path.Combine(Storage.PersistentDataPath, slot.ToString(CultureInfo.InvariantCulture));
+    public string GetSlotDir() => SlotDirOf(slot);
+
+    private static string SlotDirOf(int slot) => Path.Combine(Storage.PersistentDataPath, slot.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The slot directory joined with <paramref name="filename"/>.</summary>
     public string GetFilePath(string filename) => Path.Combine(GetSlotDir(), filename);
@@ -88,7 +96,12 @@ public sealed class GameManager : ServiceRecord<GameManager>
     }
 
     /// <summary>Reads the file; on any failure logs a warning and returns <paramref name="defaults"/>.</summary>
-    public T LoadData<T>(string filename, T defaults) where T : class => LoadData(filename, defaults, TypeInfo<T>());
+    public T LoadData<T>(string filename, T defaults) where T : class
+    {
+        if (TryTypeInfo<T>() is { } typeInfo) return LoadData(filename, defaults, typeInfo);
+        EngineLog.Warning("Failed to load game data" + GetFilePath(filename) + ": no JSON form is known for " + typeof(T).Name);
+        return defaults;
+    }
 
     /// <summary>Reads the file with an explicit JSON form; on any failure logs a warning and returns <paramref name="defaults"/>.</summary>
     public T LoadData<T>(string filename, T defaults, JsonTypeInfo<T> typeInfo) where T : class
@@ -109,37 +122,78 @@ public sealed class GameManager : ServiceRecord<GameManager>
     }
 
     /// <summary>
-    /// Writes <paramref name="data"/> as compact JSON, atomically: a temporary file in the same directory,
-    /// flushed to disk, then moved over the data file, so an interrupted save leaves the old or the new file.
-    /// Returns false (with a warning) when the file cannot be written; the caller's record is untouched.
+    /// Claims the save slot of the stored preferences for this run: one running game per slot, so two games
+    /// never write over each other's progress. False, with the reason in one line, when another running game
+    /// holds it; the slot is then never written by this process. A lock file that cannot be made at all (a
+    /// slot folder that cannot be created) does not stop the game: its saves fail and say so, as they would
+    /// anyway. Reads only the preferences, so it can run before the game's records and log exist.
     /// </summary>
-    public bool SaveData<T>(string filename, T data) where T : class => SaveData(filename, data, TypeInfo<T>());
+    public static bool TryClaimSlot(out string? problem)
+    {
+        int slot = Prefs.GetInt("slot", 0);
+        var dir = SlotDirOf(slot);
+        var path = Path.Combine(dir, LOCK_FILE_NAME);
+        problem = null;
+        if (_claimed is not null && _claimed.Path == path) return true;
+        ReleaseSlot();
+        _claimed = FileLock.TryAcquire(path, out bool busy, out _);
+        if (_claimed is not null || !busy) return true;
+        problem = "save slot " + slot.ToString(CultureInfo.InvariantCulture) + " (" + dir + ") is in use by another running Beamfold; close that one first";
+        return false;
+    }
+
+    /// <summary>Gives the claimed slot up (at the end of the run).</summary>
+    public static void ReleaseSlot()
+    {
+        _claimed?.Dispose();
+        _claimed = null;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="data"/> as compact JSON, atomically (see <see cref="AtomicFile"/>), so a reader
+    /// or an interrupted save sees the old or the new file, never a part. Returns false (with a warning) when
+    /// the file cannot be written, when no JSON form is known for the record, or when another running game
+    /// holds the slot; the caller's record is untouched.
+    /// </summary>
+    public bool SaveData<T>(string filename, T data) where T : class
+    {
+        if (TryTypeInfo<T>() is { } typeInfo) return SaveData(filename, data, typeInfo);
+        EngineLog.Warning("Failed to save game data to " + GetFilePath(filename) + ": no JSON form is known for " + typeof(T).Name);
+        return false;
+    }
 
     /// <summary>As <see cref="SaveData{T}(string, T)"/>, with an explicit JSON form.</summary>
     public bool SaveData<T>(string filename, T data, JsonTypeInfo<T> typeInfo) where T : class
     {
         var path = GetFilePath(filename);
-        var temp = path + ".tmp";
-        var tempWritten = false;
+        FileLock? forThisSave = null;
         try
         {
             Directory.CreateDirectory(GetSlotDir());
             var bytes = JsonSerializer.SerializeToUtf8Bytes(data, typeInfo);
-            KeepUnreadableAside(path);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var lockPath = GetFilePath(LOCK_FILE_NAME);
+            if (_claimed?.Path != lockPath)
             {
-                tempWritten = true;
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                // Not claimed for the run (tools, tests): held for this one write, and refused while a game runs on the slot.
+                forThisSave = FileLock.TryAcquire(lockPath, out bool busy, out var why);
+                if (forThisSave is null)
+                {
+                    EngineLog.Warning("Failed to save game data to " + path + ": " + (busy ? "the save slot is in use by another running game" : why)
+                        + " (the progress stays in memory)");
+                    return false;
+                }
             }
-            replaceFile(temp, path);
-            tempWritten = false;
+            KeepUnreadableAside(path);
+            AtomicFile.Write(path, bytes, replaceFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             EngineLog.Warning("Failed to save game data to " + path + ": " + e.Message + " (the progress stays in memory; the next save tries again)");
-            if (tempWritten) TryDelete(temp);
             return false;
+        }
+        finally
+        {
+            forThisSave?.Dispose();
         }
         EngineLog.Info("Game data saved to " + path);
         return true;
@@ -161,19 +215,8 @@ public sealed class GameManager : ServiceRecord<GameManager>
         _unreadable.Remove(path);
     }
 
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning("Cannot remove the temporary file " + file + ": " + e.Message);
-        }
-    }
-
     private static JsonTypeInfo<T> TypeInfo<T>() =>
-        ProgressJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
-        ?? throw new NotSupportedException("no JSON form is known for " + typeof(T).Name);
+        TryTypeInfo<T>() ?? throw new NotSupportedException("no JSON form is known for " + typeof(T).Name);
+
+    private static JsonTypeInfo<T>? TryTypeInfo<T>() => ProgressJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>;
 }

@@ -75,7 +75,7 @@ public sealed class PlayerDataManager : ServiceRecord<PlayerDataManager>
     /// <summary>Forgets the progress of every level of <paramref name="zone"/> and saves; sound settings stay.</summary>
     public void ResetZone(Zone zone)
     {
-        playerData.levelData.RemoveAll(d => d is not null && zone.HasLevel(d.levelName));
+        playerData.levelData.RemoveAll(d => d?.levelName is { } name && zone.HasLevel(name));
         SaveData();
     }
 

@@ -62,11 +62,16 @@ public static class LocalizationKeys
     // Success panel
     public const string SuccessTitle = "success.title";
     public const string SuccessNext = "success.next";
+    public const string SuccessMoves = "success.moves";
+    public const string SuccessTime = "success.time";
+    public const string SuccessUnderPar = "success.underpar";
+    public const string SuccessLevels = "success.levels";
 
     // Level selection
     public const string SelectionTitle = "selection.title";
     public const string SelectionCompleted = "selection.completed";
     public const string SelectionBack = "selection.back";
+    public const string SelectionLegend = "selection.legend";
 
     // Settings
     public const string SettingsTitle = "settings.title";

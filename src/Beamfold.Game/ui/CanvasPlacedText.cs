@@ -22,7 +22,7 @@ public sealed class CanvasPlacedText : Behaviour
     /// <summary>Font height, canvas units.</summary>
     public float heightUnits = 26f;
 
-    private Vector2 _placedFor;
+    private Vector3 _placedFor;
 
     /// <inheritdoc/>
     protected override void Start() => Place();
@@ -30,12 +30,15 @@ public sealed class CanvasPlacedText : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (new Vector2(Screen.Width, Screen.Height) != _placedFor) Place();
+        // The canvas's scale too: a layout may rescale the canvas after this frame's look at the window.
+        if (PlacedFor() != _placedFor) Place();
     }
+
+    private Vector3 PlacedFor() => new(Screen.Width, Screen.Height, canvas?.ScaleFactor ?? 0f);
 
     private void Place()
     {
-        _placedFor = new Vector2(Screen.Width, Screen.Height);
+        _placedFor = PlacedFor();
         if (canvas is null || view is null || view.Orthographic || Screen.Height <= 0) return;
         float distance = -view.Transform.Position.Z;
         float worldPerPixel = 2f * distance * MathF.Tan(view.FieldOfView * MathEx.Deg2Rad * 0.5f) / Screen.Height;

@@ -4,8 +4,9 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The focus ring: four thin bars in the accent colour around the focused control, on a canvas above every
-/// other. Hidden (its bars inactive, nothing drawn) while no control has focus; it never catches pointers.
+/// The focus ring: a thin accent outline around the focused control, in the control's own shape (a circle
+/// round a round button, a pill round a pill, a rounded frame round a rounded plate), on a canvas above every
+/// other. Hidden while no control has focus; it never catches pointers.
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
@@ -15,34 +16,30 @@ public sealed class FocusRing : Behaviour
     /// <summary>Gap between the control's edge and the ring, canvas units.</summary>
     public float padding = 6f;
 
-    /// <summary>Width of the ring's bars, canvas units.</summary>
+    /// <summary>Width of the ring's line, canvas units.</summary>
     public float thickness = 4f;
 
-    /// <summary>The bars: bottom, top, left, right.</summary>
-    public RectTransform[] bars = [];
+    /// <summary>The outline drawn around the focused control.</summary>
+    public Image? outline;
 
     /// <summary>The canvas the ring is drawn on.</summary>
     public Canvas? canvas;
 
     private Selectable? _target;
 
-    /// <summary>Builds the ring's canvas and bars in the scene being built.</summary>
+    /// <summary>Builds the ring's canvas and outline in the scene being built.</summary>
     public static FocusRing Build()
     {
         var c = UiKit.Canvas("FocusRing", SORT_ORDER);
         var ring = c.GameObject.AddComponent<FocusRing>();
         ring.canvas = c;
-        var bars = new RectTransform[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var rt = UiKit.Element(c, "Bar" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-            var image = rt.GameObject.AddComponent<Image>();
-            image.Color = UiKit.Accent;
-            image.RaycastTarget = false;
-            rt.GameObject.SetActive(false);
-            bars[i] = rt;
-        }
-        ring.bars = bars;
+        var rt = UiKit.Element(c, "Outline", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = UiKit.Accent;
+        image.Outline = ring.thickness;
+        image.RaycastTarget = false;
+        rt.GameObject.SetActive(false);
+        ring.outline = image;
         return ring;
     }
 
@@ -54,24 +51,25 @@ public sealed class FocusRing : Behaviour
     {
         _target = target is not null && !target.IsDestroyed ? target : null;
         var rect = _target?.GameObject.GetComponent<RectTransform>();
-        bool shown = rect is not null && canvas is not null;
-        foreach (var bar in bars)
-            if (bar.GameObject.ActiveSelf != shown) bar.GameObject.SetActive(shown);
+        bool shown = rect is not null && canvas is not null && outline is not null;
+        if (outline is not null && outline.GameObject.ActiveSelf != shown) outline.GameObject.SetActive(shown);
         if (!shown) return;
 
         float k = canvas!.ScaleFactor;
         var r = rect!.GetScreenRect();
         var min = r.Min / k - new Vector2(padding);
         var size = r.Size / k + new Vector2(2f * padding);
-        Place(bars[0], min, new Vector2(size.X, thickness));
-        Place(bars[1], new Vector2(min.X, min.Y + size.Y - thickness), new Vector2(size.X, thickness));
-        Place(bars[2], min, new Vector2(thickness, size.Y));
-        Place(bars[3], new Vector2(min.X + size.X - thickness, min.Y), new Vector2(thickness, size.Y));
-    }
+        var rt = outline!.RectTransform!;
+        rt.AnchoredPosition = min;
+        rt.SizeDelta = size;
 
-    private static void Place(RectTransform bar, Vector2 at, Vector2 size)
-    {
-        bar.AnchoredPosition = at;
-        bar.SizeDelta = size;
+        // The control's own body: the image on the control, else the one that shows its state.
+        var body = _target!.GameObject.GetComponent<Image>() ?? _target.TargetGraphic as Image;
+        var shape = body?.Shape ?? ImageShape.Rect;
+        outline.Shape = shape == ImageShape.Ring ? ImageShape.Circle : shape;
+        outline.Outline = thickness;
+        // A rounded frame keeps the same distance from the body all round: its radius grows by the padding.
+        float bodyScale = body?.Canvas is { } bodyCanvas ? bodyCanvas.ScaleFactor / k : 1f;
+        outline.CornerRadius = shape == ImageShape.RoundedRect ? body!.CornerRadius * bodyScale + padding : 0f;
     }
 }

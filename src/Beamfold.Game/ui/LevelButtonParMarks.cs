@@ -5,12 +5,16 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// Marks the level buttons of completed levels whose saved record took no more moves than the level's par:
-/// a small gold badge at the button's upper right. Buttons are looked at as their pages appear.
+/// a gold star at the button's upper right, explained by the legend under the cluster. Buttons are looked at as
+/// their pages appear.
 /// </summary>
 public sealed class LevelButtonParMarks : Behaviour
 {
     /// <summary>Name of the badge object under a marked button.</summary>
     public const string MARK = "ParMark";
+
+    /// <summary>The mark as drawn, also used by the legend.</summary>
+    public const string GLYPH = "★";
 
     /// <summary>The badge's colour.</summary>
     public static readonly Color MarkColor = new(1f, 0.82f, 0.3f);
@@ -41,14 +45,12 @@ public sealed class LevelButtonParMarks : Behaviour
 
     private static void AddMark(MenuLevelButton button)
     {
-        var rt = UiKit.Element(button, MARK, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(26f, 26f));
-        var ring = rt.GameObject.AddComponent<Image>();
-        ring.Shape = ImageShape.Circle;
-        ring.Color = MarkColor;
-        ring.RaycastTarget = false;
-        var dot = UiKit.Element(rt, "Dot", new Vector2(0.5f), Vector2.Zero, new Vector2(12f, 12f)).GameObject.AddComponent<Image>();
-        dot.Shape = ImageShape.Circle;
-        dot.Color = UiKit.Backdrop;
-        dot.RaycastTarget = false;
+        // A dark disc behind the star keeps it readable over the button's rim and the sky alike.
+        var rt = UiKit.Element(button, MARK, new Vector2(1f, 1f), new Vector2(2f, 2f), new Vector2(34f, 34f));
+        var disc = rt.GameObject.AddComponent<Image>();
+        disc.Shape = ImageShape.Circle;
+        disc.Color = UiKit.Backdrop.WithAlpha(0.9f);
+        disc.RaycastTarget = false;
+        UiKit.Label(UiKit.Stretched(rt, "Star"), GLYPH, 24f, MarkColor);
     }
 }

@@ -8,8 +8,10 @@ namespace Beamfold.Game;
 /// that follows the window's shorter side (1 at 800 pixels), never below <see cref="minScale"/> so its
 /// smallest text stays readable, and lowered only as far as needed for the four corner groups to fit side by
 /// side and above one another with <see cref="margin"/> around and between them. Each group keeps its own
-/// corner, so no two controls can overlap and none leaves the window. The dialog's panel narrows to the
-/// canvas, and its message shrinks to the panel's width.
+/// corner, so no two controls can overlap and none leaves the window. The success panel is centred across
+/// the window, in the band between the top row's groups and the bottom edge (above the hint control where
+/// a narrow window puts the two in one column). The dialog's panel narrows to the canvas, and its message
+/// shrinks to the panel's width.
 /// </summary>
 public sealed class LevelHudLayout : Behaviour
 {
@@ -28,7 +30,7 @@ public sealed class LevelHudLayout : Behaviour
     /// <summary>The caption's "?", under the top-right group at the right edge (the taller left group leaves that room).</summary>
     public RectTransform? captionAgain;
 
-    /// <summary>The success panel, bottom left.</summary>
+    /// <summary>The success panel, centred.</summary>
     public RectTransform? successPanel;
 
     /// <summary>The hint control, bottom right.</summary>
@@ -73,12 +75,35 @@ public sealed class LevelHudLayout : Behaviour
     public float ScaleFor(float width, float height)
     {
         float scale = MathF.Max(MathF.Min(width, height) / referenceShortSide, minScale);
-        Vector2 top = Size(left) + Size(right);
-        Vector2 bottom = Size(successPanel) + Size(hint);
-        float needWidth = MathF.Max(top.X, bottom.X) + 3f * margin;
-        float needHeight = MathF.Max(Size(left).Y, Size(right).Y) + MathF.Max(Size(successPanel).Y, Size(hint).Y) + 3f * margin;
-        return MathF.Min(scale, MathF.Min(width / needWidth, height / needHeight));
+        // Lowered until everything fits the canvas that scale gives; what is needed shrinks as the canvas
+        // widens, so a few rounds settle it.
+        for (int round = 0; round < 4; round++)
+        {
+            var need = NeedFor(width / scale);
+            float fit = MathF.Min(width / need.X, height / need.Y);
+            if (fit >= scale - 1e-4f) break;
+            scale = fit;
+        }
+        return scale;
     }
+
+    // The canvas units the HUD needs at a canvas width of canvasWidth: the top groups side by side and the
+    // bottom ones too, and in height the top row, the success panel's band and the hint.
+    private Vector2 NeedFor(float canvasWidth)
+    {
+        Vector2 top = Size(left) + Size(right);
+        float panelWidth = Size(successPanel).X;
+        float needWidth = MathF.Max(MathF.Max(top.X, Size(hint).X + panelWidth / 2f) + 3f * margin, panelWidth + 2f * margin);
+        float topHeight = MathF.Max(Size(left).Y, Size(right).Y);
+        float underHint = PanelBesideHint(canvasWidth) ? 0f : Size(hint).Y + margin;
+        float needHeight = MathF.Max(topHeight + MathF.Max(Size(successPanel).Y + underHint, Size(hint).Y) + 3f * margin,
+            topHeight + Size(hint).Y + 3f * margin);
+        return new Vector2(needWidth, needHeight);
+    }
+
+    // Whether the centred panel and the hint control leave each other room side by side.
+    private bool PanelBesideHint(float canvasWidth) =>
+        canvasWidth / 2f + Size(successPanel).X / 2f + margin <= canvasWidth - margin - Size(hint).X;
 
     /// <summary>Lays the HUD out for the current window size.</summary>
     public void Apply()
@@ -93,8 +118,8 @@ public sealed class LevelHudLayout : Behaviour
 
         Place(left, new Vector2(0f, 1f), new Vector2(margin, -margin));
         Place(right, new Vector2(1f, 1f), new Vector2(-margin, -margin));
-        Place(successPanel, new Vector2(0f, 0f), new Vector2(margin, margin));
         Place(hint, new Vector2(1f, 0f), new Vector2(-margin, margin));
+        PlacePanel(screen / Scale);
         Place(captionAgain, new Vector2(1f, 1f), new Vector2(-margin, -(margin + Size(right).Y + LevelHud.GAP)));
         if (caption is not null)
         {
@@ -126,6 +151,20 @@ public sealed class LevelHudLayout : Behaviour
         float size = dialogFontSize;
         if (longest > 0) size = MathF.Min(size, room / (longest * charWidth));
         dialogText.FontSize = size;
+    }
+
+    // Centred across, and in the middle of the band from under the top groups to the bottom edge (or to
+    // above the hint control when the two share a column); at the window's middle when the band allows.
+    private void PlacePanel(Vector2 canvasSize)
+    {
+        if (successPanel is null) return;
+        float height = Size(successPanel).Y;
+        float top = canvasSize.Y - margin - MathF.Max(Size(left).Y, Size(right).Y) - margin;
+        float bottom = PanelBesideHint(canvasSize.X) ? margin : margin + Size(hint).Y + margin;
+        float centre = Math.Clamp(canvasSize.Y / 2f, bottom + height / 2f, MathF.Max(bottom + height / 2f, top - height / 2f));
+        successPanel.AnchorMin = successPanel.AnchorMax = new Vector2(0.5f, 0f);
+        successPanel.Pivot = new Vector2(0.5f);
+        successPanel.AnchoredPosition = new Vector2(0f, centre);
     }
 
     private static Vector2 Size(RectTransform? rt) => rt?.SizeDelta ?? Vector2.Zero;

@@ -38,6 +38,11 @@ public sealed class LevelHudName : Behaviour
         var level = LevelsManager.Get().currentLevel;
         bool valid = level.IsValid() && !LevelLaunch.IsSet;
         if (levelName is not null) levelName.Value = valid ? level.GetLevelName() : "";
-        if (zoneTitle is not null) zoneTitle.Value = valid ? level.zone!.GetTitle() : "";
+        if (zoneTitle is not null)
+        {
+            zoneTitle.Value = valid ? level.zone!.GetTitle() : "";
+            // The zone's own accent, as on its page of the level selection.
+            if (valid) zoneTitle.Color = ZonePageLook.AccentOf(level.zone!.index).WithAlpha(0.9f);
+        }
     }
 }

@@ -3,9 +3,10 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// A panel of the level's interface that fades in when shown and out when hidden. Its canvas group takes
-/// pointers and presses only while it is shown, so a hidden panel never stands between the player and
-/// the board.
+/// A panel of the level's interface that fades in when shown and out when hidden, after an optional pause
+/// (the solved board gets a moment to be seen before the success panel rises over it). Its canvas group
+/// takes pointers and presses only while it is shown and past the pause, so a hidden or still invisible
+/// panel never stands between the player and the board.
 /// </summary>
 public sealed class LevelHudPanel : Behaviour
 {
@@ -15,7 +16,11 @@ public sealed class LevelHudPanel : Behaviour
     /// <summary>The group whose opacity and pointer switches the panel drives; found on its own object when created.</summary>
     public CanvasGroup? group;
 
+    /// <summary>Seconds between <see cref="Show"/> and the start of the fade-in.</summary>
+    public float showDelay;
+
     private bool _shown;
+    private float _waiting;
 
     /// <summary>The panel was last shown (it may still be fading in).</summary>
     public bool IsShown => _shown;
@@ -27,8 +32,14 @@ public sealed class LevelHudPanel : Behaviour
         SetState(false, instant: true);
     }
 
-    /// <summary>Fades the panel in; it takes pointers at once.</summary>
-    public void Show() => SetState(true, instant: false);
+    /// <summary>Fades the panel in after the pause; it takes pointers from then on.</summary>
+    public void Show()
+    {
+        // Shown again while still shown (a second solved notice) keeps the panel where it is.
+        if (_shown) return;
+        _waiting = showDelay;
+        SetState(true, instant: false);
+    }
 
     /// <summary>Fades the panel out; it lets pointers through at once.</summary>
     public void Hide() => SetState(false, instant: false);
@@ -37,6 +48,12 @@ public sealed class LevelHudPanel : Behaviour
     protected override void Update()
     {
         if (group is null) return;
+        if (_shown && _waiting > 0f)
+        {
+            _waiting -= Time.DeltaTime;
+            if (_waiting > 0f) return;
+            SetState(true, instant: false);
+        }
         float target = _shown ? 1f : 0f;
         float speed = fadeDuration > 0f ? 1f / fadeDuration : float.PositiveInfinity;
         group.Alpha = MathEx.MoveTowards(group.Alpha, target, speed * Time.DeltaTime);
@@ -46,8 +63,9 @@ public sealed class LevelHudPanel : Behaviour
     {
         _shown = shown;
         if (group is null) return;
-        group.BlocksRaycasts = shown;
-        group.Interactable = shown;
+        bool live = shown && _waiting <= 0f;
+        group.BlocksRaycasts = live;
+        group.Interactable = live;
         if (instant) group.Alpha = shown ? 1f : 0f;
     }
 }

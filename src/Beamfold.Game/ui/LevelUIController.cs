@@ -14,6 +14,12 @@ public sealed class LevelUIController : Behaviour
     /// <summary>Look of the button while sound is muted.</summary>
     public Material? muteButtonMuted;
 
+    /// <summary>Shown while sound is on (the speaker's waves).</summary>
+    public GameObject? soundOnGlyph;
+
+    /// <summary>Shown while sound is muted (the cross beside the speaker).</summary>
+    public GameObject? mutedGlyph;
+
     /// <summary>The shared player data record.</summary>
     public static PlayerDataManager playerDataManager => PlayerDataManager.Get();
 
@@ -30,11 +36,14 @@ public sealed class LevelUIController : Behaviour
         ApplyState();
     }
 
-    /// <summary>Shows the muted or the unmuted look.</summary>
+    /// <summary>Shows the muted or the unmuted look: the glyph's shape and the body's colour.</summary>
     public void ApplyState()
     {
+        bool muted = playerDataManager.playerData.muted;
+        if (soundOnGlyph is not null && soundOnGlyph.ActiveSelf == muted) soundOnGlyph.SetActive(!muted);
+        if (mutedGlyph is not null && mutedGlyph.ActiveSelf != muted) mutedGlyph.SetActive(muted);
         if (muteButtonRenderer is null) return;
-        var look = playerDataManager.playerData.muted ? muteButtonMuted : muteButtonUnmuted;
+        var look = muted ? muteButtonMuted : muteButtonUnmuted;
         muteButtonRenderer.Material = look;
         // Interface images are drawn in their colour; the material carries the look's colour.
         if (look is not null) muteButtonRenderer.Color = look.Color;

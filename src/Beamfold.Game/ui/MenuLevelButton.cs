@@ -23,6 +23,9 @@ public sealed class MenuLevelButton : Behaviour
     /// <summary>The first text on the button or below it; found when created.</summary>
     public Text? text;
 
+    /// <summary>Under the index: the moves of the level's stored solve against its par ("3/4"), empty while unsolved.</summary>
+    public Text? movesText;
+
     /// <summary>The button's position among its siblings: the level's index in the zone.</summary>
     public int index;
 
@@ -42,11 +45,24 @@ public sealed class MenuLevelButton : Behaviour
     {
         if (text is not null) text.Value = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (meshRenderer is null) return;
-        bool completed = LevelInfo.Get(zonePanel?.zone, index).GetPlayerData().completed;
+        var info = LevelInfo.Get(zonePanel?.zone, index);
+        var record = info.GetPlayerData();
+        bool completed = record.completed;
+        // A stored record can name an index the zone has no level for: its moves show without a par.
+        bool hasLevel = info.zone is not null && index >= 0 && index < info.zone.levelDatas.Length;
+        if (movesText is not null)
+            movesText.Value = completed ? MovesAgainstPar(record.moves, hasLevel ? LevelPar.Of(info.GetLevelData()) : null) : "";
         var look = completed ? materialCompleted : materialUnvisited;
         meshRenderer.Material = look;
         // Interface images are drawn in their colour; the material carries the look's colour.
         if (look is not null) meshRenderer.Color = look.Color;
+    }
+
+    /// <summary>"moves/par", or the moves alone for a level without a par.</summary>
+    public static string MovesAgainstPar(int moves, int? par)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        return par is int p ? moves.ToString(culture) + "/" + p.ToString(culture) : moves.ToString(culture);
     }
 
     /// <summary>Opens this button's level.</summary>

@@ -124,6 +124,7 @@ public static class EditorCommand
             while (host.Frame()) { }
             host.Close();
             if (host.ScreenshotFailures > 0) exitCode = BeamfoldCommand.ScreenshotFailed;
+            if (host.SignalExitCode is int signalled) exitCode = signalled;
         }
         finally
         {

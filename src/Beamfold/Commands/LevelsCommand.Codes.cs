@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Beamfold.Engine;
 using Beamfold.Game;
 
 namespace Beamfold;
@@ -98,20 +99,13 @@ public static partial class LevelsCommand
             Console.Error.WriteLine($"error: '{outFile}' exists; give --force to replace it");
             return BeamfoldCommand.UsageError;
         }
-        string temp = path + ".tmp";
         try
         {
-            // Written beside the target and moved over it, so a failed write never leaves half a level.
-            File.WriteAllText(temp, json);
-            File.Move(temp, path, overwrite: true);
+            // The shared atomic writer: a failed write never leaves half a level, and no planted link is followed.
+            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             Console.Error.WriteLine($"error: cannot write '{outFile}': {e.Message}");
             return 1;
         }

@@ -169,8 +169,7 @@ public static class LevelsGenerate
             string path = Path.Combine(outDir, name + ".json");
             try
             {
-                File.WriteAllText(path + ".tmp", LevelLaunch.ToJson(made.level));
-                File.Move(path + ".tmp", path, overwrite: true);
+                AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(LevelLaunch.ToJson(made.level)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

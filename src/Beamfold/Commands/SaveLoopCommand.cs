@@ -36,6 +36,11 @@ public static class SaveLoopCommand
             Console.Error.WriteLine("error: " + error);
             return BeamfoldCommand.UsageError;
         }
+        if (!GameManager.TryClaimSlot(out var busy))
+        {
+            Console.Out.WriteLine("busy: " + busy);
+            return 1;
+        }
         World.Current = new World();
         GameContent.Install();
         var gm = GameManager.Get();

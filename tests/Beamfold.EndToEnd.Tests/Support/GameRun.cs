@@ -42,6 +42,27 @@ public sealed class GameRun : IDisposable
 
     public GameRunResult Run(string? display, IDictionary<string, string?>? environment, params string[] args)
     {
+        var info = StartInfo(display, environment, args);
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(info)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("the game did not end within 60 s: " + string.Join(' ', args));
+        }
+        p.WaitForExit();
+        return new GameRunResult(p.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
+    }
+
+    /// <summary>Starts the game as <see cref="Run(string?, IDictionary{string, string?}?, string[])"/> does, without waiting for it.</summary>
+    public RunningGame Start(string? display, IDictionary<string, string?>? environment, params string[] args) =>
+        new(Process.Start(StartInfo(display, environment, args))!);
+
+    private ProcessStartInfo StartInfo(string? display, IDictionary<string, string?>? environment, string[] args)
+    {
         // A managed build runs through the dotnet host; a native one is started as it is.
         bool managed = _executable.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var info = new ProcessStartInfo(managed ? "dotnet" : _executable)
@@ -66,19 +87,7 @@ public sealed class GameRun : IDisposable
                 if (v is null) info.Environment.Remove(k);
                 else info.Environment[k] = v;
             }
-
-        var watch = Stopwatch.StartNew();
-        using var p = Process.Start(info)!;
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException("the game did not end within 60 s: " + string.Join(' ', args));
-        }
-        p.WaitForExit();
-        return new GameRunResult(p.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
+        return info;
     }
 
     public void Dispose()

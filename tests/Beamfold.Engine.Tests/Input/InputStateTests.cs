@@ -52,6 +52,54 @@ public sealed class InputStateTests : IDisposable
         Assert.Equal((true, true, false), KeyState(Key.B));
     }
 
+    // What a device poll hands over between two frames: queued presses (P), releases (U), polled state (D).
+    [Theory]
+    [InlineData("PPU", 2)]
+    [InlineData("PUPU", 2)]
+    [InlineData("PPPU", 3)]
+    [InlineData("PD", 1)]
+    [InlineData("DPU", 2)]
+    public void Every_queued_press_counts_even_when_several_fall_between_two_frames(string between, int presses)
+    {
+        foreach (var c in between)
+        {
+            if (c == 'P') _feed.KeyPressed(Key.R);
+            else if (c == 'U') _feed.KeyUp(Key.R);
+            else _feed.KeyDown(Key.R);
+        }
+        int downs = 0, ups = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            Frame();
+            if (Input.GetKeyDown(Key.R)) downs++;
+            if (Input.GetKeyUp(Key.R)) ups++;
+        }
+        Assert.Equal(presses, downs);
+        Assert.Equal(between.EndsWith('U') ? presses : presses - 1, ups);
+    }
+
+    [Fact]
+    public void Clicks_queued_between_two_frames_each_press_where_they_happened()
+    {
+        var (a, b) = (new Vector2(10, 20), new Vector2(300, 40));
+        _feed.SetMousePosition(a);
+        _feed.SetMouseButton(0, true);
+        _feed.SetMouseButton(0, false);
+        _feed.SetMousePosition(b);
+        _feed.SetMouseButton(0, true);
+        _feed.SetMouseButton(0, false);
+        var presses = new List<Vector2>();
+        int releases = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            Frame();
+            if (Input.GetMouseButtonDown(0)) presses.Add(Input.MousePosition);
+            if (Input.GetMouseButtonUp(0)) releases++;
+        }
+        Assert.Equal([a, b], presses);
+        Assert.Equal(2, releases);
+    }
+
     [Fact]
     public void PolledKeyStateOnlyReportsChanges()
     {

@@ -190,6 +190,26 @@ public class GameShellTests : ShellWorld
     }
 
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 0.02f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_fade_without_a_positive_duration_lands_in_one_step_even_on_a_frame_of_zero_length(float duration, float dt)
+    {
+        World.LoadSceneNow("B");
+        World.LoadSceneNow(GameContent.SCENE_GAME);
+        Step();
+        Shell.fadeDuration = duration;
+        var fade = Shell.Fade(1f);
+        Frames(1, dt);
+        Assert.True(fade.MoveNext());
+        Assert.Equal(1f, Overlay.Alpha);
+        Frames(1, dt);
+        Assert.False(fade.MoveNext());
+        Assert.False(Overlay.BlocksRaycasts);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(0.3f)]
     [InlineData(1f)]

@@ -108,6 +108,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         var ahead = EngineObject.FindFirstObjectByType<EndlessNextLevel>()!.Job!;
         SolveByDragging();
         Assert.True(Host.StepUntil(() => ahead.IsDone, 200_000, Dt));
+        WaitForTheSuccessPanel();
 
         TapHud("NextLevel");
         Settle();
@@ -156,6 +157,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         Assert.InRange(unchecked(EndlessSession.Seed - DailyResults.SeedOf(today)), 0, EndlessScreen.DAILY_TRIES - 1);
 
         int moves = SolveByDragging();
+        WaitForTheSuccessPanel();
         TapHud("NextLevel");
         Settle();
 
@@ -208,4 +210,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         Assert.All(jobs, j => Assert.Null(j.Result));
         Assert.False(EndlessSession.IsPlaying);
     }
+
+    // The success panel takes presses once it has risen, a moment after the solve.
+    private void WaitForTheSuccessPanel() => Host.Step((int)MathF.Ceiling((LevelHud.SUCCESS_DELAY + 0.3f) / Dt), Dt);
 }

@@ -22,6 +22,9 @@ public sealed class LevelHudTests : LevelHudWorld
         Assert.NotEqual("", TextOf("ZoneTitle"));
     }
 
+    // Frames until the success panel has risen: its pause and its fade.
+    private static readonly int PanelRisen = (int)MathF.Ceiling((LevelHud.SUCCESS_DELAY + 0.3f) / Dt);
+
     [Theory]
     // button, solve before pressing, level afterwards, scene afterwards
     [InlineData("Next", true, "Dawn-4", LevelsManager.SCENE_LEVEL)]
@@ -35,6 +38,8 @@ public sealed class LevelHudTests : LevelHudWorld
         Open("Dawn-3");
         int moves = solve ? SolveByDragging() : 0;
         Assert.Equal(solve, Field.IsSolved);
+        // The success panel's answers take presses once the panel has risen.
+        if (solve) Step(PanelRisen);
 
         TapHud(button);
         Assert.True(Shell.loading, button + " started no scene change");
@@ -85,7 +90,11 @@ public sealed class LevelHudTests : LevelHudWorld
         Assert.Equal(["unsolved", "solved"], TakeEvents());
         Assert.True(Panel.IsShown);
         Assert.Equal("1", TextOf("Moves"));
-        Step(20);
+        // For a moment the solved board shows on its own: the panel is not drawn and takes no pointer yet.
+        Step(PanelRisen / 2);
+        Assert.Equal(0f, PanelGroup.Alpha);
+        Assert.Null(Host.Events.RaycastUI(nextLevel));
+        Step(PanelRisen);
         Assert.Equal(1f, PanelGroup.Alpha);
         Assert.Same(HudObject("NextLevel"), Host.Events.RaycastUI(nextLevel));
         var message = HudObject("Message").GetComponent<LocalizedText>()!;

@@ -34,16 +34,21 @@ public sealed class KeyboardTests : ExtrasWorld
     {
         Assert.Null(Focus.Focused);
         var ring = EngineObject.FindFirstObjectByType<FocusRing>()!;
-        Assert.All(ring.bars, b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.False(ring.outline!.GameObject.ActiveSelf);
 
         // The cycle ends where it began: back on Play.
         Assert.Equal(["Play", "Endless", "OpenCode", "Settings", "Quit"], TabCycle());
         Assert.Equal("Play", FocusedName);
         var button = Focus.Focused!.GetComponent<RectTransform>()!.GetScreenRect();
-        var top = ring.bars[1].GetScreenRect();
-        var bottom = ring.bars[0].GetScreenRect();
-        Assert.All(ring.bars, b => Assert.True(b.GameObject.ActiveSelf));
-        Assert.True(bottom.Y < button.Y && top.Y + top.Height > button.Y + button.Height, "the ring does not surround the button");
+        var around = ring.outline.RectTransform!.GetScreenRect();
+        Assert.True(ring.outline.GameObject.ActiveSelf);
+        Assert.True(around.X < button.X && around.Y < button.Y && around.X + around.Width > button.X + button.Width
+            && around.Y + around.Height > button.Y + button.Height, "the ring does not surround the button");
+        // A pill round the pill-shaped button, drawn as an outline with a radius that keeps its distance all round.
+        Assert.Equal(ImageShape.RoundedRect, ring.outline.Shape);
+        Assert.True(ring.outline.Outline > 0f);
+        var face = Focus.Focused!.GetComponent<Image>()!;
+        Assert.Equal(face.CornerRadius + ring.padding, ring.outline.CornerRadius, 3);
 
         Host.PressKey(Key.Enter);
         Settle();
@@ -80,6 +85,14 @@ public sealed class KeyboardTests : ExtrasWorld
         Assert.Equal(10, cycle.Count(n => n.StartsWith("Level", StringComparison.Ordinal)));
         Assert.Contains("Back", cycle);
 
+        while (FocusedName != "Level0") Host.PressKey(Key.Tab);
+        // The ring follows the shape of what it surrounds: a circle round a level, a pill round Back.
+        var ring = EngineObject.FindFirstObjectByType<FocusRing>()!;
+        Step();
+        Assert.Equal(ImageShape.Circle, ring.outline!.Shape);
+        while (FocusedName != "Back") Host.PressKey(Key.Tab);
+        Step();
+        Assert.Equal(ImageShape.RoundedRect, ring.outline.Shape);
         while (FocusedName != "Level0") Host.PressKey(Key.Tab);
         var screens = EngineObject.FindFirstObjectByType<ScreenSet>()!;
         Host.PressKey(Key.RightArrow);

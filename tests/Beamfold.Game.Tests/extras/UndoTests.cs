@@ -12,7 +12,7 @@ public sealed class UndoTests : ExtrasWorld
     private static readonly Hex Aside = new(0, 1);
 
     [Fact]
-    public void Undo_walks_back_through_the_moves_counting_each_and_refreshing_as_a_move_does()
+    public void Undo_walks_back_through_the_moves_restoring_the_count_before_each_and_refreshing_as_a_move_does()
     {
         Open("Dawn-0");
         DragPiece(Start, Aside);
@@ -24,20 +24,20 @@ public sealed class UndoTests : ExtrasWorld
         Assert.True(History.Undo());
         Assert.Equal([Aside], PieceCells());
         Assert.Equal(["updated", "unsolved"], TakeEvents());
-        Assert.Equal(3, Field.moves);
+        Assert.Equal(1, Field.moves);
         Assert.False(Field.IsSolved);
 
         Assert.True(History.Undo());
         Assert.Equal([Start], PieceCells());
         Assert.Equal(["updated"], TakeEvents());
-        Assert.Equal(4, Field.moves);
+        Assert.Equal(0, Field.moves);
         // The piece's node stands on its cell again: the board sees it there.
         Assert.False(Field.IsCellVacant(Start));
         Assert.True(Field.IsCellVacant(Aside));
 
         Assert.False(History.Undo());
         Assert.Empty(TakeEvents());
-        Assert.Equal(4, Field.moves);
+        Assert.Equal(0, Field.moves);
     }
 
     [Fact]
@@ -49,6 +49,28 @@ public sealed class UndoTests : ExtrasWorld
         Assert.Equal(1, Field.moves);
         Assert.Empty(History.Entries);
         Assert.False(History.CanUndo);
+    }
+
+    [Fact]
+    public void Undo_restores_the_count_before_the_move_it_takes_back_and_a_solve_saves_its_path_moves()
+    {
+        Open("Dawn-0");
+        // A drop where the piece was lifted counts, and stays counted: it is no move to take back.
+        Host.Tap(InputState.MousePointerId, ScreenOf(Start, 0.4f));
+        Step();
+        DragPiece(Start, Aside);
+        Assert.Equal(2, Field.moves);
+        Assert.True(History.Undo());
+        Assert.Equal(1, Field.moves);
+
+        DragPiece(Start, Goal);
+        Assert.True(Field.IsSolved);
+        Assert.Equal(2, Field.moves);
+        LevelsManager.Get().GoToLevelSelection();
+        Settle();
+        var saved = PlayerDataManager.Get().GetLevelData("Dawn-0");
+        Assert.True(saved.completed);
+        Assert.Equal(2, saved.moves);
     }
 
     [Fact]
@@ -122,7 +144,7 @@ public sealed class UndoTests : ExtrasWorld
         }
         Assert.Equal([Start], PieceCells());
         Assert.Equal(["updated", "unsolved"], TakeEvents());
-        Assert.Equal(2, Field.moves);
+        Assert.Equal(0, Field.moves);
         Step();
         Assert.False(undo.Interactable);
     }

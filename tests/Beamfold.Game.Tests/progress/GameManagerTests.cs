@@ -142,7 +142,7 @@ public sealed class GameManagerTests : ProgressWorld
         Assert.Equal(-5f, gm.LoadData<PlayerData>("player.dat").volumeMusic);
         Assert.DoesNotContain(Log.Infos, l => l.StartsWith("Game data saved to", StringComparison.Ordinal));
         Assert.Contains(Log.Warnings, w => w.Contains("power cut", StringComparison.Ordinal) && w.Contains(SaveFile, StringComparison.Ordinal));
-        Assert.Equal(["player.dat"], Directory.GetFiles(Path.Combine(Saves, "0")).Select(Path.GetFileName));
+        Assert.Equal(["player.dat"], SlotFiles());
     }
 
     [Fact]
@@ -206,14 +206,60 @@ public sealed class GameManagerTests : ProgressWorld
         var gm = GameManager.Get();
         gm.LoadData("player.dat", new PlayerData());
         Assert.True(gm.SaveData("player.dat", new PlayerData()));
-        Assert.Equal(["player.dat"], Directory.GetFiles(Path.Combine(Saves, "0")).Select(Path.GetFileName));
+        Assert.Equal(["player.dat"], SlotFiles());
     }
 
     [Fact]
-    public void RecordsWithoutAJsonFormAreRefused()
+    public void RecordsWithoutAJsonFormFailLikeOtherSaveAndLoadErrors()
     {
-        Assert.Throws<NotSupportedException>(() => GameManager.Get().SaveData("x", new Unknown()));
+        var gm = GameManager.Get();
+        var defaults = new Unknown();
+        Assert.False(gm.SaveData("x", new Unknown()));
+        Assert.Same(defaults, gm.LoadData("x", defaults));
+        Assert.Equal(2, Log.Warnings.Count(w => w.Contains("no JSON form is known for Unknown", StringComparison.Ordinal)));
+        Assert.False(File.Exists(Path.Combine(Saves, "0", "x")));
+        // The strict read still hands the failure to its caller.
+        Assert.Throws<NotSupportedException>(() => gm.LoadData<Unknown>("x"));
     }
+
+    [Theory]
+    [InlineData("player.dat.tmp")]
+    [InlineData("player.dat")]
+    public void A_save_never_writes_through_a_link_planted_in_the_slot(string planted)
+    {
+        var gm = GameManager.Get();
+        Directory.CreateDirectory(Path.Combine(Saves, "0"));
+        var outside = Path.Combine(Saves, "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        File.CreateSymbolicLink(Path.Combine(Saves, "0", planted), outside);
+
+        Assert.True(gm.SaveData("player.dat", new PlayerData { volumeSfx = -9 }));
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(SaveFile).LinkTarget);
+        Assert.Equal(-9f, gm.LoadData<PlayerData>("player.dat").volumeSfx);
+    }
+
+    [Fact]
+    public void A_save_while_another_game_holds_the_slot_writes_nothing_and_says_why()
+    {
+        var gm = GameManager.Get();
+        Assert.True(gm.SaveData("player.dat", new PlayerData { volumeMusic = -5 }));
+        var before = File.ReadAllBytes(SaveFile);
+        using (var other = FileLock.TryAcquire(Path.Combine(Saves, "0", GameManager.LOCK_FILE_NAME), out _, out _))
+        {
+            Assert.NotNull(other);
+            Assert.False(gm.SaveData("player.dat", new PlayerData { volumeMusic = -40 }));
+            Assert.Contains(Log.Warnings, w => w.Contains("in use by another running game", StringComparison.Ordinal));
+            Assert.Equal(before, File.ReadAllBytes(SaveFile));
+        }
+        Assert.True(gm.SaveData("player.dat", new PlayerData { volumeMusic = -40 }));
+        Assert.Equal(-40f, gm.LoadData<PlayerData>("player.dat").volumeMusic);
+    }
+
+    // The files of slot 0 apart from the slot's lock file.
+    private string[] SlotFiles() =>
+        Directory.GetFiles(Path.Combine(Saves, "0")).Select(p => Path.GetFileName(p)!).Where(n => n != GameManager.LOCK_FILE_NAME).Order(StringComparer.Ordinal).ToArray();
 
     private sealed class Unknown
     {

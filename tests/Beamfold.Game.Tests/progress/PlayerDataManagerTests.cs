@@ -117,6 +117,16 @@ public sealed class PlayerDataManagerTests : ProgressWorld
     }
 
     [Fact]
+    public void ResetZoneKeepsStoredRecordsWithoutAName()
+    {
+        WriteSave("{\"levelData\":[{\"levelName\":null,\"completed\":true},null,{\"levelName\":\"Z-1\",\"completed\":true},{\"levelName\":\"Y-1\"}]}");
+        var pdm = PlayerDataManager.Get();
+        pdm.ResetZone(ProgressTestRecords.MakeZone("Z"));
+        Assert.Equal([null, null, "Y-1"], pdm.playerData.levelData.Select(d => d?.levelName));
+        Assert.False(pdm.GetLevelData("Z-1").completed);
+    }
+
+    [Fact]
     public void ASaveThatCannotBeWrittenKeepsTheProgressInMemoryAndTheNextSaveWritesIt()
     {
         var pdm = PlayerDataManager.Get();

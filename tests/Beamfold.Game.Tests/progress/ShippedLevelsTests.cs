@@ -59,15 +59,18 @@ public sealed class ShippedLevelsTests : LevelHudWorld
         for (int i = 0; i < goals.Count; i++) Assert.True(field.IsRayAt(goals.GetAt(i).hex, goals.GetAt(i).tag));
         Assert.True(HudObject("SuccessPanel").GetComponent<LevelHudPanel>()!.IsShown);
         Step(20);
-        AssertNoControlOverTheBoard(levelName + " solved");
+        // Solved, the centred success panel may stand over the board, and nothing else may.
+        AssertNoControlOverTheBoard(levelName + " solved", allowSuccessPanel: true);
     }
 
-    // Every board cell (decoration aside) can be pointed at: no interface control of the level lies over it.
-    private void AssertNoControlOverTheBoard(string what)
+    // Every board cell (decoration aside) can be pointed at: no interface control of the level lies over it
+    // (but the success panel's, when allowed).
+    private void AssertNoControlOverTheBoard(string what, bool allowSuccessPanel = false)
     {
         foreach (var node in EngineObject.FindObjectsByType<Node>().Where(n => n.type != HexType.Empty))
         {
             var covering = Host.Events.RaycastUI(ScreenOf(node.hex));
+            if (allowSuccessPanel && covering is not null && covering.GetComponentInParent<LevelHudPanel>() is not null) continue;
             Assert.True(covering is null, what + ": " + node.hex + " lies under " + covering?.Name);
         }
     }

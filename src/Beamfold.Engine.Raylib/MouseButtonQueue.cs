@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using RL = Raylib_cs.Raylib;
+
+namespace Beamfold.Engine.Raylib;
+
+/// <summary>
+/// Every mouse-button press and release the window system reports, in order, with the pointer position at
+/// that moment. raylib keeps only each button's state per frame, so a click whose press and release arrive
+/// between two frames (a touchpad tap, a fast click) would vanish. raylib's window library keeps its button
+/// callback in the window's record and does not export the call that sets it; the queue finds that slot by
+/// the callback's address (from the library's symbol table) and puts its own callback in front, which calls
+/// raylib's first, so raylib's own state stays exactly as before. Where the slot cannot be found for certain
+/// (another build of the library, another system), nothing is touched and the host polls as before.
+/// </summary>
+internal static unsafe class MouseButtonQueue
+{
+    // How far into the window record the callback slot is looked for; the record is larger than this.
+    private const int ScanBytes = 1536;
+
+    private static delegate* unmanaged<IntPtr, int, int, int, void> _raylibCallback;
+    private static readonly List<(int Button, bool Down, Vector2 Position)> Queue = new(16);
+
+    /// <summary>True once the queue receives the window's button events.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Takes the queued events out (in arrival order) into <paramref name="into"/>.</summary>
+    public static void Drain(List<(int Button, bool Down, Vector2 Position)> into)
+    {
+        into.AddRange(Queue);
+        Queue.Clear();
+    }
+
+    /// <summary>Forgets the window (it is closing): a later window is hooked afresh.</summary>
+    public static void Forget()
+    {
+        Installed = false;
+        Queue.Clear();
+    }
+
+    /// <summary>
+    /// Starts finding raylib's two input callbacks in its library file on a worker thread (a few milliseconds
+    /// of file reading that can run while the window comes up). Null where the queue cannot work.
+    /// </summary>
+    public static Task<(ulong Buttons, ulong Cursor)?>? Prepare()
+    {
+        if (Installed || !OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return null;
+        return Task.Run(FindCallbacks);
+    }
+
+    /// <summary>Hooks the open window's button events; false (and nothing changed) when that cannot be done safely.</summary>
+    public static bool TryInstall(Task<(ulong Buttons, ulong Cursor)?>? prepared)
+    {
+        if (Installed) return true;
+        if (prepared?.GetAwaiter().GetResult() is not (ulong buttons, ulong cursor)) return false;
+        var window = (IntPtr)RL.GetWindowHandle();
+        if (window == IntPtr.Zero) return false;
+        // The button callback is followed by the cursor-position callback in the record: both must match.
+        var slots = (ulong*)window;
+        for (int i = 0; i + 1 < ScanBytes / sizeof(ulong); i++)
+        {
+            if (slots[i] != buttons || slots[i + 1] != cursor) continue;
+            _raylibCallback = (delegate* unmanaged<IntPtr, int, int, int, void>)buttons;
+            slots[i] = (ulong)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnButton;
+            Installed = true;
+            return true;
+        }
+        return false;
+    }
+
+    // The loaded addresses of raylib's button and cursor callbacks, or null when they cannot be known for certain.
+    private static (ulong Buttons, ulong Cursor)? FindCallbacks()
+    {
+        try
+        {
+            var library = NativeLibrary.Load("raylib", typeof(RL).Assembly, null);
+            var initWindow = NativeLibrary.GetExport(library, "InitWindow");
+            if (FindMapping(initWindow) is not (string file, ulong loadBase)) return null;
+            var symbols = ElfSymbols.Read(file, ["InitWindow", "MouseButtonCallback", "MouseCursorPosCallback"]);
+            if (symbols.Count != 3 || loadBase + symbols["InitWindow"] != (ulong)initWindow) return null;
+            return (loadBase + symbols["MouseButtonCallback"], loadBase + symbols["MouseCursorPosCallback"]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or FormatException or InvalidDataException or OverflowException)
+        {
+            return null; // the host says once that it polls instead
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnButton(IntPtr window, int button, int action, int mods)
+    {
+        _raylibCallback(window, button, action, mods);
+        // Called by the window library while raylib polls events, on the main thread, like every raylib call.
+        if (Queue.Count < 256) Queue.Add((button, action != 0, RL.GetMousePosition()));
+    }
+
+    // The file of the mapping that holds address, and the address where that file's first page is mapped.
+    private static (string File, ulong Base)? FindMapping(IntPtr address)
+    {
+        var lines = File.ReadAllLines("/proc/self/maps");
+        string? file = null;
+        foreach (var line in lines)
+        {
+            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 6) continue;
+            var range = parts[0].Split('-');
+            ulong start = ulong.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            ulong end = ulong.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            if ((ulong)address >= start && (ulong)address < end) { file = parts[5].Trim(); break; }
+        }
+        if (file is null || !file.StartsWith('/')) return null;
+        foreach (var line in lines)
+        {
+            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 6 || parts[5].Trim() != file) continue;
+            if (ulong.Parse(parts[2], NumberStyles.HexNumber, CultureInfo.InvariantCulture) != 0) continue;
+            return (file, ulong.Parse(parts[0].Split('-')[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+        }
+        return null;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Beamfold.Engine;
+
+/// <summary>
+/// An exclusive operating-system lock on a lock file, held until disposed. The system drops it when the process
+/// ends, however it ends, so a crashed or killed holder never leaves a stale lock behind. The file itself stays
+/// empty; only the lock on it counts.
+/// </summary>
+public sealed class FileLock : IDisposable
+{
+    private FileStream? _stream;
+
+    private FileLock(string path, FileStream stream)
+    {
+        Path = path;
+        _stream = stream;
+    }
+
+    /// <summary>The lock file.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// Takes the lock on <paramref name="path"/> without waiting (the file and its folder are made when missing).
+    /// Null with <paramref name="problem"/> when another holder has it (<paramref name="busy"/> true) or the
+    /// file cannot be used.
+    /// </summary>
+    public static FileLock? TryAcquire(string path, out bool busy, out string? problem)
+    {
+        busy = false;
+        problem = null;
+        try
+        {
+            // A link would make the lock's create land wherever it points.
+            if (new FileInfo(path).LinkTarget is not null)
+            {
+                problem = path + " is a link, not a lock file";
+                return null;
+            }
+            if (System.IO.Path.GetDirectoryName(path) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            // FileShare.None is an exclusive lock on the open file (flock on Unix, a share lock on Windows).
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+            return new FileLock(path, stream);
+        }
+        catch (IOException e) when (File.Exists(path) && e is not FileNotFoundException and not DirectoryNotFoundException)
+        {
+            busy = true;
+            problem = e.Message;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Releases the lock.</summary>
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Beamfold.Engine;
+
+namespace Beamfold.Game;
+
+/// <summary>
+/// What the success panel says about the solve: the level's name, the moves against the level's par with a
+/// star when the solve took no more than par, and the time since the field started. Filled each time the
+/// level becomes solved; a level without a par shows the moves alone.
+/// </summary>
+public sealed class SuccessSummary : Behaviour
+{
+    /// <summary>The level's name ("Dawn-3"; a level opened from a file shows its zone's name or nothing).</summary>
+    public Text? levelName;
+
+    /// <summary>"3 moves · par 4".</summary>
+    public Text? moves;
+
+    /// <summary>The at-or-under-par line, shown only when earned.</summary>
+    public Text? parMark;
+
+    /// <summary>"Time 0:42".</summary>
+    public Text? time;
+
+    private bool _shown;
+    private int _shownMoves = -1;
+    private float _seconds;
+    private Field? _field;
+
+    /// <summary>Takes the time of the solve and fills the texts (the panel's "solved" action).</summary>
+    public void Show()
+    {
+        _field = EngineObject.FindFirstObjectByType<Field>();
+        _seconds = _field is null ? 0f : Time.RealtimeSinceStartup - _field.startedAt;
+        _shown = true;
+        Fill();
+    }
+
+    /// <summary>Stops following the field (the panel's "unsolved" action).</summary>
+    public void Hide() => _shown = false;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // The solve is announced while the move that made it is still being counted: follow the count.
+        if (_shown && IsAlive(_field) && _field!.moves != _shownMoves) Fill();
+    }
+
+    private void Fill()
+    {
+        int made = _field?.moves ?? 0;
+        _shownMoves = made;
+        int? par = EngineObject.FindFirstObjectByType<LevelInitializer>()?.levelData is { } level ? LevelPar.Of(level) : null;
+        float seconds = _seconds;
+
+        var current = LevelsManager.Get().currentLevel;
+        if (levelName is not null) levelName.Value = current.IsValid() ? current.GetLevelName() : "";
+        if (moves is not null) moves.Value = MovesLine(made, par);
+        if (parMark is not null)
+        {
+            bool earned = par is int p && made <= p;
+            parMark.Value = earned ? Word(LocalizationKeys.SuccessUnderPar, LevelButtonParMarks.GLYPH + " At or under par") : "";
+        }
+        string timeFormat = Word(LocalizationKeys.SuccessTime, "Time {0}");
+        if (time is not null) time.Value = string.Format(CultureInfo.CurrentCulture, timeFormat, Clock(seconds));
+    }
+
+    /// <summary>The moves line: "3 moves · par 4", or the moves alone without a par.</summary>
+    public static string MovesLine(int moves, int? par)
+    {
+        string format = Word(LocalizationKeys.SuccessMoves, "Moves {0} · Par {1}");
+        if (par is int p) return string.Format(CultureInfo.CurrentCulture, format, moves, p);
+        return moves.ToString(CultureInfo.CurrentCulture) + " " + Word(LocalizationKeys.LevelMoves, "Moves");
+    }
+
+    /// <summary>Seconds as minutes and seconds ("1:05"), hours first past an hour ("1:02:05").</summary>
+    public static string Clock(float seconds)
+    {
+        long whole = float.IsFinite(seconds) && seconds > 0f ? (long)seconds : 0L;
+        long h = whole / 3600, m = whole / 60 % 60, s = whole % 60;
+        return h > 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", h, m, s)
+            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", m, s);
+    }
+
+    private static string Word(string key, string fallback)
+    {
+        string s = Localization.String(key);
+        return s.Length > 0 ? s : fallback;
+    }
+}

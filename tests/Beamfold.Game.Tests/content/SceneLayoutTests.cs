@@ -1,0 +1,150 @@
+using Beamfold.Engine;
+
+namespace Beamfold.Game.Tests;
+
+/// <summary>
+/// Every scene of the shipped game laid out for windows of several shapes: each control and each text lies
+/// inside the window, no two controls overlap, no two texts cover each other, and at the smallest sizes every
+/// text is at least 12 pixels high. The level is checked solved, with its success panel up.
+/// </summary>
+public sealed class SceneLayoutTests : LevelHudWorld
+{
+    // Rough width of a character of the interface font, as a fraction of its size; generous on purpose.
+    private const float CharWidth = 0.56f;
+
+    public static TheoryData<string, int, int> Scenes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SettingsScene.SCENE_NAME, LevelsManager.SCENE_LEVEL })
+            foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
+                data.Add(scene, w, h);
+        return data;
+    }
+
+    private void OpenIn(string scene, int width, int height)
+    {
+        // Some progress, so the level selection shows its moves and star marks.
+        PlayerDataManager.Get().UpdateLevelData(new PlayerLevelData { levelName = "Dawn-0", completed = true, moves = 1 });
+        PlayerDataManager.Get().UpdateLevelData(new PlayerLevelData { levelName = "Dawn-4", completed = true, moves = 12 });
+        if (scene == LevelsManager.SCENE_LEVEL)
+        {
+            Open("Dawn-0");
+            var (piece, target) = Assert.Single(SolutionMoves());
+            DragPiece(piece.hex, target);
+            Assert.True(Field.IsSolved);
+        }
+        else
+        {
+            if (scene == LevelsManager.SCENE_LEVEL_SELECTION) LevelsManager.Get().GoToLevelSelection();
+            else if (scene == SettingsScene.SCENE_NAME) LevelsManager.Get().GoToSettings();
+            else LevelsManager.Get().GoToMainMenu();
+            Settle();
+        }
+        Assert.Equal(scene, ActiveScene);
+        Screen.SetSize(width, height);
+        // Long enough for the success panel's fade and the level selection's pills.
+        Step(80);
+    }
+
+    // The canvases of the scene on screen (not the focus ring's, nor the shell's cover).
+    private static List<Canvas> SceneCanvases()
+    {
+        var active = SceneManager.GetActiveScene();
+        return EngineObject.FindObjectsByType<Canvas>().Where(c => c.GameObject.Scene == active && c.SortOrder < FocusRing.SORT_ORDER).ToList();
+    }
+
+    // Shown on screen: active, not faded out, and on the current page of the level selection.
+    private static bool Shown(Component c)
+    {
+        if (!c.GameObject.ActiveInHierarchy) return false;
+        if (c is Graphic g && g.EffectiveColor.A <= 0.01f) return false;
+        // A hidden dialog is faded out by its group.
+        if (CanvasGroup.AlphaAt(c.GameObject) <= 0.01f) return false;
+        var page = c.GetComponentInParent<MenuZonePanel>(includeInactive: true);
+        return page is null || page.screenSet is null || page.Transform.GetSiblingIndex() == page.screenSet.GetIndex();
+    }
+
+    private static List<Selectable> Controls() =>
+        SceneCanvases().SelectMany(c => c.GetComponentsInChildren<Selectable>()).Where(Shown).ToList();
+
+    private static List<Text> Texts() =>
+        SceneCanvases().SelectMany(c => c.GetComponentsInChildren<Text>()).Where(t => t.Value.Length > 0 && Shown(t))
+            // The title's glow is a ring of faint copies around it, on purpose.
+            .Where(t => !t.GameObject.Name.StartsWith("Glow", StringComparison.Ordinal)).ToList();
+
+    // Where a text's glyphs lie, by its font size, longest line and alignment in its rectangle, screen pixels.
+    private static UIRect InkOf(Text text)
+    {
+        var r = text.RectTransform!.GetScreenRect();
+        float k = text.Canvas!.ScaleFactor;
+        float px = text.FontSize * k;
+        int longest = text.Lines.Max(l => l.Length);
+        float w = longest * CharWidth * px, h = px * (1.15f * (text.Lines.Length - 1) + 1f);
+        int a = (int)text.Alignment;
+        float x = (a % 3) switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2f, _ => r.X + r.Width - w };
+        float y = (a / 3) switch { 0 => r.Y + r.Height - h, 1 => r.Y + (r.Height - h) / 2f, _ => r.Y };
+        return new UIRect(x, y, w, h);
+    }
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static bool Inside(UIRect r, int width, int height) =>
+        r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f;
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_control_and_text_lies_inside_the_window_and_apart_from_the_others(string scene, int width, int height)
+    {
+        OpenIn(scene, width, height);
+        var controls = Controls();
+        Assert.NotEmpty(controls);
+        foreach (var control in controls)
+        {
+            var r = control.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(Inside(r, width, height), $"{control.GameObject.Name} at {r} leaves the {width}x{height} window of {scene}");
+        }
+        for (int i = 0; i < controls.Count; i++)
+            for (int k = i + 1; k < controls.Count; k++)
+            {
+                var a = controls[i].GetComponent<RectTransform>()!.GetScreenRect();
+                var b = controls[k].GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.False(Overlap(a, b), $"{controls[i].GameObject.Name} overlaps {controls[k].GameObject.Name} at {width}x{height} in {scene}");
+            }
+
+        var texts = Texts();
+        var inks = texts.Select(InkOf).ToList();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            Assert.True(Inside(inks[i], width, height), $"'{texts[i].Value}' at {inks[i]} leaves the {width}x{height} window of {scene}");
+            for (int k = i + 1; k < texts.Count; k++)
+                Assert.False(Overlap(inks[i], inks[k]), $"'{texts[i].Value}' covers '{texts[k].Value}' at {width}x{height} in {scene}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void At_the_smallest_windows_every_text_is_at_least_12_pixels_high(string scene, int width, int height)
+    {
+        if (width * height > 800 * 500) return;
+        OpenIn(scene, width, height);
+        var texts = Texts();
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            float px = text.FontSize * text.Canvas!.ScaleFactor;
+            Assert.True(px >= 12f, $"'{text.Value}' is {px:0.0} px high at {width}x{height} in {scene}");
+        }
+    }
+
+    [Theory]
+    [InlineData(LevelsManager.SCENE_MAIN_MENU, 1280, 800, 1f)]
+    [InlineData(LevelsManager.SCENE_LEVEL_SELECTION, 1920, 1080, 1.35f)]
+    [InlineData(SettingsScene.SCENE_NAME, 1920, 1080, 1.35f)]
+    [InlineData(SettingsScene.SCENE_NAME, 1080, 1920, 1.35f)]
+    public void Where_the_content_fits_a_menu_is_drawn_at_its_shorter_side_over_800(string scene, int width, int height, float scale)
+    {
+        OpenIn(scene, width, height);
+        var canvas = SceneCanvases().Single(c => c.GetComponent<MenuLayout>() is not null);
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+    }
+}
