@@ -15,8 +15,8 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 800;
-    private static readonly (int X, int Y) Play = (640, 440);
-    private static readonly (int X, int Y) Level0 = (528, 342);
+    private static readonly (int X, int Y) Play = WholeGameTests.Play;
+    private static readonly (int X, int Y) Level0 = WholeGameTests.Level0;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly GameRun _run = new();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 
 namespace Beamfold.EndToEnd.Tests;
@@ -26,7 +27,7 @@ public sealed class QuickClickTests : IDisposable
         Thread.Sleep(300);
         Assert.True(PngImage.Load(menu).Count(Accent, 320, 140, 960, 300) > 5000, "no main menu title before the click");
 
-        XDoTool(display, "mousemove", "640", "440");
+        XDoTool(display, "mousemove", WholeGameTests.Play.X.ToString(CultureInfo.InvariantCulture), WholeGameTests.Play.Y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(300);
         // Press and release in one go, with nothing between them.
         XDoTool(display, "click", "1");

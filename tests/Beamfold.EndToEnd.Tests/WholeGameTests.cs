@@ -32,9 +32,9 @@ public sealed partial class WholeGameTests : IDisposable
 
     // Window pixels from the top-left at 1280x800, where every canvas is drawn at its authored size: the main
     // menu's Play and Settings, level button 0 and 1 of the selection, and the master volume slider's track (460 wide, centred at x 770, 150 above the middle).
-    private static readonly (int X, int Y) Play = (640, 331);
+    internal static readonly (int X, int Y) Play = (640, 331);
     private static readonly (int X, int Y) Settings = (640, 547);
-    private static readonly (int X, int Y) Level0 = (528, 342);
+    internal static readonly (int X, int Y) Level0 = (528, 342);
     private static readonly (int X, int Y) Level1 = (640, 342);
     private const int SliderY = 250;
     private const int TrackLeft = 498;

@@ -5,8 +5,8 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The level HUD's teaching caption, in three parts that <see cref="LevelHud"/> builds in layout order: the
-/// control that decides when the caption shows, the small "?" that shows it again, and the plate with its one
-/// line of text; <see cref="LevelHudLayout"/> puts the "?" under the top-right group and centres the plate
+/// control that decides when the caption shows, the small "i" that shows it again, and the plate with its one
+/// line of text; <see cref="LevelHudLayout"/> puts the "i" under the top-right group and centres the plate
 /// under the top row.
 /// The plate lets pointers through, so the cells under it stay playable while it shows.
 /// </summary>
@@ -15,7 +15,7 @@ public static class LevelCaptionContent
     /// <summary>Name of the caption's plate.</summary>
     public const string PANEL = "Caption";
 
-    /// <summary>Name of the "?" button.</summary>
+    /// <summary>Name of the "i" button.</summary>
     public const string AGAIN = "CaptionAgain";
 
     /// <summary>Widest the plate grows, canvas units; the layout narrows it to the window.</summary>
@@ -27,10 +27,10 @@ public static class LevelCaptionContent
     public static LevelCaption Control(Canvas canvas) =>
         UiKit.Element(canvas, "CaptionControl", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<LevelCaption>();
 
-    /// <summary>The "?" that shows the caption again, built into <paramref name="parent"/>.</summary>
+    /// <summary>The "i" that shows the caption again, built into <paramref name="parent"/>.</summary>
     public static RectTransform Again(Component parent, LevelCaption caption, Vector2 size)
     {
-        var button = UiKit.Button(parent, AGAIN, new Vector2(1f, 1f), Vector2.Zero, size, "?", null, caption.Toggle);
+        var button = UiKit.Button(parent, AGAIN, new Vector2(1f, 1f), Vector2.Zero, size, "i", null, caption.Toggle);
         caption.again = button.GameObject;
         return button.GetComponent<RectTransform>()!;
     }

@@ -6,7 +6,7 @@ namespace Beamfold.Game;
 /// <summary>
 /// The level's interface on one canvas, in layout order: at the top left Back and Restart over the level card
 /// (zone, name, moves and par between the previous and next arrows); at the top right Undo and the mute
-/// button, on the same row as Back and Restart, Copy code under them, with the small "?" of a level's teaching caption under them
+/// button, on the same row as Back and Restart, Copy code under them, with the small "i" of a level's teaching caption under them
 /// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); at the bottom left the success panel that shows while the
 /// level is solved; at the bottom right the hint control; and last the hint dialog over everything.
 /// <see cref="LevelHudLayout"/> places the four corner groups for the window's size. Only controls catch

@@ -4,7 +4,7 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The teaching caption of a level that brings a new piece or rule (<see cref="LevelCaptions"/>): shown by
-/// itself the first time a player opens that level, and again whenever the "?" beside it is pressed. It
+/// itself the first time a player opens that level, and again whenever the "i" beside it is pressed. It
 /// goes away at the player's next move or on a second press. Once it has been on screen its topic is kept
 /// in the save, so the player file gains the key only then.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class LevelCaption : Behaviour
     /// <summary>The caption's text, given the level's key.</summary>
     public LocalizedText? text;
 
-    /// <summary>The "?" that shows the caption again; hidden on levels without one.</summary>
+    /// <summary>The "i" that shows the caption again; hidden on levels without one.</summary>
     public GameObject? again;
 
     private Field? _field;
@@ -80,7 +80,7 @@ public sealed class LevelCaption : Behaviour
         if (panel is not null) panel.Alpha = 0f;
     }
 
-    /// <summary>The "?" press: shows the caption, or hides it when it is on screen.</summary>
+    /// <summary>The "i" press: shows the caption, or hides it when it is on screen.</summary>
     public void Toggle()
     {
         if (IsShown) Hide();

@@ -27,7 +27,7 @@ public sealed class LevelHudLayout : Behaviour
     /// <summary>The teaching caption's plate, centred under the top row and no wider than the window allows.</summary>
     public RectTransform? caption;
 
-    /// <summary>The caption's "?", under the top-right group at the right edge (the taller left group leaves that room).</summary>
+    /// <summary>The caption's "i", under the top-right group at the right edge (the taller left group leaves that room).</summary>
     public RectTransform? captionAgain;
 
     /// <summary>The success panel, centred.</summary>

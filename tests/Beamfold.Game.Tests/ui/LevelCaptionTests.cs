@@ -3,7 +3,7 @@ using Beamfold.Puzzle;
 
 namespace Beamfold.Game.Tests;
 
-/// <summary>Teaching captions: shown once per player on the level that brings something new, again from the "?", kept in the save.</summary>
+/// <summary>Teaching captions: shown once per player on the level that brings something new, again from the "i", kept in the save.</summary>
 public sealed class LevelCaptionTests : ExtrasWorld
 {
     private const string OldFile = "{\"muted\":true,\"volumeMaster\":-10,\"volumeMusic\":-20,\"volumeSfx\":-30,\"levelData\":["
