@@ -56,12 +56,20 @@ public sealed class NativeBuildTests : IDisposable
         Assert.DoesNotContain("Exception", result.AllOutput, StringComparison.Ordinal);
         Assert.True(File.Exists(before) && File.Exists(after), "screenshots missing:\n" + result.AllOutput);
 
+        // BEAMFOLD_E2E_SHOTS keeps the screenshots for a person to look at, as in the other window tests.
+        if (Environment.GetEnvironmentVariable("BEAMFOLD_E2E_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(before, Path.Combine(keep, "native-before.png"), overwrite: true);
+            File.Copy(after, Path.Combine(keep, "native-solved.png"), overwrite: true);
+        }
+        // The panel's face is see-through, so over a small board the sky lightens it: its accent "Solved!" title
+        // (the top third of the panel's place) is what tells it is up.
         var panel = plan.SuccessPanel;
-        int panelBefore = WholeGameTests.PanelPixels(PngImage.Load(before), panel);
-        int panelAfter = WholeGameTests.PanelPixels(PngImage.Load(after), panel);
-        _output.WriteLine($"success panel {panel}: {panelBefore} panel pixels before the drags, {panelAfter} after");
-        Assert.True(panelAfter > (panel.X1 - panel.X0) * (panel.Y1 - panel.Y0) / 2 && panelAfter > panelBefore * 4,
-            $"no success panel: {panelBefore} panel pixels before the drags, {panelAfter} after");
+        int Title(string file) => PngImage.Load(file).Count(WholeGameTests.Accent, panel.X0, panel.Y0, panel.X1, panel.Y0 + (panel.Y1 - panel.Y0) / 3);
+        int titleBefore = Title(before), titleAfter = Title(after);
+        _output.WriteLine($"success panel {panel}: {titleBefore} title pixels before the drags, {titleAfter} after");
+        Assert.True(titleAfter >= 300 && titleBefore < 50, $"no success panel: {titleBefore} title pixels before the drags, {titleAfter} after");
     }
 }
 
