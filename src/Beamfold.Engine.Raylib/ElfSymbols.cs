@@ -12,6 +12,10 @@ internal static class ElfSymbols
     public static Dictionary<string, ulong> Read(string file, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        // Names are matched as bytes: a string for each of the table's thousands of symbols would be garbage.
+        var wanted = new (string Name, byte[] Bytes)[names.Count];
+        int w = 0;
+        foreach (var n in names) wanted[w++] = (n, Encoding.ASCII.GetBytes(n));
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
         var header = ReadAt(stream, 0, 64);
         if (!header.AsSpan(0, 4).SequenceEqual("\u007fELF"u8) || header[4] != 2 || header[5] != 1)
@@ -41,8 +45,9 @@ internal static class ElfSymbols
                 if (name <= 0 || name >= text.Length) continue;
                 int end = Array.IndexOf(text, (byte)0, name);
                 if (end < 0) continue;
-                var symbol = Encoding.ASCII.GetString(text, name, end - name);
-                if (names.Contains(symbol)) found[symbol] = BinaryPrimitives.ReadUInt64LittleEndian(table.AsSpan(at + 8));
+                var symbol = text.AsSpan(name, end - name);
+                foreach (var (n, bytes) in wanted)
+                    if (symbol.SequenceEqual(bytes)) found[n] = BinaryPrimitives.ReadUInt64LittleEndian(table.AsSpan(at + 8));
             }
         }
         return found;

@@ -169,27 +169,45 @@ internal sealed unsafe class TextFonts : IDisposable
     {
         var made = new Rasterised { Path = path };
         if (path is null) return made;
-        byte[] data;
+        // The file's bytes are needed only while rasterising: read into native memory, which is handed back to the
+        // system when freed, rather than into a large managed array whose heap stays committed for the run.
+        byte* file = null;
+        int length;
         try
         {
-            data = File.ReadAllBytes(path);
+            using var handle = File.OpenHandle(path);
+            long size = RandomAccess.GetLength(handle);
+            if (size is <= 0 or > int.MaxValue) return made;
+            length = (int)size;
+            file = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+            int read = 0;
+            while (read < length)
+            {
+                int n = RandomAccess.Read(handle, new Span<byte>(file + read, length - read), read);
+                if (n <= 0) break;
+                read += n;
+            }
+            length = read;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            System.Runtime.InteropServices.NativeMemory.Free(file);
             return made;
         }
-        catch (UnauthorizedAccessException)
+        try
         {
-            return made;
+            fixed (int* codepoints = Codepoints)
+            {
+                made.Glyphs = RL.LoadFontData(file, length, AtlasSize, codepoints, Codepoints.Length, FontType.Sdf);
+                if (made.Glyphs is null) return made;
+                Rectangle* recs = null;
+                made.Atlas = RL.GenImageFontAtlas(made.Glyphs, &recs, Codepoints.Length, AtlasSize, 0, 1);
+                made.Recs = recs;
+            }
         }
-        fixed (byte* file = data)
-        fixed (int* codepoints = Codepoints)
+        finally
         {
-            made.Glyphs = RL.LoadFontData(file, data.Length, AtlasSize, codepoints, Codepoints.Length, FontType.Sdf);
-            if (made.Glyphs is null) return made;
-            Rectangle* recs = null;
-            made.Atlas = RL.GenImageFontAtlas(made.Glyphs, &recs, Codepoints.Length, AtlasSize, 0, 1);
-            made.Recs = recs;
+            System.Runtime.InteropServices.NativeMemory.Free(file);
         }
         // The atlas holds every glyph; the glyphs' own images are not needed for drawing or measuring.
         for (int i = 0; i < Codepoints.Length; i++)

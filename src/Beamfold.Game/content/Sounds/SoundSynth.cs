@@ -12,6 +12,7 @@ internal sealed class SoundSynth
     private readonly float[] _buffer;
     private readonly bool _wrap;
     private uint _noise = 0x9E3779B9u;
+    private bool _rendered;
 
     public SoundSynth(float seconds, bool wrap = false)
     {
@@ -28,6 +29,7 @@ internal sealed class SoundSynth
     /// </summary>
     public void Tone(float start, float duration, float f0, float f1, float gain, float attack, float decay, float overtone = 0f)
     {
+        CheckOpen();
         int s0 = (int)(start * RATE), n = (int)(duration * RATE);
         double phase = 0;
         for (int i = 0; i < n; i++)
@@ -44,6 +46,7 @@ internal sealed class SoundSynth
     /// <summary>Low-passed noise whose brightness moves from <paramref name="bright0"/> to <paramref name="bright1"/> (0..1).</summary>
     public void Noise(float start, float duration, float gain, float attack, float decay, float bright0, float bright1)
     {
+        CheckOpen();
         int s0 = (int)(start * RATE), n = (int)(duration * RATE);
         float low = 0f, low2 = 0f;
         for (int i = 0; i < n; i++)
@@ -57,12 +60,16 @@ internal sealed class SoundSynth
         }
     }
 
-    /// <summary>The mix, softly limited so stacked voices never clip.</summary>
+    /// <summary>
+    /// The mix, softly limited so stacked voices never clip. Limited in place (no second copy of a clip that may
+    /// be seconds long), so this is the synth's last step: it adds no more voices and renders once.
+    /// </summary>
     public float[] Render(float peak = 0.8f)
     {
-        var result = new float[_buffer.Length];
-        for (int i = 0; i < result.Length; i++) result[i] = MathF.Tanh(_buffer[i]) * peak;
-        return result;
+        CheckOpen();
+        _rendered = true;
+        for (int i = 0; i < _buffer.Length; i++) _buffer[i] = MathF.Tanh(_buffer[i]) * peak;
+        return _buffer;
     }
 
     private static float Envelope(float t, float duration, float attack, float decay)
@@ -72,6 +79,11 @@ internal sealed class SoundSynth
         // A short fade at the very end so no voice stops with a click.
         float tail = Math.Clamp((duration - t) / 0.01f, 0f, 1f);
         return a * d * tail;
+    }
+
+    private void CheckOpen()
+    {
+        if (_rendered) throw new InvalidOperationException("the mix has already been rendered");
     }
 
     private void Add(int index, float v)
