@@ -38,7 +38,7 @@ public static class EndlessScene
     private const float TitleBand = 100f;
     private const float BottomBand = 96f;
     private const float GroupGap = 24f;
-    private const float WideGap = 120f;
+    private const float WideGap = 160f;
 
     /// <summary>Builds the screen into the scene being loaded.</summary>
     public static void Build(Scene scene)

@@ -15,7 +15,7 @@ public sealed class SceneLayoutTests : LevelHudWorld
     public static TheoryData<string, int, int> Scenes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SettingsScene.SCENE_NAME, LevelsManager.SCENE_LEVEL })
+        foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SettingsScene.SCENE_NAME, LevelsManager.SCENE_ENDLESS, LevelsManager.SCENE_LEVEL })
             foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
                 data.Add(scene, w, h);
         return data;
@@ -36,6 +36,7 @@ public sealed class SceneLayoutTests : LevelHudWorld
         else
         {
             if (scene == LevelsManager.SCENE_LEVEL_SELECTION) LevelsManager.Get().GoToLevelSelection();
+            else if (scene == LevelsManager.SCENE_ENDLESS) OpenEndless();
             else if (scene == SettingsScene.SCENE_NAME) LevelsManager.Get().GoToSettings();
             else LevelsManager.Get().GoToMainMenu();
             Settle();
@@ -44,6 +45,20 @@ public sealed class SceneLayoutTests : LevelHudWorld
         Screen.SetSize(width, height);
         // Long enough for the success panel's fade and the level selection's pills.
         Step(80);
+    }
+
+    // The endless screen with its longest lines: a played difficulty with its best over par, one under it,
+    // and the spinner with the longest status.
+    private void OpenEndless()
+    {
+        EndlessProgress.RecordSolve(ZoneDifficulty.Easy, moves: 9, par: 7);
+        EndlessProgress.RecordSolve(ZoneDifficulty.VeryHard, moves: 5, par: 6);
+        LevelsManager.Get().GoToEndless();
+        Settle();
+        // The longest status (two lines) beside the spinner, without making a level that would leave the screen.
+        var screen = EngineObject.FindFirstObjectByType<EndlessScreen>()!;
+        screen.spinner!.SetActive(true);
+        screen.status!.Value = Localization.String(LocalizationKeys.EndlessFailed).Replace("{0}", "2147483647", StringComparison.Ordinal);
     }
 
     // The canvases of the scene on screen (not the focus ring's, nor the shell's cover).
@@ -141,6 +156,8 @@ public sealed class SceneLayoutTests : LevelHudWorld
     [InlineData(LevelsManager.SCENE_LEVEL_SELECTION, 1920, 1080, 1.35f)]
     [InlineData(SettingsScene.SCENE_NAME, 1920, 1080, 1.35f)]
     [InlineData(SettingsScene.SCENE_NAME, 1080, 1920, 1.35f)]
+    [InlineData(LevelsManager.SCENE_ENDLESS, 1280, 800, 1f)]
+    [InlineData(LevelsManager.SCENE_ENDLESS, 1920, 1080, 1.35f)]
     public void Where_the_content_fits_a_menu_is_drawn_at_its_shorter_side_over_800(string scene, int width, int height, float scale)
     {
         OpenIn(scene, width, height);
