@@ -44,7 +44,8 @@ public static class EndlessScene
     public static void Build(Scene scene)
     {
         // Spread out further than the other menus: the two groups fill most of a wide window.
-        MenuLook.BuildBackdrop(spread: 1.65f);
+        const float PrismSpread = 1.65f;
+        MenuLook.BuildBackdrop(spread: PrismSpread);
         var canvas = UiKit.Canvas("Endless");
         MenuLook.Title(canvas, "Endless", LocalizationKeys.EndlessTitle, y: -MenuLook.MARGIN + 6f);
         var screen = new GameObject("EndlessScreen").AddComponent<EndlessScreen>();
@@ -120,6 +121,8 @@ public static class EndlessScene
             TitleBand + ColumnHeight + BottomBand));
         menu.portraitContent = new Vector2(LineSize.X + 2f * MenuLook.MARGIN, TitleBand + stack + BottomBand);
         layout.menu = menu;
+        layout.prismSpread = PrismSpread;
+        layout.prismShare = menu.content.X / UiKit.ReferenceResolution.X;
         menu.Changed.Add(layout, static l => l.Apply());
         layout.Apply();
 

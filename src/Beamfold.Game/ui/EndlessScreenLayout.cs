@@ -25,11 +25,27 @@ public sealed class EndlessScreenLayout : Behaviour
     /// <summary>Centres of the two groups in a tall window.</summary>
     public Vector2 tallDifficulties = new(0f, 250f), tallSide = new(0f, -300f);
 
+    /// <summary>The backdrop's prisms, spread out as far as the groups need.</summary>
+    public BackdropPrisms? prisms;
+
+    /// <summary>How far out the prisms sit while the groups take <see cref="prismShare"/> of the window's width or less.</summary>
+    public float prismSpread = 1f;
+
+    /// <summary>
+    /// Share of the window's width the groups take at which <see cref="prismSpread"/> clears them; a smaller
+    /// window, where the canvas cannot shrink further, spreads them out with the share (by part of it, so some stay in view).
+    /// </summary>
+    public float prismShare = 0.75f;
+
     /// <summary>True when the groups are stacked.</summary>
     public bool IsTall => menu is not null ? menu.IsPortrait : Screen.Height > Screen.Width;
 
     /// <inheritdoc/>
-    protected override void Start() => Apply();
+    protected override void Start()
+    {
+        prisms ??= FindFirstObjectByType<BackdropPrisms>();
+        Apply();
+    }
 
     /// <summary>Places the groups for the present arrangement.</summary>
     public void Apply()
@@ -37,5 +53,14 @@ public sealed class EndlessScreenLayout : Behaviour
         bool tall = IsTall;
         if (difficulties is not null) difficulties.AnchoredPosition = tall ? tallDifficulties : wideDifficulties;
         if (side is not null) side.AnchoredPosition = tall ? tallSide : wideSide;
+        if (prisms is not null) prisms.spread = prismSpread * (1f + MathF.Max(0f, Share(tall) / prismShare - 1f) * 0.6f);
+    }
+
+    // The share of the window's width the arrangement's content takes at the present scale.
+    private float Share(bool tall)
+    {
+        if (menu is null || Screen.Width <= 0) return 0f;
+        float width = tall && menu.portraitContent.X > 0f ? menu.portraitContent.X : menu.content.X;
+        return width * menu.Scale / Screen.Width;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beamfold.Engine;
 
 namespace Beamfold.Game.Tests;
@@ -163,5 +164,32 @@ public sealed class SceneLayoutTests : LevelHudWorld
         OpenIn(scene, width, height);
         var canvas = SceneCanvases().Single(c => c.GetComponent<MenuLayout>() is not null);
         Assert.Equal(scale, canvas.ScaleFactor, 3);
+    }
+
+    [Theory]
+    [InlineData(480, 800)]
+    [InlineData(800, 500)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void The_backdrop_prisms_keep_clear_of_the_endless_screens_controls(int width, int height)
+    {
+        OpenIn(LevelsManager.SCENE_ENDLESS, width, height);
+        var camera = Camera.Main!;
+        var prisms = EngineObject.FindFirstObjectByType<BackdropPrisms>()!.prisms;
+        Assert.NotEmpty(prisms);
+        float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var controls = Controls();
+        foreach (var prism in prisms)
+        {
+            // A square round the prism's bounding sphere (unit hexagon and its glowing shell, turned any way).
+            Vector3 at = camera.WorldToScreenPoint(prism.Position);
+            float r = 1.3f * prism.LocalScale.X / (at.Z * tan) * height / 2f;
+            var box = new UIRect(at.X - r, at.Y - r, 2f * r, 2f * r);
+            foreach (var control in controls)
+            {
+                var c = control.GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.False(Overlap(box, c), $"a prism at {box} is behind {control.GameObject.Name} at {c} in the {width}x{height} window");
+            }
+        }
     }
 }
