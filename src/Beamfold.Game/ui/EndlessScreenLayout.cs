@@ -16,7 +16,7 @@ public sealed class EndlessScreenLayout : Behaviour
     /// <summary>The daily puzzle, the seed entry and the status.</summary>
     public RectTransform? side;
 
-    /// <summary>The canvas's layout, which tells the arrangement; without one a taller than wide window stacks.</summary>
+    /// <summary>The canvas's layout, which tells the arrangement (without one, a window taller than wide at the start stacks).</summary>
     public MenuLayout? menu;
 
     /// <summary>Centres of the two groups in a wide window (canvas units from the middle).</summary>
@@ -33,9 +33,15 @@ public sealed class EndlessScreenLayout : Behaviour
 
     /// <summary>
     /// Share of the window's width the groups take at which <see cref="prismSpread"/> clears them; a smaller
-    /// window, where the canvas cannot shrink further, spreads them out with the share (by part of it, so some stay in view).
+    /// window, where the canvas cannot shrink further and the groups take more, spreads them further out.
     /// </summary>
     public float prismShare = 0.75f;
+
+    /// <summary>
+    /// How closely the spread follows the groups' share beyond <see cref="prismShare"/>: 1 in proportion, less
+    /// so that some of each edge prism stays in view.
+    /// </summary>
+    public float prismFollow = 0.6f;
 
     /// <summary>True when the groups are stacked.</summary>
     public bool IsTall => menu is not null ? menu.IsPortrait : Screen.Height > Screen.Width;
@@ -53,7 +59,7 @@ public sealed class EndlessScreenLayout : Behaviour
         bool tall = IsTall;
         if (difficulties is not null) difficulties.AnchoredPosition = tall ? tallDifficulties : wideDifficulties;
         if (side is not null) side.AnchoredPosition = tall ? tallSide : wideSide;
-        if (prisms is not null) prisms.spread = prismSpread * (1f + MathF.Max(0f, Share(tall) / prismShare - 1f) * 0.6f);
+        if (prisms is not null) prisms.spread = prismSpread * (1f + MathF.Max(0f, Share(tall) / prismShare - 1f) * prismFollow);
     }
 
     // The share of the window's width the arrangement's content takes at the present scale.
