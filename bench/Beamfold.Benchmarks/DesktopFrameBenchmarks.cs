@@ -1,6 +1,7 @@
 using Beamfold;
 using Beamfold.Engine;
 using Beamfold.Engine.Raylib;
+using Beamfold.Game;
 using BenchmarkDotNet.Attributes;
 
 namespace Beamfold.Benchmarks;
@@ -14,7 +15,8 @@ public class DesktopFrameBenchmarks
 {
     private DesktopHost? _host;
 
-    [Params("_MainMenu", DiagnosticScenes.Bench200)]
+    // The main menu, the first shipped level as a player opens it, and 200 prisms.
+    [Params("_MainMenu", "Dawn-0", DiagnosticScenes.Bench200)]
     public string Scene { get; set; } = "";
 
     [GlobalSetup]
@@ -25,7 +27,16 @@ public class DesktopFrameBenchmarks
         GameLauncher.InstallContent();
         _host = new DesktopHost(world, new DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
         _host.Open();
-        GameLauncher.LoadStartScenes(world, Scene == "_MainMenu" ? null : Scene);
+        if (Scene == "Dawn-0")
+        {
+            GameLauncher.LoadStartScenes(world, null);
+            LevelsManager.Get().currentLevel = LevelInfo.Get(Scene);
+            SceneManager.SetActiveScene(world.LoadSceneNow(LevelScene.SCENE));
+        }
+        else
+        {
+            GameLauncher.LoadStartScenes(world, Scene == "_MainMenu" ? null : Scene);
+        }
         // Past the opening fade and the first uploads.
         for (int i = 0; i < 90; i++) _host.Frame();
     }
@@ -39,8 +50,10 @@ public class DesktopFrameBenchmarks
 
 /// <summary>
 /// The same 200 prisms drawn by a bare raylib loop, as the floor the host is held against: one DrawMesh per
-/// prism, and one instanced draw per material (what the host issues for that scene).
+/// prism, and one instanced draw per material (what the host issues for that scene). Its allocation column is
+/// the floor for the host's: whatever Raylib-cs itself allocates per frame.
 /// </summary>
+[MemoryDiagnoser]
 public class DesktopBareLoopBenchmarks
 {
     private readonly BareMeshLoop _loop = new();

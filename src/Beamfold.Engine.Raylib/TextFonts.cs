@@ -6,30 +6,83 @@ using RL = Raylib_cs.Raylib;
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// The TrueType font of the interface and 3D text: one system font, its glyph atlases made lazily per size band
-/// so that text stays crisp from small labels to titles. Without a usable font the built-in bitmap font is used
-/// (one information line says so); nothing here fails the start.
+/// The TrueType font of the interface and 3D text: one system font rasterised once as a distance field, so one
+/// atlas draws every size crisply, from small labels to titles (a bitmap atlas per size band cost several MB
+/// each and their rasterising sat in the first frame). The glyphs are rasterised on a worker thread while the
+/// window comes up; the GPU upload waits for the first text. Text is drawn between <see cref="BeginText"/> and
+/// <see cref="EndText"/>. Where the distance-field shader cannot be compiled, a plain atlas is used instead;
+/// without a usable font the built-in bitmap font (one information line says so); nothing here fails the start.
 /// </summary>
-internal sealed class TextFonts : IDisposable
+internal sealed unsafe class TextFonts : IDisposable
 {
-    // Atlas pixel sizes; text is drawn from the smallest atlas at least as large, so scaling stays within 2×.
-    private static readonly int[] AtlasSizes = [20, 40, 80, 160];
+    // Pixel size the glyphs are rasterised at: large enough that titles keep their corners, small enough for
+    // one atlas of about 1 MB.
+    private const int AtlasSize = 48;
 
     // Latin-1 and the punctuation and letters of the shipped languages that lie outside it.
     private const string Extra = "€„“”‘’‚‹›–—…•·™†‰ŒœŠšŽžŸıŁłŃńŒőŰűĞğŞşİČčĆćĘęĄąŻżŹźŘřĚěŮů←→↑↓✓−★";
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Task<string?> _find;
-    private readonly Font?[] _atlases = new Font?[AtlasSizes.Length];
+    // raylib's default vertex stage, and a fragment stage that turns the glyphs' distance field into coverage
+    // (about one screen pixel of soft edge at any scale). Shapes drawn in the same pass sample a plain white
+    // texel, whose field does not vary: they keep their own alpha.
+    private const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            float d = texel.a - 0.5;
+            float w = length(vec2(dFdx(d), dFdy(d)));
+            float a = w > 0.001 ? smoothstep(-w, w, d) : texel.a;
+            finalColor = vec4(texel.rgb, a) * colDiffuse * fragColor;
+        }
+        """;
+
+    // What the worker thread makes: the glyphs and their atlas, in raylib's memory, not yet on the GPU.
+    private sealed class Rasterised
+    {
+        public string? Path;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+    }
+
+    private readonly Task<Rasterised> _prepare;
+    private Font _font;
+    private bool _loaded;
+    private Shader _shader;
+    private bool _shaderLoaded;
     private string? _path;
     private bool _resolved;
     private bool _fallback;
 
     public TextFonts()
     {
-        // Finding the file may start a process; it runs beside the window's creation, not before it.
-        _find = Task.Run(FindFontFile);
+        // Finding the file may start a process, and rasterising takes tens of milliseconds: both run beside the
+        // window's creation, not before it.
+        _prepare = Task.Run(() => Rasterise(FindFontFile()));
     }
 
     /// <summary>The font file in use, or null with the built-in font.</summary>
@@ -42,26 +95,11 @@ internal sealed class TextFonts : IDisposable
         }
     }
 
-    /// <summary>The atlas to draw text of <paramref name="pixelSize"/> with.</summary>
+    /// <summary>The font to draw text of <paramref name="pixelSize"/> with (one atlas serves every size).</summary>
     public Font Get(float pixelSize)
     {
         Resolve();
-        if (_fallback) return RL.GetFontDefault();
-        int band = AtlasSizes.Length - 1;
-        for (int i = 0; i < AtlasSizes.Length; i++)
-            if (AtlasSizes[i] >= pixelSize) { band = i; break; }
-        if (_atlases[band] is { } f) return f;
-        var font = RL.LoadFontEx(_path!, AtlasSizes[band], Codepoints, Codepoints.Length);
-        // raylib hands back its own built-in font when the file's data cannot be read.
-        if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id)
-        {
-            EngineLog.Info($"Text: the font {_path} could not be loaded, using the built-in font");
-            _fallback = true;
-            return RL.GetFontDefault();
-        }
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _atlases[band] = font;
-        return font;
+        return _fallback ? RL.GetFontDefault() : _font;
     }
 
     /// <summary>Size of <paramref name="text"/> drawn at <paramref name="pixelSize"/>.</summary>
@@ -70,25 +108,129 @@ internal sealed class TextFonts : IDisposable
     /// <summary>Letter spacing for a size: the built-in bitmap font needs a little air, the TrueType font none.</summary>
     public float Spacing(float pixelSize) => _fallback ? pixelSize / 10f : 0f;
 
+    /// <summary>Starts a pass that draws text (and may draw shapes): the distance-field shader, when in use.</summary>
+    public void BeginText()
+    {
+        Resolve();
+        if (_shaderLoaded) RL.BeginShaderMode(_shader);
+    }
+
+    /// <summary>Ends a pass begun with <see cref="BeginText"/>, drawing what it batched.</summary>
+    public void EndText()
+    {
+        if (_shaderLoaded) RL.EndShaderMode();
+    }
+
     private void Resolve()
     {
         if (_resolved) return;
         _resolved = true;
-        _path = _find.GetAwaiter().GetResult();
+        var made = _prepare.GetAwaiter().GetResult();
+        _path = made.Path;
         if (_path is null)
         {
             EngineLog.Info("Text: no TrueType font found on this system, using the built-in font");
             _fallback = true;
+            return;
         }
+        if (made.Glyphs is not null)
+        {
+            _shader = RL.LoadShaderFromMemory(TextVertex, TextFragment);
+            _shaderLoaded = RL.IsShaderValid(_shader) && _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+            if (_shaderLoaded)
+            {
+                // Shapes sample raylib's 1×1 white texture rather than a white texel of its built-in font: every
+                // sample is then exactly white, even beside the texel, so the field never varies across a shape.
+                RL.SetShapesTexture(new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                    new Rectangle(0, 0, 1, 1));
+                _font = Upload(made);
+                _loaded = true;
+                return;
+            }
+            EngineLog.Info("Text: the distance-field text shader did not compile, using a plain glyph atlas");
+            Free(made);
+        }
+        // A plain atlas at one size: crisp near it, softer far from it.
+        var plain = RL.LoadFontEx(_path, AtlasSize, Codepoints, Codepoints.Length);
+        // raylib hands back its own built-in font when the file's data cannot be read.
+        if (!RL.IsFontValid(plain) || plain.Texture.Id == RL.GetFontDefault().Texture.Id)
+        {
+            EngineLog.Info($"Text: the font {_path} could not be loaded, using the built-in font");
+            _fallback = true;
+            return;
+        }
+        RL.SetTextureFilter(plain.Texture, TextureFilter.Bilinear);
+        _font = plain;
+        _loaded = true;
+    }
+
+    // Worker thread: raylib's font rasterising and atlas packing touch no GPU state.
+    private static Rasterised Rasterise(string? path)
+    {
+        var made = new Rasterised { Path = path };
+        if (path is null) return made;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return made;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return made;
+        }
+        fixed (byte* file = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            made.Glyphs = RL.LoadFontData(file, data.Length, AtlasSize, codepoints, Codepoints.Length, FontType.Sdf);
+            if (made.Glyphs is null) return made;
+            Rectangle* recs = null;
+            made.Atlas = RL.GenImageFontAtlas(made.Glyphs, &recs, Codepoints.Length, AtlasSize, 0, 1);
+            made.Recs = recs;
+        }
+        // The atlas holds every glyph; the glyphs' own images are not needed for drawing or measuring.
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            RL.UnloadImage(made.Glyphs[i].Image);
+            made.Glyphs[i].Image = default;
+        }
+        return made;
+    }
+
+    private static Font Upload(Rasterised made)
+    {
+        var texture = RL.LoadTextureFromImage(made.Atlas);
+        RL.UnloadImage(made.Atlas);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = 0,
+            Texture = texture,
+            Recs = made.Recs,
+            Glyphs = made.Glyphs,
+        };
+    }
+
+    private static void Free(Rasterised made)
+    {
+        RL.UnloadImage(made.Atlas);
+        RL.UnloadFontData(made.Glyphs, Codepoints.Length);
+        RL.MemFree(made.Recs);
     }
 
     public void Dispose()
     {
-        for (int i = 0; i < _atlases.Length; i++)
-        {
-            if (_atlases[i] is { } f) RL.UnloadFont(f);
-            _atlases[i] = null;
-        }
+        if (!_resolved && _prepare.IsCompletedSuccessfully) Free(_prepare.Result);
+        _resolved = true;
+        if (_loaded) RL.UnloadFont(_font);
+        _loaded = false;
+        if (_shaderLoaded) RL.UnloadShader(_shader);
+        _shaderLoaded = false;
     }
 
     private static int[] BuildCodepoints()

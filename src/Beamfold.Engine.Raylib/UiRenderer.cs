@@ -26,6 +26,8 @@ internal sealed class UiRenderer
         UIDrawList.Collect(_world, _items);
         if (_items.Count == 0) return;
         WorldRenderer.BeginPixels(width, height);
+        // Shapes and text share one pass (and one shader), so the batch is not cut at every label.
+        _fonts.BeginText();
         foreach (var item in _items)
         {
             var r = item.ScreenRect;
@@ -42,6 +44,7 @@ internal sealed class UiRenderer
             }
         }
         Rlgl.DrawRenderBatchActive();
+        _fonts.EndText();
     }
 
     // Every shape is drawn about the rectangle's centre, so a turned icon turns in place; circles and rings

@@ -270,13 +270,14 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         const float atlasPixels = 80f;
+        _fonts.BeginText();
         foreach (var t in texts)
         {
             if (string.IsNullOrEmpty(t.Text) || !camera.DrawsLayer(t.Layer) || t.FontSize <= 0f) continue;
             var font = _fonts.Get(atlasPixels);
             float spacing = _fonts.Spacing(atlasPixels);
             float k = t.FontSize / atlasPixels;
-            var lines = t.Text.Split('\n');
+            var lines = t.Lines;
             float advance = t.FontSize * t.LineSpacing;
             float blockWidth = 0f;
             if (_lineWidths.Length < lines.Length) _lineWidths = new float[lines.Length * 2];
@@ -309,6 +310,7 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        _fonts.EndText();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

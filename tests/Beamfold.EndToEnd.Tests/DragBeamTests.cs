@@ -31,6 +31,10 @@ public sealed class DragBeamTests : IDisposable
     private static readonly Hex Goal = new(2, -3);
     // On the row, one and two cells past the target: the beam runs there only while the mirror is away.
     private static readonly Hex[] PastTarget = [new(-2, 0), new(-3, 0)];
+    // Floor cells off the beam's rows that stay free in both runs: their tops keep the free tile's neutral grey
+    // whatever the other tiles show (a piece on a later floor entry once gave every top the bluer, darker colour
+    // of the tile's bevel). Lit free tops read about rgb 168 165 165, the bevel 145 146 154, a taken top 133 140 160.
+    private static readonly Hex[] FreeFloor = [new(-1, 1), new(0, 1)];
 
     // Frames at 0.05 s: the level is built and the camera settled long before the press at frame 21; the
     // release is at frame 28 and the screenshot two frames before the success panel rises over the solved
@@ -99,6 +103,15 @@ public sealed class DragBeamTests : IDisposable
         _output.WriteLine($"goal {Goal} at {plan.GoalCentre}: brightness {dim:0.0} without the drag, {lit:0.0} after it");
         if (lit < dim + 25) faults.Add($"the goal does not look lit: brightness {dim:0.0} without the drag, {lit:0.0} after it");
 
+        // Free floor tops stay a light neutral grey (the bevel and a taken top are bluer and darker).
+        foreach (var (at, point) in plan.FreeFloor)
+            foreach (var (run, image) in new[] { ("without the drag", still), ("after the drag", dragged) })
+            {
+                var (r, g, b) = MeanRgb(image, point);
+                _output.WriteLine($"free floor {at} {point} {run}: {MeanColour(image, point)}");
+                if (b > r + 4 || (r + g + b) / 3 < 155) faults.Add($"the free floor tile {at} does not look free {run}: {MeanColour(image, point)}");
+            }
+
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nscreenshots: " + ShotsFolder);
     }
 
@@ -121,7 +134,7 @@ public sealed class DragBeamTests : IDisposable
     }
 
     private sealed record DragPlan(Vector2 Grab, Vector2 Drop, Vector2 GoalCentre,
-        List<(string At, Vector2 Point)> NewPath, List<(string At, Vector2 Point)> OldPath);
+        List<(string At, Vector2 Point)> NewPath, List<(string At, Vector2 Point)> OldPath, List<(string At, Vector2 Point)> FreeFloor);
 
     /// <summary>
     /// The window pixels of the drag and of the beam samples, from the level camera as the executable builds
@@ -165,6 +178,7 @@ public sealed class DragBeamTests : IDisposable
             var newPath = new[] { 0.5f, 0.6f, 0.7f }
                 .Select(t => ($"{t:0.0} of the way from {MirrorTarget} to {Goal}", Window(Vector3.Lerp(from, to, t)))).ToList();
             var oldPath = PastTarget.Select(c => ($"cell {c}", Window(c.ToWorld(Field.RAY_Y)))).ToList();
+            var freeFloor = FreeFloor.Select(c => ($"cell {c}", Window(c.ToWorld(0f)))).ToList();
             // The goal's orb, a little below beam height.
             var goalCentre = Window(Goal.ToWorld(0.8f));
 
@@ -173,7 +187,7 @@ public sealed class DragBeamTests : IDisposable
             host.Step(2, 0.05f);
             Assert.Equal(MirrorTarget, mirror.GetComponent<Node>()!.hex);
             Assert.True(field.IsSolved, "the mirror on its target does not solve the fixture");
-            return new DragPlan(grab, drop, goalCentre, newPath, oldPath);
+            return new DragPlan(grab, drop, goalCentre, newPath, oldPath, freeFloor);
         }
         finally
         {
@@ -195,6 +209,12 @@ public sealed class DragBeamTests : IDisposable
     // Mean colour of the same patch, for the test output.
     private static string MeanColour(PngImage image, Vector2 at)
     {
+        var (r, g, b) = MeanRgb(image, at);
+        return $"rgb {r} {g} {b}";
+    }
+
+    private static (int R, int G, int B) MeanRgb(PngImage image, Vector2 at)
+    {
         int x0 = (int)MathF.Round(at.X) - 3, y0 = (int)MathF.Round(at.Y) - 3;
         int r = 0, g = 0, b = 0;
         for (int y = y0; y < y0 + 7; y++)
@@ -205,7 +225,7 @@ public sealed class DragBeamTests : IDisposable
                 g += p.G;
                 b += p.B;
             }
-        return $"rgb {r / 49} {g / 49} {b / 49}";
+        return (r / 49, g / 49, b / 49);
     }
 
     private static double MeanBrightness(PngImage image, Vector2 at, int half)

@@ -13,7 +13,8 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
 {
     private const int MinimumSaves = 1000;
     private const int MinimumKills = 20;
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(50);
+    // Generous: on a busy machine the same thousand saves take several times longer; a quiet one stops early.
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
 
     private readonly GameRun _run = new();
 

@@ -27,13 +27,28 @@ public sealed record LevelSolution(IReadOnlyList<PieceDrag> Drags, WindowRect Su
 public static class LevelPlan
 {
     /// <summary>The drags that put every piece of <paramref name="levelName"/> onto its stored solution, and the success panel's place.</summary>
-    public static LevelSolution Solve(string levelName, int width, int height) =>
-        Solve(levelName, null, width, height);
+    public static LevelSolution Solve(string levelName, int width, int height) => Plan(levelName, width, height, host =>
+    {
+        LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
+        host.World.LoadSceneNow(LevelScene.SCENE);
+    });
 
     /// <summary>The same for a level record handed to the level scene (a generated level, a code's level), as the game plays it.</summary>
-    public static LevelSolution Solve(LevelData level, int width, int height) => Solve("the level record", level, width, height);
+    public static LevelSolution Solve(LevelData level, int width, int height) => Plan("the level record", width, height, host =>
+    {
+        LevelLaunch.Level = level;
+        host.World.LoadSceneNow(LevelScene.SCENE);
+    });
 
-    private static LevelSolution Solve(string levelName, LevelData? record, int width, int height)
+    /// <summary>The same for a level record file, built as the executable builds it with <c>--level-file</c>: "__Game", then the level.</summary>
+    public static LevelSolution SolveFile(string levelFile, int width, int height) => Plan(Path.GetFileName(levelFile), width, height, host =>
+    {
+        LevelLaunch.Level = LevelLaunch.Parse(File.ReadAllText(levelFile)) ?? throw new InvalidOperationException(levelFile + " holds no level");
+        host.World.LoadSceneNow(GameContent.SCENE_GAME);
+        SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelLaunch.SCENE));
+    });
+
+    private static LevelSolution Plan(string levelName, int width, int height, Action<HeadlessHost> openLevel)
     {
         using var host = new HeadlessHost(width, height, Path.Combine(AppContext.BaseDirectory, "data"));
         Resources.ClearRegistrations();
@@ -41,9 +56,7 @@ public static class LevelPlan
         try
         {
             GameContent.Install();
-            if (record is not null) LevelLaunch.Level = record;
-            else LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
-            host.World.LoadSceneNow(LevelScene.SCENE);
+            openLevel(host);
             // Long enough for every start-up and for the zoom easing to settle, as in the window.
             host.Step(40, 0.05f);
 

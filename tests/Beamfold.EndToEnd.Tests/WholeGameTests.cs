@@ -196,11 +196,11 @@ public sealed partial class WholeGameTests : IDisposable
         script.AppendLine(CultureInfo.InvariantCulture, $"{frame} key {key}");
 
     // The accent cyan of titles and lit rims.
-    private static bool Accent(Rgba p) => p.G > 170 && p.B > 200 && p.R < 140;
+    internal static bool Accent(Rgba p) => p.G > 170 && p.B > 200 && p.R < 140;
 
     // The success panel (placed where the HUD lays it out) has a near-black face under an accent "Solved!" title:
     // its panel pixels are the dark ones, counted only when accent title pixels are there too.
-    private static int PanelPixels(PngImage image, WindowRect panel)
+    internal static int PanelPixels(PngImage image, WindowRect panel)
     {
         int title = image.Count(Accent, panel.X0, panel.Y0, panel.X1, panel.Y0 + (panel.Y1 - panel.Y0) / 3);
         return title < 300 ? 0 : image.Count(p => p.Brightness < 30, panel.X0, panel.Y0, panel.X1, panel.Y1);

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -22,31 +22,12 @@ internal static class Cloner
 {
     private enum FieldKind { Reference, Array, List, Remappable }
 
-    // Field access goes through compiled delegates: reflection's GetValue/SetValue dominated the cost of a copy.
-    private sealed class FieldPlan
-    {
-        public FieldPlan(FieldInfo field, FieldKind kind)
-        {
-            Field = field;
-            Kind = kind;
-            var obj = Expression.Parameter(typeof(object), "o");
-            var val = Expression.Parameter(typeof(object), "v");
-            var owner = Expression.Convert(obj, field.DeclaringType!);
-            Get = Expression.Lambda<Func<object, object?>>(
-                Expression.Convert(Expression.Field(owner, field), typeof(object)), obj).Compile();
-            Set = field.IsInitOnly
-                ? field.SetValue
-                : Expression.Lambda<Action<object, object?>>(
-                    Expression.Assign(Expression.Field(owner, field), Expression.Convert(val, field.FieldType)), obj, val).Compile();
-        }
+    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
 
-        public FieldInfo Field { get; }
-        public FieldKind Kind { get; }
-        public Func<object, object?> Get { get; }
-        public Action<object, object?> Set { get; }
-    }
+    // The fields of one component type that a copy must rebuild; HasLists says whether a fresh instance is needed.
+    private sealed record TypePlan(FieldPlan[] Fields, bool HasLists);
 
-    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
 
     public static GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
@@ -131,62 +112,66 @@ internal static class Cloner
 
     private static void RemapFields(Component src, Component dst, Func<EngineObject, EngineObject> Remap)
     {
-        foreach (var plan in PlanFor(dst.GetType()))
+        var type = dst.GetType();
+        var typePlan = PlanFor(type);
+        // A list is rebuilt in the list a new instance of the component starts with, so no list type is ever
+        // created by reflection (a trimmed build may not keep the constructors such a lookup would need).
+        Component? fresh = typePlan.HasLists ? (Component)Activator.CreateInstance(type)! : null;
+        foreach (var (field, kind) in typePlan.Fields)
         {
-            var value = plan.Get(src);
+            var value = field.GetValue(src);
             if (value is null) continue;
-            switch (plan.Kind)
+            switch (kind)
             {
                 case FieldKind.Reference:
-                    if (value is EngineObject single) plan.Set(dst, Remap(single));
+                    if (value is EngineObject single) field.SetValue(dst, Remap(single));
                     break;
                 case FieldKind.Array:
                 {
-                    var arr = (Array)value;
-                    var elementType = arr.GetType().GetElementType()!;
-                    if (!typeof(IRemappable).IsAssignableFrom(elementType) &&
-                        (elementType.IsValueType || elementType.IsSealed && !typeof(EngineObject).IsAssignableFrom(elementType)))
+                    var copy = (Array)((Array)value).Clone();
+                    var elementType = copy.GetType().GetElementType()!;
+                    // Value types and sealed non-engine types hold nothing that can point into the hierarchy.
+                    if (typeof(IRemappable).IsAssignableFrom(elementType) || !elementType.IsValueType &&
+                        (!elementType.IsSealed || typeof(EngineObject).IsAssignableFrom(elementType)))
                     {
-                        // Nothing inside can point into the hierarchy: a plain copy will do.
-                        plan.Set(dst, arr.Clone());
-                        break;
+                        if (copy is object?[] refs)
+                        {
+                            for (int i = 0; i < refs.Length; i++) refs[i] = RemapElement(refs[i], Remap);
+                        }
+                        else
+                        {
+                            for (int i = 0; i < copy.Length; i++) copy.SetValue(RemapElement(copy.GetValue(i), Remap), i);
+                        }
                     }
-                    if (!elementType.IsValueType && arr is object?[] refs && !typeof(IRemappable).IsAssignableFrom(elementType))
-                    {
-                        // Reference arrays are indexed directly rather than through Array.GetValue/SetValue.
-                        var fast = (object?[])refs.Clone();
-                        for (int i = 0; i < fast.Length; i++)
-                            if (fast[i] is EngineObject eo) fast[i] = Remap(eo);
-                            else if (fast[i] is IRemappable rr) fast[i] = rr.CloneRemapped(Remap);
-                        plan.Set(dst, fast);
-                        break;
-                    }
-                    var copy = Array.CreateInstance(elementType, arr.Length);
-                    for (int i = 0; i < arr.Length; i++)
-                    {
-                        var e = arr.GetValue(i);
-                        copy.SetValue(e is EngineObject eo ? Remap(eo) : e is IRemappable r ? r.CloneRemapped(Remap) : e, i);
-                    }
-                    plan.Set(dst, copy);
+                    field.SetValue(dst, copy);
                     break;
                 }
                 case FieldKind.List:
                 {
                     var list = (IList)value;
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var e in list) copy.Add(e is EngineObject eo ? Remap(eo) : e is IRemappable r ? r.CloneRemapped(Remap) : e);
-                    plan.Set(dst, copy);
+                    var copy = (IList?)field.GetValue(fresh) ?? throw new InvalidOperationException(
+                        $"cannot copy {type.Name}.{field.Name}: a list field that holds items must start with a list of its own");
+                    copy.Clear();
+                    foreach (var e in list) copy.Add(RemapElement(e, Remap));
+                    field.SetValue(dst, copy);
                     break;
                 }
                 case FieldKind.Remappable:
-                    plan.Set(dst, ((IRemappable)value).CloneRemapped(Remap));
+                    field.SetValue(dst, ((IRemappable)value).CloneRemapped(Remap));
                     break;
             }
         }
     }
 
-    private static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
+    private static object? RemapElement(object? e, Func<EngineObject, EngineObject> remap) =>
+        e is EngineObject eo ? remap(eo) : e is IRemappable r ? r.CloneRemapped(remap) : e;
+
+    // Component keeps the fields of every type derived from it (see its DynamicallyAccessedMembers), and every
+    // type between the copied one and Component derives from Component, so walking the base types is safe.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "base types of a Component are Components, whose fields are kept")]
+    private static TypePlan PlanFor([DynamicallyAccessedMembers(ComponentMembers)] Type t)
     {
+        if (Plans.TryGetValue(t, out var known)) return known;
         var plans = new List<FieldPlan>();
         for (var ty = t; ty is not null && ty != typeof(Behaviour) && ty != typeof(Component); ty = ty.BaseType)
         {
@@ -200,6 +185,10 @@ internal static class Cloner
                 else if (ft == typeof(object) || ft.IsInterface) plans.Add(new FieldPlan(f, FieldKind.Reference));
             }
         }
-        return plans.ToArray();
-    });
+        return Plans.GetOrAdd(t, new TypePlan(plans.ToArray(), plans.Exists(p => p.Kind == FieldKind.List)));
+    }
+
+    /// <summary>What a copy needs of a component type: its fields, and a constructor for a fresh instance.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 }

@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Beamfold.Engine;
 
 /// <summary>A part of a scene object. Plain components have no life-cycle calls; behaviours do.</summary>
+/// <remarks>Copies are made field by field, so the fields and constructor of every component type are kept in a trimmed build.</remarks>
+[DynamicallyAccessedMembers(Cloner.ComponentMembers)]
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

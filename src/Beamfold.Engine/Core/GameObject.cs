@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Beamfold.Engine;
 
 /// <summary>
@@ -113,7 +115,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Adds a component of a runtime type.</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var c = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException("cannot create " + type));
         AddExisting(c);

@@ -30,7 +30,7 @@ public sealed class Node : Behaviour
 
     // Written together by ReplaceMaterials and cleared together by ResetMaterials.
     private Renderer[]? renderers;
-    private List<Material?[]>? originalMaterials;
+    private Material?[][]? originalMaterials;
 
     private static readonly List<Node> ChildNodes = new(8);
 
@@ -96,12 +96,13 @@ public sealed class Node : Behaviour
     public void ReplaceMaterials(Material? replacement)
     {
         Renderer[] found = GameObject.GetComponentsInChildren<Renderer>();
-        var saved = new List<Material?[]>(found.Length);
+        var saved = new Material?[found.Length][];
         int vfxLayers = ConfigMap.Get().vfxLayers;
-        foreach (Renderer r in found)
+        for (int i = 0; i < found.Length; i++)
         {
+            Renderer r = found[i];
             Material?[] current = r.Materials;
-            saved.Add(current);
+            saved[i] = current;
             if (Util.Contains(vfxLayers, r.GameObject.Layer)) continue;
             var painted = new Material?[current.Length];
             Array.Fill(painted, replacement);

@@ -36,6 +36,7 @@ public static class LocalizationKeys
     public const string LevelCopyCode = "level.copycode";
     public const string LevelCopied = "level.copied";
     public const string LevelCopyFailed = "level.copyfailed";
+    public const string LevelShared = "level.shared";
 
     // Endless screen and the daily puzzle; {0} is a seed or a count
     public const string EndlessTitle = "endless.title";

@@ -24,8 +24,8 @@ public sealed class LevelHudName : Behaviour
     /// <inheritdoc/>
     protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Apply);
 
-    /// <summary>Shows the current level's name and zone title; both stay empty for a level without identity (a record opened from a file or a code); a
-    /// generated level shows its difficulty and seed, or its day.</summary>
+    /// <summary>Shows the current level's name and zone title. A record opened from a file shows the file's name, one
+    /// opened from a code "Shared level"; a generated level shows its difficulty and seed, or its day.</summary>
     public void Apply()
     {
         // A generated level shows its difficulty and seed (or its day); a file or a code, nothing of the zones.
@@ -37,12 +37,21 @@ public sealed class LevelHudName : Behaviour
         }
         var level = LevelsManager.Get().currentLevel;
         bool valid = level.IsValid() && !LevelLaunch.IsSet;
-        if (levelName is not null) levelName.Value = valid ? level.GetLevelName() : "";
+        if (levelName is not null) levelName.Value = valid ? level.GetLevelName() : LaunchedName();
         if (zoneTitle is not null)
         {
             zoneTitle.Value = valid ? level.zone!.GetTitle() : "";
             // The zone's own accent, as on its page of the level selection.
             if (valid) zoneTitle.Color = ZonePageLook.AccentOf(level.zone!.index).WithAlpha(0.9f);
         }
+    }
+
+    // A launched record has no zone identity: its file's name tells the author which file is on screen.
+    private static string LaunchedName()
+    {
+        if (!LevelLaunch.IsSet) return "";
+        return string.IsNullOrEmpty(LevelLaunch.LevelFile)
+            ? Localization.String(LocalizationKeys.LevelShared)
+            : Path.GetFileNameWithoutExtension(LevelLaunch.LevelFile);
     }
 }

@@ -11,13 +11,17 @@ public sealed record GameRunResult(int ExitCode, string StandardOutput, string S
 }
 
 /// <summary>
-/// Runs the built game (beamfold.dll next to the tests) as its own process, with fresh save and preference
-/// locations in a temporary folder so no run touches a real player's files.
+/// Runs the built game (beamfold.dll next to the tests, or a given executable such as the native release build)
+/// as its own process, with fresh save and preference locations in a temporary folder so no run touches a real
+/// player's files. The process starts in that folder, away from the executable.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    public GameRun()
+    private readonly string _executable;
+
+    public GameRun(string? executable = null)
     {
+        _executable = executable ?? Executable;
         Root = Path.Combine(Path.GetTempPath(), "beamfold-e2e-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(SaveDir);
     }
@@ -59,7 +63,9 @@ public sealed class GameRun : IDisposable
 
     private ProcessStartInfo StartInfo(string? display, IDictionary<string, string?>? environment, string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // A managed build runs through the dotnet host; a native one is started as it is.
+        bool managed = _executable.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(managed ? "dotnet" : _executable)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -67,7 +73,7 @@ public sealed class GameRun : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = Root,
         };
-        info.ArgumentList.Add(Executable);
+        if (managed) info.ArgumentList.Add(_executable);
         foreach (var a in new[] { "--save-dir", SaveDir, "--prefs", PrefsFile }) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");

@@ -59,6 +59,45 @@ public sealed class InstantiateTests : WorldFixture
         Assert.Same(b, a.peer);
     }
 
+    private sealed class Lists : Behaviour
+    {
+        public readonly List<Vector3> points = new(8);
+        public List<(int id, Lists? owner)> owned = new();
+        public List<GameObject>? late;
+    }
+
+    [Fact]
+    public void ListsOfEveryKindAreCopiedIntoListsOfTheirOwnWithReferencesRemapped()
+    {
+        World.CreateScene("s");
+        var root = GameObject.CreateTemplate("root");
+        var lists = root.AddComponent<Lists>();
+        lists.points.AddRange([Vector3.One, Vector3.UnitY]);
+        lists.owned.Add((3, lists));
+
+        var copy = EngineObject.Instantiate(root).GetComponent<Lists>()!;
+
+        Assert.Equal([Vector3.One, Vector3.UnitY], copy.points);
+        Assert.NotSame(lists.points, copy.points);
+        // Tuples are copied as they are: only engine objects and remappable values are rebuilt.
+        Assert.Equal([(3, lists)], copy.owned);
+        Assert.NotSame(lists.owned, copy.owned);
+        Assert.Null(copy.late);
+        copy.points.Add(Vector3.Zero);
+        Assert.Equal(2, lists.points.Count);
+    }
+
+    [Fact]
+    public void AListFieldWithoutAListOfItsOwnIsRefusedByNameWhenItHoldsItems()
+    {
+        World.CreateScene("s");
+        var root = GameObject.CreateTemplate("root");
+        var lists = root.AddComponent<Lists>();
+        lists.late = [root];
+        var e = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(root));
+        Assert.Contains("Lists.late", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void CopiesGoUnderTheGivenParentAtTheGivenPoseAndStartLikeNewObjects()
     {

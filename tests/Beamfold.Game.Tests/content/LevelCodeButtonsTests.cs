@@ -50,7 +50,7 @@ public sealed class LevelCodeButtonsTests : LevelHudWorld
 
         Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
         LevelCodeTests.AssertSameRecord(level, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData!);
-        Assert.Equal("", HudObject("LevelName").GetComponent<Text>()!.Value);
+        Assert.Equal("Shared level", HudObject("LevelName").GetComponent<Text>()!.Value);
         SolveByDragging();
         TapHud("Back");
         Settle();

@@ -27,6 +27,68 @@ public sealed class LevelTemplateTests : LevelContentWorld
         { "DecorLamp", HexType.Empty, HexTag.Red },
     };
 
+    // Two faces of one mesh in one plane, facing the same way, drawn with different materials show whichever is
+    // drawn last: the order of the renderer's batches, not the object's own state (a floor tile's top showed its
+    // rim's colour, or one tile's free/taken colour for the whole board). Each face the board camera can see
+    // (it looks down on the board, so faces turned downward are left out) belongs to one material slot.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void No_two_material_slots_of_a_template_share_a_visible_face(string name, HexType type, HexTag tag)
+    {
+        _ = (type, tag);
+        var clashes = new List<string>();
+        int seen = 0;
+        foreach (var r in Template(name).GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var faces = new List<(string Slot, Vector3 A, Vector3 B, Vector3 C, Vector3 Normal)>();
+            var world = r.LocalToWorld;
+            var vertices = mesh.Vertices;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var indices = mesh.GetIndices(s);
+                int baseVertex = mesh.GetBaseVertex(s);
+                for (int t = 0; t + 2 < indices.Length; t += 3)
+                {
+                    var a = Vector3.Transform(vertices[indices[t] + baseVertex], world);
+                    var b = Vector3.Transform(vertices[indices[t + 1] + baseVertex], world);
+                    var c = Vector3.Transform(vertices[indices[t + 2] + baseVertex], world);
+                    var n = Mesh.FaceNormalUnnormalised(a, b, c);
+                    if (n.LengthSquared() < 1e-12f) continue;
+                    n = Vector3.Normalize(n);
+                    if (n.Y < -0.1f) continue;
+                    faces.Add(($"{r.GameObject.Name}[{s}]", a, b, c, n));
+                }
+            }
+            seen += faces.Count;
+            for (int i = 0; i < faces.Count; i++)
+                for (int j = i + 1; j < faces.Count; j++)
+                {
+                    var f = faces[i];
+                    var g = faces[j];
+                    if (f.Slot == g.Slot || Vector3.Dot(f.Normal, g.Normal) < 0.9999f) continue;
+                    if (MathF.Abs(Vector3.Dot(f.Normal, g.A - f.A)) > 1e-4f) continue;
+                    var fc = (f.A + f.B + f.C) / 3f;
+                    var gc = (g.A + g.B + g.C) / 3f;
+                    if (Inside(fc, g.A, g.B, g.C) || Inside(gc, f.A, f.B, f.C))
+                        clashes.Add($"{f.Slot} and {g.Slot} at {fc}");
+                }
+        }
+        Assert.True(seen > 0, name + " has no faces the board camera can see");
+        Assert.True(clashes.Count == 0, $"{name}: {clashes.Count} faces drawn by two material slots, e.g. {string.Join("; ", clashes.Take(3))}");
+    }
+
+    // Strictly inside a triangle the point lies in the plane of.
+    private static bool Inside(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 v0 = b - a, v1 = c - a, v2 = p - a;
+        float d00 = Vector3.Dot(v0, v0), d01 = Vector3.Dot(v0, v1), d11 = Vector3.Dot(v1, v1);
+        float d20 = Vector3.Dot(v2, v0), d21 = Vector3.Dot(v2, v1);
+        float denom = d00 * d11 - d01 * d01;
+        float v = (d11 * d20 - d01 * d21) / denom, w = (d00 * d21 - d01 * d20) / denom;
+        return v > 1e-4f && w > 1e-4f && v + w < 1f - 1e-4f;
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Each_template_exists_once_with_its_node_and_renderers(string name, HexType type, HexTag tag)

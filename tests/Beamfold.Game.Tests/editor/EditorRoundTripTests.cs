@@ -85,6 +85,9 @@ public sealed class EditorRoundTripTests : GameWorld
             EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData = LevelLaunch.TryGetLevel();
             play.Step(2);
             Assert.Null(EngineObject.FindFirstObjectByType<FieldEditorTools>());
+            // The level card names the file on screen.
+            Assert.Equal(Path.GetFileNameWithoutExtension(saved.path),
+                EngineObject.FindObjectsByType<Text>().Single(t => t.GameObject.Name == "LevelName").Value);
             Field field = EngineObject.FindFirstObjectByType<Field>()!;
             Assert.False(field.IsSolved);
             HexSpan target = Assert.Single(field.solution);

@@ -59,9 +59,11 @@ internal sealed class LevelMaterials
     public Material SemiPlate(HexTag tag) => _semiPlate[(int)tag];
     public Material GoalFlare(HexTag tag) => _goalFlare[(int)tag];
 
-    public Material FloorTop { get; } = new("FloorTop", ShaderKind.Lit, new Color(0.8f, 0.78f, 0.74f));
+    // A mid grey top, a shade lighter than its bevel: additive beams and the colour-blind patterns stay readable
+    // over it (on a light top they wash out to white). A taken tile is a shade cooler and darker.
+    public Material FloorTop { get; } = new("FloorTop", ShaderKind.Lit, new Color(0.58f, 0.59f, 0.62f));
     public Material FloorRim { get; } = new("FloorRim", ShaderKind.Lit, new Color(0.5f, 0.52f, 0.58f));
-    public Material FloorOccupied { get; } = new("FloorOccupied", ShaderKind.Lit, new Color(0.7f, 0.74f, 0.8f));
+    public Material FloorOccupied { get; } = new("FloorOccupied", ShaderKind.Lit, new Color(0.46f, 0.5f, 0.6f));
     public Material Stone { get; } = new("Stone", ShaderKind.Lit, new Color(0.4f, 0.4f, 0.46f));
     public Material StoneCap { get; } = new("StoneCap", ShaderKind.Lit, new Color(0.62f, 0.62f, 0.66f));
     public Material Pedestal { get; } = new("Pedestal", ShaderKind.Lit, new Color(0.52f, 0.52f, 0.57f));

@@ -101,7 +101,8 @@ internal sealed class LevelMeshes
         b.SubMesh = 0;
         b.Lathe([new(0, 0), new(top, 0)], 6, HEX_START); // cap only: the top face
         b.SubMesh = 1;
-        b.Lathe([new(0, -0.16f), new(edge, -0.16f), new(edge, -0.035f), new(top, 0f)], 6, HEX_START);
+        // No cap: the top face is sub-mesh 0's, so the tile's own material (free or taken) is the one seen.
+        b.Lathe([new(0, -0.16f), new(edge, -0.16f), new(edge, -0.035f), new(top, 0f)], 6, HEX_START, capEnds: false);
         return b.Build("FloorTile");
     }
 
@@ -282,7 +283,8 @@ internal sealed class LevelMeshes
         b.SubMesh = 0;
         b.Lathe([new(0, 0), new(top, 0)], 6, HEX_START); // as the floor's: the cap is the top face
         b.SubMesh = 1;
-        b.Lathe([new(0, -0.16f), new(edge, -0.16f), new(edge, -0.035f), new(top, 0f)], 6, HEX_START);
+        // As the floor's, no cap: the top face is sub-mesh 0's alone.
+        b.Lathe([new(0, -0.16f), new(edge, -0.16f), new(edge, -0.035f), new(top, 0f)], 6, HEX_START, capEnds: false);
         var mesh = b.Build("ShadowedTile");
         var vertices = mesh.Vertices;
         var colors = new Color[vertices.Length];

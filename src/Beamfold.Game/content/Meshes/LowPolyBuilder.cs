@@ -63,9 +63,11 @@ internal sealed class LowPolyBuilder
     /// Turns a profile of (radius, height) points around the local Y axis with <paramref name="sides"/> flat
     /// sides, the first corner at <paramref name="startAngle"/> degrees from +X toward +Z. The profile runs from
     /// the bottom outward and up (counter-clockwise in the radius-height plane). A closed profile (a ring's
-    /// cross-section) also joins its last point to its first; open profiles whose ends are off the axis get caps.
+    /// cross-section) also joins its last point to its first; open profiles whose ends are off the axis get caps,
+    /// unless <paramref name="capEnds"/> is false (where another sub-mesh holds that face: two coplanar faces
+    /// would show whichever was drawn last).
     /// </summary>
-    public void Lathe(ReadOnlySpan<Vector2> profile, int sides, float startAngle = 0f, bool closed = false)
+    public void Lathe(ReadOnlySpan<Vector2> profile, int sides, float startAngle = 0f, bool closed = false, bool capEnds = true)
     {
         int count = profile.Length;
         int segments = closed ? count : count - 1;
@@ -83,7 +85,7 @@ internal sealed class LowPolyBuilder
                 var outward = mid * along.Y - Vector3.UnitY * along.X;
                 Quad(At(d0, p), At(d1, p), At(d1, q), At(d0, q), outward);
             }
-            if (closed) continue;
+            if (closed || !capEnds) continue;
             var first = profile[0];
             var last = profile[count - 1];
             if (first.X > 1e-6f) Quad(new Vector3(0, first.Y, 0), At(d0, first), At(d1, first), new Vector3(0, first.Y, 0), -Vector3.UnitY);
