@@ -29,11 +29,7 @@ public sealed class EndlessWindowTests : IDisposable
     public EndlessWindowTests(ITestOutputHelper output)
     {
         _output = output;
-        ShotsFolder = Environment.GetEnvironmentVariable("BEAMFOLD_E2E_SHOTS") is { Length: > 0 } chosen
-            ? Path.GetFullPath(chosen)
-            : Path.Combine(Path.GetTempPath(), "beamfold-endless-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(ShotsFolder);
-        _output.WriteLine("screenshots of this run: " + ShotsFolder);
+        ShotsFolder = Beamfold.EndToEnd.Tests.ShotsFolder.Choose("endless", _output);
     }
 
     /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>

@@ -48,11 +48,7 @@ public sealed partial class WholeGameTests : IDisposable
     public WholeGameTests(ITestOutputHelper output)
     {
         _output = output;
-        ShotsFolder = Environment.GetEnvironmentVariable("BEAMFOLD_E2E_SHOTS") is { Length: > 0 } chosen
-            ? Path.GetFullPath(chosen)
-            : Path.Combine(Path.GetTempPath(), "beamfold-whole-game-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(ShotsFolder);
-        _output.WriteLine("screenshots of this run: " + ShotsFolder);
+        ShotsFolder = Beamfold.EndToEnd.Tests.ShotsFolder.Choose("whole-game", _output);
     }
 
     /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>

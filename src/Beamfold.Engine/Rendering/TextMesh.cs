@@ -18,22 +18,9 @@ public sealed class TextMesh : Behaviour
     /// The lines of <see cref="Text"/>, split at line breaks ("\r\n" counts as one). Kept until the text changes,
     /// because the renderer asks every frame; callers must not change the array.
     /// </summary>
-    public string[] Lines
-    {
-        get
-        {
-            var value = Text;
-            if (!ReferenceEquals(value, _linesOf))
-            {
-                _lines = value.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-                _linesOf = value;
-            }
-            return _lines;
-        }
-    }
+    public string[] Lines => _lines.Of(Text);
 
-    private string? _linesOf;
-    private string[] _lines = [""];
+    private TextLines _lines;
 
     /// <summary>Colour of the glyphs.</summary>
     public Color Color { get; set; } = Color.White;

@@ -26,20 +26,7 @@ public sealed class Text : Graphic
     /// The lines of <see cref="Value"/>, split at line breaks ("\r\n" counts as one). Kept until the text changes,
     /// because renderers ask every frame; callers must not change the array.
     /// </summary>
-    public string[] Lines
-    {
-        get
-        {
-            var value = Value;
-            if (!ReferenceEquals(value, _linesOf))
-            {
-                _lines = value.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-                _linesOf = value;
-            }
-            return _lines;
-        }
-    }
+    public string[] Lines => _lines.Of(Value);
 
-    private string? _linesOf;
-    private string[] _lines = [""];
+    private TextLines _lines;
 }

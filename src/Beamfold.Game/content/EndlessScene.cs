@@ -25,25 +25,41 @@ public static class EndlessScene
 
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 ButtonSize = new(320f, 56f);
-    private static readonly Vector2 LineSize = new(360f, 24f);
+    private static readonly Vector2 LineSize = new(400f, 24f);
+
+    /// <summary>Font size of the lines under the buttons and of the seed's hint, canvas units.</summary>
+    public const float LINE_SIZE = 17f;
+
+    // Canvas units: the pitch of the difficulty buttons, the two groups' heights (each laid out from its
+    // top), the bands above and below them (the title; Back), the room between the groups.
+    private const float Pitch = 92f;
+    private const float ColumnHeight = 4 * Pitch + 28f + 42f + 12f;
+    private const float SideHeight = 307f;
+    private const float TitleBand = 100f;
+    private const float BottomBand = 96f;
+    private const float GroupGap = 24f;
+    private const float WideGap = 160f;
 
     /// <summary>Builds the screen into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        MenuLook.BuildBackdrop();
+        // Spread out further than the other menus: the two groups fill most of a wide window.
+        const float PrismSpread = 1.65f;
+        MenuLook.BuildBackdrop(spread: PrismSpread);
         var canvas = UiKit.Canvas("Endless");
-        MenuLook.Title(canvas, "Endless", LocalizationKeys.EndlessTitle);
+        MenuLook.Title(canvas, "Endless", LocalizationKeys.EndlessTitle, y: -MenuLook.MARGIN + 6f);
         var screen = new GameObject("EndlessScreen").AddComponent<EndlessScreen>();
         var layout = screen.GameObject.AddComponent<EndlessScreenLayout>();
-        var column = UiKit.Element(canvas, "Difficulties", Centre, Vector2.Zero, new Vector2(360f, 480f));
-        var side = UiKit.Element(canvas, "Side", Centre, Vector2.Zero, new Vector2(360f, 480f));
+        var column = UiKit.Element(canvas, "Difficulties", Centre, Vector2.Zero, new Vector2(ButtonSize.X, ColumnHeight));
+        var side = UiKit.Element(canvas, "Side", Centre, Vector2.Zero, new Vector2(ButtonSize.X, SideHeight));
         layout.difficulties = column;
         layout.side = side;
 
-        // The difficulties, easiest on top.
+        // The difficulties, easiest on top; each line tells what was solved and the best against par.
+        float top = ColumnHeight / 2f;
         foreach (ZoneDifficulty d in Enum.GetValues<ZoneDifficulty>())
         {
-            float y = 190f - (int)d * 92f;
+            float y = top - 28f - (int)d * Pitch;
             var difficulty = d;
             UiKit.Button(column, DIFFICULTY + (int)d, Centre, new Vector2(0f, y), ButtonSize, d.ToString(),
                 LocalizationKeys.Difficulty(d), () => screen.Play(difficulty));
@@ -51,27 +67,29 @@ public static class EndlessScene
         }
 
         // The daily puzzle.
-        UiKit.Button(side, DAILY, Centre, new Vector2(0f, 190f), ButtonSize, "Daily puzzle", LocalizationKeys.EndlessDaily, screen.PlayDaily);
-        screen.dailyLine = Line(side, "DailyResult", new Vector2(0f, 148f));
+        top = SideHeight / 2f;
+        UiKit.Button(side, DAILY, Centre, new Vector2(0f, top - 28f), ButtonSize, "Daily puzzle", LocalizationKeys.EndlessDaily, screen.PlayDaily);
+        screen.dailyLine = Line(side, "DailyResult", new Vector2(0f, top - 70f));
 
         // The seed entry: a plate with the digits, the caption above it, the hint below.
-        var caption = UiKit.Label(UiKit.Element(side, "SeedCaption", Centre, new Vector2(0f, 70f), new Vector2(320f, 30f)),
-            "Seed", 22f, UiKit.TextColor.WithAlpha(0.8f), bold: true, key: LocalizationKeys.EndlessSeed);
+        var caption = UiKit.Label(UiKit.Element(side, "SeedCaption", Centre, new Vector2(0f, top - 120f), new Vector2(ButtonSize.X, 30f)),
+            "Seed", 22f, UiKit.TextColor.WithAlpha(0.85f), bold: true, key: LocalizationKeys.EndlessSeed);
         caption.Alignment = TextAnchor.MiddleLeft;
-        var plate = UiKit.Plate(side, SEED, Centre, new Vector2(0f, 26f), ButtonSize, ButtonSize.Y * 0.5f, 0.9f);
+        var plate = UiKit.Plate(side, SEED, Centre, new Vector2(0f, top - 166f), ButtonSize, ButtonSize.Y * 0.5f, 0.9f);
         var digits = UiKit.Label(UiKit.Element(plate, "Digits", Centre, Vector2.Zero, ButtonSize - new Vector2(40f, 8f)),
             "", 30f, UiKit.Accent, bold: true);
         var entry = plate.GameObject.AddComponent<DigitEntry>();
         entry.text = digits;
         entry.MaxLength = EndlessSession.SEED_DIGITS;
         screen.seedEntry = entry;
-        var hint = UiKit.Label(UiKit.Element(side, "SeedHint", Centre, new Vector2(0f, -34f), new Vector2(360f, 56f)),
-            "Type a seed to play that level again,\nor leave it empty for a new one.", 17f, UiKit.TextColor.WithAlpha(0.6f),
+        var hint = UiKit.Label(UiKit.Element(side, "SeedHint", Centre, new Vector2(0f, top - 224f), new Vector2(ButtonSize.X, 48f)),
+            "Type a seed to play that level again,\nor leave it empty for a new one.", LINE_SIZE, UiKit.TextColor.WithAlpha(0.7f),
             key: LocalizationKeys.EndlessSeedHint);
         hint.Alignment = TextAnchor.UpperLeft;
 
         // The status line and the spinner (a circle of dots lit in turn) shown while a level is being made.
-        var spinner = UiKit.Element(side, "Progress", Centre, new Vector2(-160f, -130f), new Vector2(40f, 40f));
+        float statusY = top - 282f;
+        var spinner = UiKit.Element(side, "Progress", Centre, new Vector2(-ButtonSize.X / 2f + 20f, statusY), new Vector2(40f, 40f));
         var dots = new Image[8];
         for (int i = 0; i < dots.Length; i++)
         {
@@ -84,16 +102,33 @@ public static class EndlessScene
         }
         screen.spinner = spinner.GameObject;
         screen.spinnerDots = dots;
-        var status = UiKit.Label(UiKit.Element(side, "Status", Centre, new Vector2(34f, -130f), new Vector2(320f, 60f)), "", 19f, UiKit.TextColor);
+        var status = UiKit.Label(UiKit.Element(side, "Status", Centre, new Vector2(28f, statusY), new Vector2(ButtonSize.X - 56f, 50f)),
+            "", 18f, UiKit.TextColor);
         status.Alignment = TextAnchor.MiddleLeft;
         screen.status = status;
 
-        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(32f, 32f), new Vector2(220f, 60f), "Back", LocalizationKeys.EndlessBack,
-            static () => LevelsManager.Get().GoToMainMenu());
+        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(MenuLook.MARGIN), new Vector2(180f, 56f), "Back", LocalizationKeys.EndlessBack,
+            static () => LevelsManager.Get().GoToMainMenu(), fontSize: 24f);
+
+        // Side by side in a wide window, stacked in a tall one; the canvas scales so the arrangement fits.
+        float between = (BottomBand - TitleBand) / 2f;
+        layout.wideDifficulties = new Vector2(-(ButtonSize.X + WideGap) / 2f, between);
+        layout.wideSide = new Vector2((ButtonSize.X + WideGap) / 2f, between + (ColumnHeight - SideHeight) / 2f);
+        float stack = ColumnHeight + GroupGap + SideHeight;
+        layout.tallDifficulties = new Vector2(0f, between + stack / 2f - ColumnHeight / 2f);
+        layout.tallSide = new Vector2(0f, between - stack / 2f + SideHeight / 2f);
+        var menu = MenuLayout.On(canvas, new Vector2(2f * LineSize.X + WideGap - (LineSize.X - ButtonSize.X) + 2f * MenuLook.MARGIN,
+            TitleBand + ColumnHeight + BottomBand));
+        menu.portraitContent = new Vector2(LineSize.X + 2f * MenuLook.MARGIN, TitleBand + stack + BottomBand);
+        layout.menu = menu;
+        layout.prismSpread = PrismSpread;
+        layout.prismShare = menu.content.X / UiKit.ReferenceResolution.X;
+        menu.Changed.Add(layout, static l => l.Apply());
+        layout.Apply();
 
         MenuLook.Keyboard(horizontalArrows: true);
     }
 
     private static Text Line(RectTransform group, string name, Vector2 at) =>
-        UiKit.Label(UiKit.Element(group, name, Centre, at, LineSize), "", 17f, UiKit.TextColor.WithAlpha(0.7f));
+        UiKit.Label(UiKit.Element(group, name, Centre, at, LineSize), "", LINE_SIZE, UiKit.TextColor.WithAlpha(0.8f));
 }

@@ -48,6 +48,10 @@ public static class LocalizationKeys
     public const string EndlessFailed = "endless.failed";
     public const string EndlessNotPlayed = "endless.notplayed";
     public const string EndlessSolved = "endless.solved";
+    // Appended to the solved line: the best solve against par; {0} is how many moves over or under
+    public const string EndlessBestOver = "endless.best.over";
+    public const string EndlessBestAt = "endless.best.at";
+    public const string EndlessBestUnder = "endless.best.under";
     public const string EndlessBack = "endless.back";
     public const string DailyOpen = "daily.open";
     public const string DailySolved = "daily.solved";

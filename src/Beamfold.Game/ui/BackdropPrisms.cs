@@ -26,6 +26,7 @@ public sealed class BackdropPrisms : Behaviour
     public float wideAspect = 1.6f;
 
     private float _aspect = -1f;
+    private float _spread = -1f;
 
     /// <inheritdoc/>
     protected override void Start() => Spread();
@@ -33,7 +34,7 @@ public sealed class BackdropPrisms : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Aspect() != _aspect) Spread();
+        if (Aspect() != _aspect || spread != _spread) Spread();
     }
 
     /// <summary>Where a prism authored at <paramref name="at"/> sits in a window of <paramref name="aspect"/>.</summary>
@@ -50,6 +51,7 @@ public sealed class BackdropPrisms : Behaviour
     private void Spread()
     {
         _aspect = Aspect();
+        _spread = spread;
         // A narrow window also draws them smaller, so they stay a backdrop.
         float shrink = 0.4f + 0.6f * Math.Clamp(_aspect / wideAspect, 0.3f, 1f);
         for (int i = 0; i < prisms.Length && i < positions.Length; i++)

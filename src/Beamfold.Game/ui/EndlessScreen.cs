@@ -196,10 +196,7 @@ public sealed class EndlessScreen : Behaviour
         {
             Text? line = difficultyLines[i];
             if (line is null) continue;
-            PlayerEndlessData? record = EndlessProgress.Get((ZoneDifficulty)i);
-            line.Value = record is null || record.solved == 0
-                ? Localization.String(LocalizationKeys.EndlessNotPlayed)
-                : Format(LocalizationKeys.EndlessSolved, record.solved.ToString(CultureInfo.CurrentCulture), record.atPar.ToString(CultureInfo.CurrentCulture));
+            line.Value = SolvedLine(EndlessProgress.Get((ZoneDifficulty)i));
         }
         if (dailyLine is not null)
         {
@@ -208,6 +205,26 @@ public sealed class EndlessScreen : Behaviour
                 ? Format(LocalizationKeys.DailySolved, today.moves.ToString(CultureInfo.CurrentCulture))
                 : Localization.String(LocalizationKeys.DailyOpen);
         }
+    }
+
+    /// <summary>
+    /// The line under a difficulty's button: not played yet, or levels solved, how many at par and the best
+    /// solve against par (when one had a known par).
+    /// </summary>
+    public static string SolvedLine(PlayerEndlessData? record)
+    {
+        if (record is null || record.solved <= 0) return Localization.String(LocalizationKeys.EndlessNotPlayed);
+        string line = Format(LocalizationKeys.EndlessSolved, record.solved.ToString(CultureInfo.CurrentCulture), record.atPar.ToString(CultureInfo.CurrentCulture));
+        if (record.bestOverPar is not int over) return line;
+        // Widened before negating: a hand-edited file may hold int.MinValue.
+        long by = Math.Abs((long)over);
+        string best = over switch
+        {
+            > 0 => Format(LocalizationKeys.EndlessBestOver, by.ToString(CultureInfo.CurrentCulture)),
+            0 => Localization.String(LocalizationKeys.EndlessBestAt),
+            _ => Format(LocalizationKeys.EndlessBestUnder, by.ToString(CultureInfo.CurrentCulture)),
+        };
+        return best.Length == 0 ? line : line + " \u00b7 " + best;
     }
 
     // The table's sentences are authored: a stray brace shows the sentence as it is rather than stopping the screen.

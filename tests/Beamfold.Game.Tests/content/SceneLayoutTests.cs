@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beamfold.Engine;
 
 namespace Beamfold.Game.Tests;
@@ -15,7 +16,7 @@ public sealed class SceneLayoutTests : LevelHudWorld
     public static TheoryData<string, int, int> Scenes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SettingsScene.SCENE_NAME, LevelsManager.SCENE_LEVEL })
+        foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SettingsScene.SCENE_NAME, LevelsManager.SCENE_ENDLESS, LevelsManager.SCENE_LEVEL })
             foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
                 data.Add(scene, w, h);
         return data;
@@ -36,6 +37,7 @@ public sealed class SceneLayoutTests : LevelHudWorld
         else
         {
             if (scene == LevelsManager.SCENE_LEVEL_SELECTION) LevelsManager.Get().GoToLevelSelection();
+            else if (scene == LevelsManager.SCENE_ENDLESS) OpenEndless();
             else if (scene == SettingsScene.SCENE_NAME) LevelsManager.Get().GoToSettings();
             else LevelsManager.Get().GoToMainMenu();
             Settle();
@@ -44,6 +46,20 @@ public sealed class SceneLayoutTests : LevelHudWorld
         Screen.SetSize(width, height);
         // Long enough for the success panel's fade and the level selection's pills.
         Step(80);
+    }
+
+    // The endless screen with its longest lines: a played difficulty with its best over par, one under it,
+    // and the spinner with the longest status.
+    private void OpenEndless()
+    {
+        EndlessProgress.RecordSolve(ZoneDifficulty.Easy, moves: 9, par: 7);
+        EndlessProgress.RecordSolve(ZoneDifficulty.VeryHard, moves: 5, par: 6);
+        LevelsManager.Get().GoToEndless();
+        Settle();
+        // The longest status (two lines) beside the spinner, without making a level that would leave the screen.
+        var screen = EngineObject.FindFirstObjectByType<EndlessScreen>()!;
+        screen.spinner!.SetActive(true);
+        screen.status!.Value = Localization.String(LocalizationKeys.EndlessFailed).Replace("{0}", "2147483647", StringComparison.Ordinal);
     }
 
     // The canvases of the scene on screen (not the focus ring's, nor the shell's cover).
@@ -141,10 +157,39 @@ public sealed class SceneLayoutTests : LevelHudWorld
     [InlineData(LevelsManager.SCENE_LEVEL_SELECTION, 1920, 1080, 1.35f)]
     [InlineData(SettingsScene.SCENE_NAME, 1920, 1080, 1.35f)]
     [InlineData(SettingsScene.SCENE_NAME, 1080, 1920, 1.35f)]
+    [InlineData(LevelsManager.SCENE_ENDLESS, 1280, 800, 1f)]
+    [InlineData(LevelsManager.SCENE_ENDLESS, 1920, 1080, 1.35f)]
     public void Where_the_content_fits_a_menu_is_drawn_at_its_shorter_side_over_800(string scene, int width, int height, float scale)
     {
         OpenIn(scene, width, height);
         var canvas = SceneCanvases().Single(c => c.GetComponent<MenuLayout>() is not null);
         Assert.Equal(scale, canvas.ScaleFactor, 3);
+    }
+
+    [Theory]
+    [InlineData(480, 800)]
+    [InlineData(800, 500)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void The_backdrop_prisms_keep_clear_of_the_endless_screens_controls(int width, int height)
+    {
+        OpenIn(LevelsManager.SCENE_ENDLESS, width, height);
+        var camera = Camera.Main!;
+        var prisms = EngineObject.FindFirstObjectByType<BackdropPrisms>()!.prisms;
+        Assert.NotEmpty(prisms);
+        float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var controls = Controls();
+        foreach (var prism in prisms)
+        {
+            // A square round the prism's bounding sphere (unit hexagon and its glowing shell, turned any way).
+            Vector3 at = camera.WorldToScreenPoint(prism.Position);
+            float r = 1.3f * prism.LocalScale.X / (at.Z * tan) * height / 2f;
+            var box = new UIRect(at.X - r, at.Y - r, 2f * r, 2f * r);
+            foreach (var control in controls)
+            {
+                var c = control.GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.False(Overlap(box, c), $"a prism at {box} is behind {control.GameObject.Name} at {c} in the {width}x{height} window");
+            }
+        }
     }
 }
