@@ -10,7 +10,7 @@ namespace Beamfold.Game;
 /// colours, some arrangement would solve the level if colours did not matter but does not as it is.
 /// The generator runs them before it writes a level, and "levels verify" on every shipped level.
 /// </summary>
-public sealed class LevelChecks
+public sealed class LevelReasons
 {
     /// <summary>Check names, in the order they run and print.</summary>
     public const string ANSWER = "answer", PAR = "par", PIECES = "pieces", START = "start", SEMIMIRROR = "semimirror", COLOURS = "colours";
@@ -37,12 +37,12 @@ public sealed class LevelChecks
     /// Runs every check on the level built from <paramref name="spans"/> (static cells and start pieces)
     /// with its stored <paramref name="solution"/>; the complete search runs at most <paramref name="bound"/> beam walks.
     /// </summary>
-    public static LevelChecks Run(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, long bound = BeamSearch.DEFAULT_BOUND,
+    public static LevelReasons Run(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, long bound = BeamSearch.DEFAULT_BOUND,
         CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(spans);
         ArgumentNullException.ThrowIfNull(solution);
-        var checks = new LevelChecks();
+        var checks = new LevelReasons();
         var board = new HexBoard();
         foreach (HexSpan s in spans) board.AddSpan(s);
         BeamGrid grid = BeamGrid.Of(spans);
