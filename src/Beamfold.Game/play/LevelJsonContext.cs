@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

@@ -1,6 +1,7 @@
-using Beamfold.Puzzle;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Generator;
 
 /// <summary>
 /// Makes levels with exactly one solution. A candidate is built backwards from its answer: a floor of the
@@ -433,7 +434,7 @@ public static class LevelGenerator
         foreach (HexSpan e in emitters) taken.Add(e.hex);
         foreach (HexSpan g in goals) taken.Add(g.hex);
         var spots = new List<Hex>();
-        for (int d = radius + 1; d <= LevelTools.DECOR_RADIUS; d++)
+        for (int d = radius + 1; d <= LevelChecks.DECOR_RADIUS; d++)
         {
             foreach (Hex h in Hex.Ring(Hex.zero, d))
             {

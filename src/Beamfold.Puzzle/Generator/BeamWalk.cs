@@ -1,6 +1,4 @@
-using Beamfold.Puzzle;
-
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Generator;
 
 /// <summary>
 /// Beam propagation over a <see cref="BeamGrid"/> with pieces given as one kind index per cell (−1 none):

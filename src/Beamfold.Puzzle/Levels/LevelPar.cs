@@ -1,8 +1,6 @@
 using System.Runtime.CompilerServices;
-using Beamfold.Engine;
-using Beamfold.Puzzle;
 
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Levels;
 
 /// <summary>
 /// A level's par: the fewest moves that take its start arrangement to its stored solution. One move puts one
@@ -22,9 +20,8 @@ public static class LevelPar
     private static readonly ConditionalWeakTable<LevelData, StrongBox<int?>> Cache = new();
 
     /// <summary>
-    /// The par of a level record with the configured node templates (kinds from each template's node, as the
-    /// level scene builds them); cached per record. Null when the solution cannot be reached or the search
-    /// ran past its limit.
+    /// The par of a level record, its objects read as the level scene builds them; cached per record. Null
+    /// when the solution cannot be reached or the search ran past its limit.
     /// </summary>
     public static int? Of(LevelData level)
     {
@@ -35,22 +32,8 @@ public static class LevelPar
         return par;
     }
 
-    /// <summary>The board spans a level record builds into, read from the templates without creating them.</summary>
-    public static List<HexSpan> SpansOf(LevelData level)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        var spans = new List<HexSpan>();
-        GameObject[] templates = ConfigMap.Get().nodeTemplates ?? [];
-        foreach (LevelDataNode? record in level.nodes ?? [])
-        {
-            if (record is null) continue;
-            GameObject? template = Array.Find(templates, t => t is not null && string.Equals(t.Name, record.objectId, StringComparison.Ordinal));
-            Node? node = template?.GetComponent<Node>();
-            if (node is null) continue;
-            spans.Add(new HexSpan(record.hex, record.dir, node.tag, node.type));
-        }
-        return spans;
-    }
+    /// <summary>The board spans a level record builds into (<see cref="LevelObjects.SpansOf"/>).</summary>
+    public static List<HexSpan> SpansOf(LevelData level) => LevelObjects.SpansOf(level);
 
     /// <summary>
     /// The par of the board built from <paramref name="spans"/> (floors, walls, emitters, goals and pieces,

@@ -1,9 +1,9 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Unicode;
-using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Codes;
 
 /// <summary>
 /// The bit layout of format 1 of level codes, after the format byte. Every field of the record is kept

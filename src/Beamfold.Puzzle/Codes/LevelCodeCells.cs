@@ -1,7 +1,7 @@
 using System.Numerics;
-using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Codes;
 
 /// <summary>
 /// How a level code writes cells. Levels are small discs around their centre, so a cell is written as its

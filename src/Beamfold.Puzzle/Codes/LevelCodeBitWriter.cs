@@ -1,4 +1,4 @@
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Codes;
 
 /// <summary>
 /// Writes bits, most significant first, into a fixed buffer. Running past its end is not an error at the

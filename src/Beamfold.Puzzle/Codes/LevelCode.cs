@@ -1,7 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Codes;
 
 /// <summary>
 /// A level record as a short text a player can paste into a chat, and back: the same record comes out

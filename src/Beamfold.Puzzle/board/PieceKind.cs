@@ -1,6 +1,6 @@
 using Beamfold.Puzzle;
 
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle;
 
 /// <summary>
 /// A movable piece without its cell: kind, facing and colour, in the canonical form the board builds (kinds

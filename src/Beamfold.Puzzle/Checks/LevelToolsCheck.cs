@@ -1,4 +1,4 @@
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Checks;
 
 /// <summary>The verdict on one level: its figures and what is wrong with it (nothing when it passes).</summary>
 public sealed class LevelToolsCheck

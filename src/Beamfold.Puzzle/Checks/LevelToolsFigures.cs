@@ -1,4 +1,6 @@
-namespace Beamfold.Game;
+using Beamfold.Puzzle.Generator;
+
+namespace Beamfold.Puzzle.Checks;
 
 /// <summary>The measured figures of one level: what makes it harder or easier.</summary>
 public sealed class LevelToolsFigures

@@ -1,4 +1,4 @@
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Checks;
 
 /// <summary>The verdict on the shipped data: faults of the zone set as a whole and one check per level.</summary>
 public sealed class LevelToolsReport

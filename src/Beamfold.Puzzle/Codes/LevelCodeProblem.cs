@@ -1,4 +1,4 @@
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Codes;
 
 /// <summary>Why a level code could not be read, or a level could not be turned into one.</summary>
 public enum LevelCodeProblem

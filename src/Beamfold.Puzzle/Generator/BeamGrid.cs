@@ -1,6 +1,4 @@
-using Beamfold.Puzzle;
-
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Generator;
 
 /// <summary>
 /// A level's static cells packed into arrays for fast search: every cell within <see cref="RADIUS"/> of the

@@ -1,4 +1,4 @@
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Codes;
 
 /// <summary>
 /// The text side of level codes: bytes as Crockford base 32 (digits and capital letters without I, L, O and U,

@@ -1,6 +1,4 @@
-using Beamfold.Puzzle;
-
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Generator;
 
 /// <summary>
 /// The complete count of a level's solutions, with no limit but the stated bound. A solution is the set of

@@ -1,6 +1,4 @@
-using Beamfold.Puzzle;
-
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Checks;
 
 /// <summary>
 /// Counts the distinct solutions of a level by a complete search of our own, within a stated bound.
@@ -74,7 +72,7 @@ public sealed class LevelToolsExhaustive
             lit.Add((seg.hex, seg.tag));
             if (open is null && !_placed.ContainsKey(seg.hex) && !_empty.Contains(seg.hex) && _level.board.IsFloor(seg.hex))
                 open = seg.hex;
-            if (++produced >= Field.MAX_SEGMENTS) break;
+            if (++produced >= HexBoard.FIELD_SEGMENTS) break;
         }
 
         if (open is not Hex cell)

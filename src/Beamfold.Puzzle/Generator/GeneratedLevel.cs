@@ -1,4 +1,6 @@
-namespace Beamfold.Game;
+using Beamfold.Puzzle.Levels;
+
+namespace Beamfold.Puzzle.Generator;
 
 /// <summary>The outcome of one generation: the level (null when none was found) and how the search went.</summary>
 public sealed class GeneratedLevel

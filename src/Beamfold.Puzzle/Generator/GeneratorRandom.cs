@@ -1,4 +1,4 @@
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Generator;
 
 /// <summary>
 /// The generator's own random numbers: SplitMix64, a fixed algorithm, so one seed gives the same sequence on

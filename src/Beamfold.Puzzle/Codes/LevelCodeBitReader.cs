@@ -1,4 +1,4 @@
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Codes;
 
 /// <summary>
 /// Reads what <see cref="LevelCodeBitWriter"/> wrote. Reading past the end or a number wider than allowed

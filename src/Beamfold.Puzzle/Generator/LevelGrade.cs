@@ -1,6 +1,4 @@
-using Beamfold.Puzzle;
-
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Generator;
 
 /// <summary>
 /// A level's difficulty figure and the measures it is made of: what makes a level hard for a person. The

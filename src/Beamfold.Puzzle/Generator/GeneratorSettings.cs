@@ -1,6 +1,6 @@
-using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Generator;
 
 /// <summary>
 /// What the level generator is asked for: a difficulty and, where the caller wants them fixed, the number of

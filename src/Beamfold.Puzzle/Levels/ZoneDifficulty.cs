@@ -1,4 +1,4 @@
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Levels;
 
 /// <summary>The difficulty shown on a zone's menu page.</summary>
 public enum ZoneDifficulty
