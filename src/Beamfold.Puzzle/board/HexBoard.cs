@@ -158,8 +158,8 @@ public sealed partial class HexBoard
             yield return second;
     }
 
-    // Allocation-free form of EvalOutboundRays for the walks.
-    private static int EvalOutbound(in HexSpan ray, in HexSpan piece, out HexSpan first, out HexSpan second)
+    // Allocation-free form of EvalOutboundRays for the walks and the generator's tables.
+    internal static int EvalOutbound(in HexSpan ray, in HexSpan piece, out HexSpan first, out HexSpan second)
     {
         second = default;
         if (IsRayBlockedByPiece(ray, piece))

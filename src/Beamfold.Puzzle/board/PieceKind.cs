@@ -24,31 +24,18 @@ public readonly record struct PieceKind(HexType type, int dir, HexTag tag)
     /// </summary>
     public int OutMask(int t, HexTag beam) => OutMask(type, dir, tag, t, beam);
 
-    /// <summary>The board's beam rule for a cell of kind <paramref name="type"/>, as a bit per outbound direction.</summary>
+    /// <summary>
+    /// The board's beam rule (<see cref="HexBoard.EvalOutboundRays"/>) for a cell of kind <paramref name="type"/>,
+    /// as a bit per outbound direction: read from the board's own rule, so the two can never disagree.
+    /// </summary>
     public static int OutMask(HexType type, int dir, HexTag tag, int t, HexTag beam)
     {
-        switch (type)
-        {
-            case HexType.Mirror:
-                if (t % 3 == dir % 3) return 0;
-                return 1 << Reflect(dir, t);
-            case HexType.SemiMirror:
-                if (t % 3 == dir % 3) return 0;
-                return beam == tag ? 1 << Reflect(dir, t) : 1 << t;
-            case HexType.Splitter:
-                return (1 << ((t + 5) % 6)) | (1 << ((t + 1) % 6));
-            case HexType.Wall:
-            case HexType.Absorber:
-                return 0;
-            case HexType.Empty:
-            case HexType.Floor:
-            case HexType.Emitter:
-            case HexType.Goal:
-                return 1 << t;
-            default:
-                return 0;
-        }
+        // The segment that has just entered the cell, travelling in direction t.
+        var ray = new HexSpan(Hex.zero, t, beam, HexType.Emitter);
+        int n = HexBoard.EvalOutbound(ray, new HexSpan(Hex.zero, dir, tag, type), out HexSpan first, out HexSpan second);
+        int mask = 0;
+        if (n > 0) mask |= 1 << first.dir;
+        if (n > 1) mask |= 1 << second.dir;
+        return mask;
     }
-
-    private static int Reflect(int m, int t) => (((2 * m - t) % 6) + 6) % 6;
 }
