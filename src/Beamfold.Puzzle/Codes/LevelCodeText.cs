@@ -13,8 +13,6 @@ internal static class LevelCodeText
     // Symbol values by character; -1 for characters that are skipped, -2 for characters no code holds.
     private static readonly sbyte[] Values = BuildValues();
 
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     private static sbyte[] BuildValues()
     {
         var values = new sbyte[128];
@@ -112,23 +110,6 @@ internal static class LevelCodeText
     /// <summary>Bytes held by <paramref name="symbols"/> symbols.</summary>
     public static int ByteCount(int symbols) => symbols * 5 / 8;
 
-    /// <summary>The CRC-32 (the common reflected polynomial 0xEDB88320) of <paramref name="data"/>.</summary>
-    public static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return ~crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint i = 0; i < 256; i++)
-        {
-            uint c = i;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[i] = c;
-        }
-        return table;
-    }
+    /// <summary>The common CRC-32 (reflected polynomial 0xEDB88320, as in zip and PNG) of <paramref name="data"/>.</summary>
+    public static uint Crc32(ReadOnlySpan<byte> data) => System.IO.Hashing.Crc32.HashToUInt32(data);
 }

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Game;
+namespace Beamfold.Puzzle.Levels;
 
 /// <summary>JSON form of level records: compact, keys are the field names in field order.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
