@@ -31,6 +31,10 @@ public sealed class LevelReasons
     /// <summary>No check failed.</summary>
     public bool passed => results.TrueForAll(r => r.failure is null);
 
+    /// <summary>The checks' names with their verdicts, as the tools print them ("answer ok, ..., colours n/a").</summary>
+    public string Summary() =>
+        string.Join(", ", results.Select(r => r.check + (r.failure is null ? " ok" : " FAIL")).Concat(notApplicable.Select(n => n + " n/a")));
+
     /// <summary>One line per failed check, led by its name.</summary>
     public IEnumerable<string> Failures => results.Where(r => r.failure is not null).Select(r => $"[{r.check}] {r.failure}");
 
@@ -39,6 +43,13 @@ public sealed class LevelReasons
     /// with its stored <paramref name="solution"/>; the complete search runs at most <paramref name="bound"/> beam walks.
     /// </summary>
     public static LevelReasons Run(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, long bound = BeamSearch.DEFAULT_BOUND,
+        CancellationToken cancel = default) => Run(spans, solution, null, bound, cancel);
+
+    /// <summary>
+    /// As <see cref="Run(IReadOnlyList{HexSpan}, IReadOnlyList{HexSpan}, long, CancellationToken)"/>, reusing a
+    /// complete search already run on the level's pieces (stopped at its second solution or later).
+    /// </summary>
+    public static LevelReasons Run(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, BeamSearch? search, long bound,
         CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(spans);
@@ -49,48 +60,36 @@ public sealed class LevelReasons
         BeamGrid grid = BeamGrid.Of(spans);
         var pieces = board.movablePieces.Values.Select(PieceKind.Of).ToList();
 
-        BeamSearch search = BeamSearch.Run(grid, pieces, bound, stopAfter: 2, cancel);
+        search ??= BeamSearch.Run(grid, pieces, bound, stopAfter: 2, cancel);
         if (!search.complete) checks.results.Add((ANSWER, $"the complete search did not finish within {bound} beam walks"));
         else if (search.solutions != 1)
             checks.results.Add((ANSWER, search.solutions == 0 ? "no arrangement solves the level" : "more than one set of pieces on the beams solves the level"));
         else checks.results.Add((ANSWER, null));
         if (!checks.passed) return checks;
 
-        LevelAnswer answer = Answer(grid, search.firstSolution);
+        LevelAnswer answer = LevelAnswer.Of(grid, search.firstSolution);
         checks.answer = answer;
         checks.CheckPar(board, spans, solution, answer);
         checks.CheckPieces(board, grid, answer);
         checks.CheckStart(board, answer);
         checks.CheckSemiMirrors(board, grid, answer);
+        checks.CheckColours(board, grid, pieces, bound, cancel);
         return checks;
-    }
-
-    /// <summary>The answer of a set of pieces on the beams: those pieces and the cells their beams enter.</summary>
-    public static LevelAnswer Answer(BeamGrid grid, HexSpan[] pieces)
-    {
-        var kinds = new List<PieceKind>();
-        sbyte[] placed = Placement(grid, pieces, kinds);
-        var walk = new BeamWalk(grid, kinds);
-        walk.Run(placed, null);
-        var cells = new HashSet<Hex>();
-        for (int c = 0; c < grid.cells.Length; c++)
-        {
-            if (walk.IsTouched(c)) cells.Add(grid.cells[c]);
-        }
-        return new LevelAnswer(pieces, cells);
     }
 
     private void CheckPar(HexBoard board, IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, LevelAnswer answer)
     {
         par = ParSearch.Moves(board, answer);
-        int? stored = LevelPar.Compute(spans, solution);
+        int? derived = LevelPar.Fewest(spans, solution), stored = LevelPar.Compute(spans, solution);
         if (par is null) results.Add((PAR, "no road of moves leads from the start to the answer"));
+        else if (derived != par)
+            results.Add((PAR, $"par from the stored solution is {Text(derived)}, but {par} moves reach the answer"));
         else if (stored != par)
-            results.Add((PAR, stored is null
-                ? $"the stored solution cannot be reached from the start, while {par} moves reach the answer"
-                : $"the stored solution takes {stored} moves from the start, while {par} reach the answer"));
+            results.Add((PAR, $"the stored solution takes {Text(stored)} moves from the start, while par is {par}"));
         else results.Add((PAR, null));
     }
+
+    private static string Text(int? moves) => moves is int m ? m.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none";
 
     // A piece is part of the answer, or it starts where it cuts a beam the answer needs and has to be moved
     // away; one that stands anywhere else could stay where it is, so where it stands means nothing.
@@ -114,13 +113,9 @@ public sealed class LevelReasons
 
     private static bool Blocks(BeamGrid grid, LevelAnswer answer, HexSpan piece)
     {
-        if (!answer.beamCells.Contains(piece.hex) || grid.IndexOf(piece.hex) < 0) return false;
+        if (!answer.beamCells.Contains(piece.hex)) return false;
         if (answer.pieces.Any(p => p.hex == piece.hex)) return true; // on an answer cell of another kind
-        var kinds = new List<PieceKind>();
-        sbyte[] placed = Placement(grid, [.. answer.pieces, piece], kinds);
-        var walk = new BeamWalk(grid, kinds);
-        walk.Run(placed, null);
-        return !walk.AllGoalsLit();
+        return !LevelAnswer.Solves(grid, [.. answer.pieces, piece]);
     }
 
     private void CheckStart(HexBoard board, LevelAnswer answer)
@@ -144,32 +139,26 @@ public sealed class LevelReasons
         }
         HexSpan[] plain = answer.pieces
             .Select(p => p.type == HexType.SemiMirror ? new HexSpan(p.hex, p.dir, HexTag.Red, HexType.Mirror) : p).ToArray();
-        var kinds = new List<PieceKind>();
-        sbyte[] placed = Placement(grid, plain, kinds);
-        var walk = new BeamWalk(grid, kinds);
-        walk.Run(placed, null);
-        results.Add((SEMIMIRROR, walk.AllGoalsLit()
+        results.Add((SEMIMIRROR, LevelAnswer.Solves(grid, plain)
             ? "with its semi-mirrors made plain mirrors the answer still lights every goal: no beam of another colour passes through one"
             : null));
     }
 
-    private static sbyte[] Placement(BeamGrid grid, IEnumerable<HexSpan> pieces, List<PieceKind> kinds)
+    // Every answer also lights the goals with colours ignored; a second arrangement that does so only then is
+    // one the colour rule rules out.
+    private void CheckColours(HexBoard board, BeamGrid grid, List<PieceKind> pieces, long bound, CancellationToken cancel)
     {
-        var placed = new sbyte[grid.cells.Length];
-        Array.Fill(placed, (sbyte)-1);
-        foreach (HexSpan p in pieces)
+        var colours = new HashSet<HexTag>();
+        foreach (HexSpan g in board.goals) colours.Add(g.tag);
+        foreach (HexSpan e in board.emitters) colours.Add(e.tag);
+        if (colours.Count < 2)
         {
-            int c = grid.IndexOf(p.hex);
-            if (c < 0) continue;
-            PieceKind kind = PieceKind.Of(p);
-            int k = kinds.IndexOf(kind);
-            if (k < 0)
-            {
-                kinds.Add(kind);
-                k = kinds.Count - 1;
-            }
-            placed[c] = (sbyte)k;
+            notApplicable.Add(COLOURS);
+            return;
         }
-        return placed;
+        BeamSearch blind = BeamSearch.Run(grid, pieces, bound, stopAfter: 2, keep: 1, anyColour: true, cancel);
+        if (blind.solutions >= 2) results.Add((COLOURS, null));
+        else if (!blind.complete) results.Add((COLOURS, $"the search with colours ignored did not finish within {bound} beam walks"));
+        else results.Add((COLOURS, "with colours ignored the level still has only its answer: the colour rule is never tested"));
     }
 }

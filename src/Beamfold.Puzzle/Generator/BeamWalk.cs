@@ -127,11 +127,18 @@ public sealed class BeamWalk
     public bool IsLit(int cell, HexTag tag) => _litStamp[cell] == _stamp && (_lit[cell] & (1 << (int)tag)) != 0;
 
     /// <summary>Whether the last walk lit every goal with its colour.</summary>
-    public bool AllGoalsLit()
+    public bool AllGoalsLit() => AllGoalsLit(anyColour: false);
+
+    /// <summary>
+    /// Whether the last walk lit every goal; with <paramref name="anyColour"/> a beam of any colour lights a
+    /// goal (the level as it would be if goals did not care about colour).
+    /// </summary>
+    public bool AllGoalsLit(bool anyColour)
     {
         foreach ((int cell, HexTag tag) in _grid.goals)
         {
-            if (!IsLit(cell, tag)) return false;
+            bool lit = anyColour ? _litStamp[cell] == _stamp && _lit[cell] != 0 : IsLit(cell, tag);
+            if (!lit) return false;
         }
         return true;
     }

@@ -31,12 +31,14 @@ public static class LevelGenerator
         }
         var rng = new GeneratorRandom(GeneratorRandom.Mix(seed, 0x5EED));
         int pieces = (settings.MinPieces + settings.MaxPieces + 1) / 2;
+        // One trace counter for the whole run: the grade's trace search reuses its tables candidate after candidate.
+        var traces = new TraceCount();
         for (int attempt = 1; attempt <= settings.MaxAttempts; attempt++)
         {
             cancel.ThrowIfCancellationRequested();
             result.attempts = attempt;
             var candidate = new GeneratorRandom(rng.NextBits());
-            Outcome outcome = TryBuild(settings, pieces, ref candidate, cancel, out LevelData? level, out LevelGrade? grade, out string? why);
+            Outcome outcome = TryBuild(settings, pieces, traces, ref candidate, cancel, out LevelData? level, out LevelGrade? grade, out string? why);
             switch (outcome)
             {
                 case Outcome.Done:
@@ -76,7 +78,7 @@ public static class LevelGenerator
         return Outcome.Failed;
     }
 
-    private static Outcome TryBuild(GeneratorSettings s, int pieceCount, ref GeneratorRandom rng, CancellationToken cancel,
+    private static Outcome TryBuild(GeneratorSettings s, int pieceCount, TraceCount traces, ref GeneratorRandom rng, CancellationToken cancel,
         out LevelData? level, out LevelGrade? grade, out string? why)
     {
         why = null;
@@ -133,20 +135,24 @@ public static class LevelGenerator
         // The pieces: every asked kind once when there is room, the rest mostly mirrors.
         PieceKind[] kinds = ChooseKinds(s, pieceCount, ref rng);
         BeamGrid open = BeamGrid.Of(statics);
-        var placedKinds = new List<PieceKind>();
+        // Every kind a piece can take, indexed once: one walk serves every trial on this grid.
+        List<PieceKind> placedKinds = AllKinds;
+        var walk = new BeamWalk(open, placedKinds);
         var placedAt = new sbyte[open.cells.Length];
         Array.Fill(placedAt, (sbyte)-1);
         var solution = new List<HexSpan>();
         var entries = new List<int>();
         int absorbers = 0;
-        foreach (PieceKind wanted in kinds)
+        var pending = new List<PieceKind>(kinds);
+        while (pending.Count > 0)
         {
+            PieceKind wanted = pending[0];
+            pending.RemoveAt(0);
             if (wanted.type == HexType.Absorber)
             {
                 absorbers++;
                 continue;
             }
-            var walk = new BeamWalk(open, placedKinds);
             entries.Clear();
             walk.Run(placedAt, null, entries);
             var choices = new List<int>();
@@ -158,7 +164,21 @@ public static class LevelGenerator
             if (choices.Count == 0) return Fail(ref why, "no beam cell for a piece");
             int[] order = choices.ToArray();
             rng.Shuffle(order);
-            bool last = solution.Count + absorbers == kinds.Length - 1 || Array.TrueForAll(kinds[(solution.Count + absorbers + 1)..], p => p.type == HexType.Absorber);
+            // A semi-mirror goes first where a beam of another colour crosses too: that beam passes through
+            // it, which is the rule it is there to teach.
+            if (wanted.type == HexType.SemiMirror)
+            {
+                order = [.. order.Where(e => Crossed(entries, e) && open.IsFloor(e / 18))];
+                if (order.Length == 0)
+                {
+                    // No crossing yet: wait until the next piece that turns a beam has been set.
+                    int turner = pending.FindIndex(p => p.type is not (HexType.SemiMirror or HexType.Absorber));
+                    if (turner < 0) return Fail(ref why, "no crossing of two colours for a semi-mirror");
+                    pending.Insert(turner + 1, wanted);
+                    continue;
+                }
+            }
+            bool last = pending.TrueForAll(p => p.type == HexType.Absorber);
             bool set = false;
             for (int c = 0; c < order.Length && c < 16 && !set; c++)
             {
@@ -171,16 +191,9 @@ public static class LevelGenerator
                     int m = (t % 3 + 1 + rng.Below(2)) % 3;
                     kind = new PieceKind(wanted.type, m, wanted.type == HexType.SemiMirror ? (HexTag)beamTag : HexTag.Red);
                 }
-                int k = placedKinds.IndexOf(kind);
-                bool added = k < 0;
-                if (added)
-                {
-                    placedKinds.Add(kind);
-                    k = placedKinds.Count - 1;
-                }
-                placedAt[at] = (sbyte)k;
+                placedAt[at] = (sbyte)placedKinds.IndexOf(kind);
                 // Keep it only when every piece so far still meets a beam, and the beams still cross free floor for the next piece.
-                var trial = new BeamWalk(open, placedKinds);
+                BeamWalk trial = walk;
                 entries.Clear();
                 trial.Run(placedAt, null, entries);
                 bool ok = trial.IsTouched(at);
@@ -191,17 +204,13 @@ public static class LevelGenerator
                     solution.Add(kind.At(open.cells[at]));
                     set = true;
                 }
-                else
-                {
-                    placedAt[at] = -1;
-                    if (added) placedKinds.RemoveAt(k);
-                }
+                else placedAt[at] = -1;
             }
             if (!set) return Fail(ref why, "no cell where a piece keeps the others lit");
         }
 
         // Goals where the finished beams leave the floor; every beam must end in one.
-        var finalWalk = new BeamWalk(open, placedKinds);
+        BeamWalk finalWalk = walk;
         entries.Clear();
         finalWalk.Run(placedAt, null, entries);
         foreach (HexSpan p in solution)
@@ -228,6 +237,11 @@ public static class LevelGenerator
         }
         statics.AddRange(goals);
         BeamGrid grid = BeamGrid.Of(statics);
+
+        // Semi-mirrors that a plain mirror could stand in for teach nothing: settled by one walk, before any search.
+        if (solution.Exists(p => p.type == HexType.SemiMirror)
+            && LevelAnswer.Solves(grid, solution.Select(p => p.type == HexType.SemiMirror ? new HexSpan(p.hex, p.dir, HexTag.Red, HexType.Mirror) : p)))
+            return Fail(ref why, "check " + LevelReasons.SEMIMIRROR);
 
         // A piece that can go elsewhere, or be left out, gives a second solution at once: no search needed.
         if (HasQuickRival(grid, solution, placedKinds, absorbers)) return Outcome.Ambiguous;
@@ -267,7 +281,10 @@ public static class LevelGenerator
 
         var spans = new List<HexSpan>(statics);
         spans.AddRange(start);
-        grade = LevelGrade.Measure(spans, solution, search, (s.MinFigure, s.MaxFigure), cancel);
+        // Every piece and rule has its reason: the checks "levels verify" runs, before the dearer grade.
+        LevelReasons reasons = LevelReasons.Run(spans, solution, search, s.Bound, cancel);
+        if (!reasons.passed) return Fail(ref why, "check " + reasons.results.First(r => r.failure is not null).check);
+        grade = LevelGrade.Measure(spans, solution, search, (s.MinFigure, s.MaxFigure), traces, cancel);
         // A grade without its trace search is only a bound, and one outside the band.
         if (grade.figure < s.MinFigure || (grade.traceTurns < 0 && grade.figure < s.MaxFigure)) return Outcome.TooEasy;
         if (grade.figure >= s.MaxFigure) return Outcome.TooHard;
@@ -275,6 +292,19 @@ public static class LevelGenerator
         level = Record(s, floorCells, wallCells, emitters, goals, start, solution, radius, ref rng);
         return Outcome.Done;
     }
+
+    // Mirrors and semi-mirrors face one of three lines; a semi-mirror has one of three colours.
+    private static readonly List<PieceKind> AllKinds =
+    [
+        .. Enumerable.Range(0, 3).Select(m => new PieceKind(HexType.Mirror, m, HexTag.Red)),
+        .. Enumerable.Range(0, 9).Select(i => new PieceKind(HexType.SemiMirror, i % 3, (HexTag)(i / 3))),
+        new PieceKind(HexType.Splitter, 0, HexTag.Red),
+        new PieceKind(HexType.Absorber, 0, HexTag.Red),
+    ];
+
+    // Whether a beam of another colour also enters the cell of the beam entry.
+    private static bool Crossed(List<int> entries, int entry) =>
+        entries.Exists(e => e / 18 == entry / 18 && e % 18 / 6 != entry % 18 / 6);
 
     private static PieceKind[] ChooseKinds(GeneratorSettings s, int count, ref GeneratorRandom rng)
     {
@@ -291,7 +321,8 @@ public static class LevelGenerator
         }
         PieceKind[] kinds = list.ToArray();
         rng.Shuffle(kinds);
-        return kinds;
+        // Semi-mirrors first: each is set at the first crossing of two colours the beams make (see TryBuild).
+        return [.. kinds.Where(k => k.type == HexType.SemiMirror), .. kinds.Where(k => k.type != HexType.SemiMirror)];
     }
 
     private static List<HexSpan>? TryStart(BeamGrid grid, List<HexSpan> solution, BeamWalk solved, bool allowOneMove, ref GeneratorRandom rng)
@@ -299,13 +330,13 @@ public static class LevelGenerator
         var free = new List<Hex>();
         foreach (int f in grid.floors) free.Add(grid.cells[f]);
         var start = new List<HexSpan>();
-        foreach (HexSpan p in solution)
+        // Absorbers first, each in the way of the answer's beams; every other piece off each cell where the
+        // answer puts a piece of its kind.
+        foreach (HexSpan p in solution.OrderBy(p => p.type == HexType.Absorber ? 0 : 1))
         {
-            // An absorber starts in a beam's way; every other piece off its own cell.
             List<Hex> choices = p.type == HexType.Absorber
                 ? free.FindAll(h => solved.IsTouched(grid.IndexOf(h)) && !solution.Exists(q => q.hex == h))
-                : free.FindAll(h => h != p.hex);
-            if (choices.Count == 0) choices = free.FindAll(h => h != p.hex);
+                : free.FindAll(h => !solution.Exists(q => q.hex == h && PieceKind.Of(q) == PieceKind.Of(p)));
             if (choices.Count == 0) return null;
             Hex at = choices[rng.Below(choices.Count)];
             free.Remove(at);

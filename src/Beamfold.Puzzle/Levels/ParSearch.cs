@@ -3,12 +3,6 @@ using Beamfold.Puzzle.Generator;
 namespace Beamfold.Puzzle.Levels;
 
 /// <summary>
-/// One way a level is solved: the pieces the beams meet, at their cells, and the cells the beams enter.
-/// Every other piece has to wait on a floor cell no beam enters; which one does not matter.
-/// </summary>
-public sealed record LevelAnswer(HexSpan[] pieces, HashSet<Hex> beamCells);
-
-/// <summary>
 /// Fewest moves from a level's start to any arrangement that solves it. A move puts one piece on another
 /// vacant floor cell (a drag passes over anything); pieces of the same kind, colour and facing are
 /// interchangeable. For each answer, the cells fall into classes: the answer's cells (each wants one kind),

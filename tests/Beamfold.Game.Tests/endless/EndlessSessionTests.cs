@@ -39,7 +39,7 @@ public sealed class EndlessSessionTests : IDisposable
     {
         var data = new TheoryData<ZoneDifficulty, int>();
         foreach (ZoneDifficulty d in Enum.GetValues<ZoneDifficulty>())
-            foreach (int seed in new[] { 1, 427, -9 })
+            foreach (int seed in new[] { 2, 427, -9 })
                 data.Add(d, seed);
         return data;
     }

@@ -6,14 +6,19 @@ namespace Beamfold.Puzzle.Tests;
 
 /// <summary>
 /// Codes once given out must keep working: the code of every shipped level, as the game wrote it, is kept in
-/// a fixture. Today's game must write the same code and read it back to the same record.
+/// a fixture. Today's game must write the same code and read it back to the same record. The codes of levels
+/// the zones no longer hold (retired when the zones were rebuilt) must still read, and write back the same.
 /// </summary>
 public class StoredCodeTests
 {
-    public static TheoryData<string, string> StoredCodes()
+    public static TheoryData<string, string> StoredCodes() => Codes("shipped-codes.txt");
+
+    public static TheoryData<string, string> RetiredCodes() => Codes("retired-codes.txt");
+
+    private static TheoryData<string, string> Codes(string fixture)
     {
         var data = new TheoryData<string, string>();
-        foreach (string line in File.ReadAllLines(ShippedLevels.Fixture("shipped-codes.txt")))
+        foreach (string line in File.ReadAllLines(ShippedLevels.Fixture(fixture)))
         {
             string[] parts = line.Split(' ');
             data.Add(parts[0], parts[1]);
@@ -31,6 +36,14 @@ public class StoredCodeTests
         Assert.Equal(stored, LevelCode.Encode(shipped));
         Assert.True(LevelCode.TryDecode(stored, out LevelData? read, out LevelCodeProblem problem), "refused: " + problem);
         Assert.Equal(Json(shipped), Json(read));
+    }
+
+    [Theory]
+    [MemberData(nameof(RetiredCodes))]
+    public void ARetiredLevelsCodeStillReadsAndWritesBackTheSame(string name, string stored)
+    {
+        Assert.True(LevelCode.TryDecode(stored, out LevelData? read, out LevelCodeProblem problem), name + " refused: " + problem);
+        Assert.Equal(stored, LevelCode.Encode(read!));
     }
 
     [Fact]
