@@ -73,9 +73,7 @@ public static class LevelHud
         layout.caption = LevelCaptionContent.Plate(canvas, caption);
         layout.successPanel = BuildSuccessPanel(canvas);
         layout.hint = BuildHintControl(canvas).GetComponent<RectTransform>();
-        var dialog = BuildDialog(canvas);
-        layout.dialogPanel = dialog.Transform.Children.First(c => c.GameObject.Name == "Panel").GameObject.GetComponent<RectTransform>();
-        layout.dialogText = dialog.text;
+        BuildDialog(canvas);
         layout.Apply();
         return layout;
     }
@@ -340,29 +338,19 @@ public static class LevelHud
     }
 
     /// <summary>
-    /// The message dialog: a dimmed full-screen cover with the message and a close control, hidden until shown.
-    /// Built last on its canvas, so while it shows it covers every other control from the pointer.
+    /// The message dialog in the game's one dialog look (<see cref="UiKit.Dialog"/>), with its message and OK,
+    /// hidden until shown. Built last on its canvas, so while it shows it covers every other control from the pointer.
     /// </summary>
     public static UIDialog BuildDialog(Component parent)
     {
-        var root = UiKit.Stretched(parent, "Dialog");
+        var (root, panelRt) = UiKit.Dialog(parent, "Dialog", DialogSize);
         // The group first, so the dialog finds it when it is created.
         root.GameObject.AddComponent<CanvasGroup>();
-        var dim = root.GameObject.AddComponent<Image>();
-        dim.Color = new Color(0f, 0f, 0f, 0.55f);
-
-        var panelRt = UiKit.Element(root, "Panel", Middle, Vector2.Zero, DialogSize);
-        var panel = panelRt.GameObject.AddComponent<Image>();
-        panel.Shape = ImageShape.RoundedRect;
-        panel.CornerRadius = 22f;
-        panel.Color = UiKit.ButtonFace;
-
-        var messageRt = UiKit.Element(panelRt, "DialogMessage", Top, new Vector2(0f, -24f), new Vector2(DialogSize.X - 60f, 190f));
-        var message = UiKit.Label(messageRt, "", 26f, UiKit.TextColor);
+        var message = UiKit.DialogMessage(panelRt, "", 26f, DialogSize.Y - 2f * UiKit.DIALOG_PADDING - 56f - GAP);
 
         var dialog = root.GameObject.AddComponent<UIDialog>();
         dialog.text = message;
-        var close = UiKit.Button(panelRt, "Close", Bottom, new Vector2(0f, 24f), new Vector2(200f, 56f), "OK", null, static () => { });
+        var close = UiKit.Button(panelRt, "Close", Bottom, new Vector2(0f, UiKit.DIALOG_PADDING), new Vector2(200f, 56f), "OK", null, static () => { });
         close.onClick.Clear();
         close.onClick.Add(dialog, static d => d.Hide());
         // Created outside a scene build the dialog has already hidden itself without its text; do it again.

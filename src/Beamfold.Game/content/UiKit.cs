@@ -187,4 +187,50 @@ public static class UiKit
         face.RaycastTarget = false;
         return rt;
     }
+
+    /// <summary>Space between a dialog box's border and its message, canvas units.</summary>
+    public const float DIALOG_PADDING = 30f;
+
+    /// <summary>The opaque face of every dialog box, darker than a button so the buttons on it stand out.</summary>
+    public static readonly Color DialogFace = new(0.05f, 0.075f, 0.13f);
+
+    /// <summary>
+    /// The one dialog look of the game: a cover over the whole canvas that dims what is behind and takes every
+    /// press, and on it an opaque box with a lit border, readable over anything. Returns the cover and the box;
+    /// the box stays inside the window however narrow (<see cref="DialogFit"/>).
+    /// </summary>
+    public static (RectTransform cover, RectTransform box) Dialog(Component parent, string name, Vector2 size)
+    {
+        var cover = Stretched(parent, name);
+        cover.GameObject.AddComponent<Image>().Color = Backdrop.WithAlpha(0.82f);
+        var box = Element(cover, "Panel", new Vector2(0.5f), Vector2.Zero, size);
+        var border = box.GameObject.AddComponent<Image>();
+        border.Shape = ImageShape.RoundedRect;
+        border.CornerRadius = 24f;
+        border.Color = Accent.WithAlpha(0.75f);
+        var faceRt = Stretched(box, "Face");
+        faceRt.SizeDelta = new Vector2(-6f, -6f);
+        var face = faceRt.GameObject.AddComponent<Image>();
+        face.Shape = ImageShape.RoundedRect;
+        face.CornerRadius = 21f;
+        face.Color = DialogFace;
+        face.RaycastTarget = false;
+        var fit = cover.GameObject.AddComponent<DialogFit>();
+        fit.box = box;
+        fit.width = size.X;
+        return (cover, box);
+    }
+
+    /// <summary>
+    /// A dialog's message across the top of its box, <paramref name="height"/> units tall; it wraps and shrinks
+    /// to the box, which <see cref="DialogFit"/> narrows with the window.
+    /// </summary>
+    public static Text DialogMessage(RectTransform box, string fallback, float fontSize, float height, string? key = null)
+    {
+        var rt = Element(box, "DialogMessage", new Vector2(0.5f, 1f), new Vector2(0f, -DIALOG_PADDING), new Vector2(box.SizeDelta.X - 2f * DIALOG_PADDING, height));
+        var text = Label(rt, fallback, fontSize, TextColor, key: key);
+        var fit = box.GetComponentInParent<DialogFit>();
+        if (fit is not null) fit.spans = [.. fit.spans, rt];
+        return text;
+    }
 }

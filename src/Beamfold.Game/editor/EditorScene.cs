@@ -71,15 +71,8 @@ public static class EditorScene
     // Last on the canvas, so while it is open it covers every other control and the board.
     private static EditorConfirm BuildConfirm(Canvas canvas)
     {
-        var dim = UiKit.Stretched(canvas, "ConfirmDiscard");
-        dim.GameObject.AddComponent<Image>().Color = UiKit.Backdrop.WithAlpha(0.8f);
-        var box = UiKit.Element(dim, "Box", Middle, Vector2.Zero, new Vector2(560f, 240f));
-        var boxImage = box.GameObject.AddComponent<Image>();
-        boxImage.Shape = ImageShape.RoundedRect;
-        boxImage.CornerRadius = 24f;
-        boxImage.Color = new Color(0.06f, 0.09f, 0.16f, 0.98f);
-        UiKit.Label(UiKit.Element(box, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(500f, 100f)),
-            "Discard the unsaved changes?\nCtrl+S saves them.", 26f, UiKit.TextColor);
+        var (dim, box) = UiKit.Dialog(canvas, "ConfirmDiscard", new Vector2(560f, 240f));
+        UiKit.DialogMessage(box, "Discard the unsaved changes?\nCtrl+S saves them.", 26f, 100f);
 
         var confirm = canvas.GameObject.AddComponent<EditorConfirm>();
         confirm.panel = dim.GameObject;
