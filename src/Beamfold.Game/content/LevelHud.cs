@@ -59,8 +59,11 @@ public static class LevelHud
     private static readonly Vector2 HintSize = new(104f, 104f);
     private static readonly Vector2 DialogSize = new(680f, 320f);
 
-    /// <summary>Builds the HUD into the scene being built (or the active one) and returns its layout.</summary>
-    public static LevelHudLayout Build()
+    /// <summary>
+    /// Builds the HUD into the scene being built (or the active one) and returns its layout; the teaching caption
+    /// keeps clear of the board as <paramref name="view"/> shows it.
+    /// </summary>
+    public static LevelHudLayout Build(Camera view)
     {
         var canvas = UiKit.Canvas(CANVAS, LevelScene.HUD_SORT_ORDER);
         canvas.GameObject.AddComponent<HintCooldown>();
@@ -70,7 +73,7 @@ public static class LevelHud
         layout.left = BuildLeft(canvas);
         layout.right = BuildRight(canvas);
         layout.captionAgain = LevelCaptionContent.Again(canvas, caption, MuteSize);
-        layout.caption = LevelCaptionContent.Plate(canvas, caption);
+        LevelCaptionContent.Plate(canvas, caption, view, layout);
         layout.successPanel = BuildSuccessPanel(canvas);
         layout.hint = BuildHintControl(canvas).GetComponent<RectTransform>();
         BuildDialog(canvas);

@@ -23,9 +23,6 @@ public sealed class LevelHudLayout : Behaviour
     /// <summary>The top-right group (Undo, mute).</summary>
     public RectTransform? right;
 
-    /// <summary>The teaching caption's plate, centred under the top row and no wider than the window allows.</summary>
-    public RectTransform? caption;
-
     /// <summary>The caption's "i", under the top-right group at the right edge (the taller left group leaves that room).</summary>
     public RectTransform? captionAgain;
 
@@ -105,13 +102,6 @@ public sealed class LevelHudLayout : Behaviour
         Place(hint, new Vector2(1f, 0f), new Vector2(-margin, margin));
         PlacePanel(screen / Scale);
         Place(captionAgain, new Vector2(1f, 1f), new Vector2(-margin, -(margin + Size(right).Y + LevelHud.GAP)));
-        if (caption is not null)
-        {
-            // Under the taller top group, as wide as it may be and no wider than the window leaves.
-            float top = MathF.Max(Size(left).Y, Size(right).Y);
-            caption.SizeDelta = new Vector2(MathF.Min(LevelCaptionContent.PLATE_WIDTH, screen.X / Scale - 2f * margin), caption.SizeDelta.Y);
-            Place(caption, new Vector2(0.5f, 1f), new Vector2(0f, -(2f * margin + top)));
-        }
     }
 
     // Centred across, and in the middle of the band from under the top groups to the bottom edge (or to
