@@ -37,6 +37,9 @@ public static class BootScene
         game.interstitialCamera = interstitial;
         game.startScene = START_SCENE;
         game.back = back;
+        var sounds = new GameObject("InterfaceSounds", game.Transform).AddComponent<InterfaceSounds>();
+        sounds.click = GameSounds.Click;
+        sounds.focus = GameSounds.Focus;
         return game;
     }
 

@@ -242,6 +242,7 @@ public static class LevelHud
         controller.soundOnGlyph = waves.GameObject;
         controller.mutedGlyph = cross.GameObject;
         button.onClick.Add(controller, static c => c.ToggleMute());
+        UiKit.Sounded(button);
         return controller;
     }
 
@@ -322,6 +323,7 @@ public static class LevelHud
         button.HighlightedColor = new Color(1.6f, 1.6f, 1.6f);
         button.PressedColor = new Color(2.2f, 2.4f, 2.6f);
         button.onClick.Add(static () => AdsManager.Get().ShowHintAds());
+        UiKit.Sounded(button);
 
         var ringMaterial = new Material("HintRing", ShaderKind.Ring, UiKit.Accent);
         ringMaterial.SetFloat("_T", 0f);

@@ -124,7 +124,7 @@ public static class SettingsScene
         handleImage.Color = UiKit.TextColor;
         handleImage.RaycastTarget = false;
 
-        var slider = sliderRt.GameObject.AddComponent<Slider>();
+        var slider = UiKit.Sounded(sliderRt.GameObject.AddComponent<Slider>());
         slider.TrackRect = track;
         slider.FillRect = fill;
         slider.HandleRect = handle;

@@ -102,10 +102,19 @@ public static class UiKit
         button.PressedColor = new Color(2.2f, 2.4f, 2.6f);
         button.DisabledColor = DisabledTint;
         button.onClick.Add(onPress);
+        Sounded(button);
 
         var label = Label(Stretched(rt, "Label"), fallback, fontSize ?? size.Y * 0.42f, TextColor, bold: true, key: key);
         button.AlsoTinted = [rim, label];
         return button;
+    }
+
+    /// <summary>The interface's sounds on a control: a tick when the pointer comes onto it and, for a button, a click when pressed.</summary>
+    public static T Sounded<T>(T control) where T : Selectable
+    {
+        control.onHoverEnter.Add(static () => InterfaceSounds.Focus());
+        if (control is Button button) button.onClick.Add(static () => InterfaceSounds.Click());
+        return control;
     }
 
     /// <summary>
@@ -168,6 +177,7 @@ public static class UiKit
         for (int i = 0; i < glyph.Length; i++) tinted[i + 1] = glyph[i];
         button.AlsoTinted = tinted;
         button.onClick.Add(onPress);
+        Sounded(button);
         return button;
     }
 
