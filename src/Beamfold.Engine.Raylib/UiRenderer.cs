@@ -92,6 +92,10 @@ internal sealed class UiRenderer
                 RL.DrawRing(Vector2.Zero, inner, 1f, -image.ArcEnd, -image.ArcStart, 64, color);
                 break;
             }
+            case ImageShape.Triangle:
+                // Counter-clockwise on the screen, as raylib wants (y points down here).
+                RL.DrawTriangle(new Vector2(-w / 2f, 0f), new Vector2(w / 2f, h / 2f), new Vector2(w / 2f, -h / 2f), color);
+                break;
             default:
                 if (outline > 0f) RL.DrawRectangleLinesEx(local, outline, color);
                 else RL.DrawRectangleRec(local, color);

@@ -44,7 +44,7 @@ public sealed class Text : Graphic
         ArgumentNullException.ThrowIfNull(measure);
         var box = RectTransform?.Rect.Size ?? default;
         float floor = MinFontSize > 0f ? MinFontSize : FontSize * TextFit.DEFAULT_FLOOR;
-        if (_fitted is null || !ReferenceEquals(_fittedValue, Value) || _fittedBox != box || _fittedSize != FontSize
+        if (_fitted is null || !string.Equals(_fittedValue, Value, StringComparison.Ordinal) || _fittedBox != box || _fittedSize != FontSize
             || _fittedFloor != floor || _fittedBold != Bold || !ReferenceEquals(_fittedMeasure, measure))
         {
             _fitted = TextFit.Fit(measure, Value, FontSize, floor, box, Bold);

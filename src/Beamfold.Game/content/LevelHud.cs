@@ -49,6 +49,10 @@ public static class LevelHud
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f);
 
+    // The level card's moves-and-par row: as large as the card's height leaves under the name.
+    private const float CardRowText = 19f;
+    private const float CardRowHeight = 24f;
+
     private static readonly Vector2 SideButton = new(140f, ROW_HEIGHT);
     private static readonly Vector2 CardSize = new(2f * 140f + GAP, 100f);
     private static readonly Vector2 ArrowButton = new(44f, 44f);
@@ -100,11 +104,11 @@ public static class LevelHud
         shown.zoneTitle = zone;
 
         // "Moves" right-aligned left of the middle, the count left-aligned right of it, the par after the count.
-        var caption = UiKit.Label(UiKit.Element(card, "MovesCaption", Top, new Vector2(-44f, -72f), new Vector2(80f, 20f)),
-            "Moves", 16f, UiKit.TextColor.WithAlpha(0.65f), key: LocalizationKeys.LevelMoves);
+        var caption = UiKit.Label(UiKit.Element(card, "MovesCaption", Top, new Vector2(-44f, -71f), new Vector2(80f, CardRowHeight)),
+            "Moves", CardRowText, UiKit.TextColor.WithAlpha(0.75f), key: LocalizationKeys.LevelMoves);
         caption.Alignment = TextAnchor.MiddleRight;
-        var countRt = UiKit.Element(card, "Moves", Top, new Vector2(44f, -72f), new Vector2(80f, 20f));
-        var count = UiKit.Label(countRt, "0", 17f, UiKit.Accent, bold: true);
+        var countRt = UiKit.Element(card, "Moves", Top, new Vector2(44f, -71f), new Vector2(80f, CardRowHeight));
+        var count = UiKit.Label(countRt, "0", CardRowText + 1f, UiKit.Accent, bold: true);
         count.Alignment = TextAnchor.MiddleLeft;
         count.GameObject.AddComponent<LevelHudMoves>().text = count;
         BuildPar(card, countRt, count);
@@ -123,7 +127,7 @@ public static class LevelHud
         float left = countRt.AnchoredPosition.X - countRt.Pivot.X * countRt.SizeDelta.X;
         var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(160f, countRt.SizeDelta.Y));
         rt.Pivot = new Vector2(0f, countRt.Pivot.Y);
-        var text = UiKit.Label(rt, "", count.FontSize * 0.95f, UiKit.TextColor.WithAlpha(0.65f));
+        var text = UiKit.Label(rt, "", CardRowText, UiKit.TextColor.WithAlpha(0.75f));
         text.Alignment = TextAnchor.MiddleLeft;
         var label = rt.GameObject.AddComponent<LevelHudPar>();
         label.text = text;
@@ -210,23 +214,22 @@ public static class LevelHud
             parts.Add(image);
             return image;
         }
-        Part(glyph, "Box", new Vector2(-14f, 0f), new Vector2(9f, 14f), ImageShape.RoundedRect);
-        // The cone: a short wide bar standing on end, drawn as two halves turned outwards.
-        Part(glyph, "ConeTop", new Vector2(-7f, 5f), new Vector2(6f, 16f), ImageShape.RoundedRect).Rotation = -28f;
-        Part(glyph, "ConeBottom", new Vector2(-7f, -5f), new Vector2(6f, 16f), ImageShape.RoundedRect).Rotation = 28f;
+        // The speaker: a small rounded box and the cone flaring out of it to the right.
+        Part(glyph, "Box", new Vector2(-14f, 0f), new Vector2(9f, 13f), ImageShape.RoundedRect);
+        Part(glyph, "Cone", new Vector2(-8f, 0f), new Vector2(13f, 28f), ImageShape.Triangle);
 
         var waves = UiKit.Element(glyph, "Waves", Middle, Vector2.Zero, size);
         for (int i = 0; i < 2; i++)
         {
-            float r = 10f + i * 8f;
-            var wave = Part(waves, "Wave" + i, new Vector2(-2f, 0f), new Vector2(2f * r, 2f * r), ImageShape.Ring);
-            wave.RingThickness = 3.2f / r;
-            wave.ArcStart = -48f;
-            wave.ArcEnd = 48f;
+            float r = 9f + i * 7f;
+            var wave = Part(waves, "Wave" + i, new Vector2(-1f, 0f), new Vector2(2f * r, 2f * r), ImageShape.Ring);
+            wave.RingThickness = 3.4f / r;
+            wave.ArcStart = -50f;
+            wave.ArcEnd = 50f;
         }
         var cross = UiKit.Element(glyph, "Cross", Middle, Vector2.Zero, size);
-        Part(cross, "Stroke0", new Vector2(12f, 0f), new Vector2(20f, 4f), ImageShape.RoundedRect).Rotation = 45f;
-        Part(cross, "Stroke1", new Vector2(12f, 0f), new Vector2(20f, 4f), ImageShape.RoundedRect).Rotation = -45f;
+        Part(cross, "Stroke0", new Vector2(11f, 0f), new Vector2(17f, 4f), ImageShape.RoundedRect).Rotation = 45f;
+        Part(cross, "Stroke1", new Vector2(11f, 0f), new Vector2(17f, 4f), ImageShape.RoundedRect).Rotation = -45f;
 
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = body;
@@ -334,12 +337,46 @@ public static class LevelHud
         ring.Material = ringMaterial;
         ring.RaycastTarget = false;
 
-        UiKit.Label(UiKit.Stretched(rt, "Label"), "?", 52f, UiKit.TextColor, bold: true);
+        var bulb = HintBulb(rt, HintSize.X);
+        button.AlsoTinted = bulb;
 
         var hint = rt.GameObject.AddComponent<HintButton>();
         hint.progressRing = ring;
         hint.canvasGroup = group;
         return hint;
+    }
+
+    // A light bulb drawn for the hint: a glowing glass over a two-ring base, with three short rays above. Drawn
+    // for a 104-unit control and scaled to this one.
+    private static Image[] HintBulb(RectTransform parent, float size)
+    {
+        float k = size / 104f;
+        var parts = new List<Image>();
+        Image Part(string name, Vector2 at, Vector2 partSize, ImageShape shape, Color color, float rotation = 0f)
+        {
+            var image = UiKit.Element(parent, name, Middle, at * k, partSize * k).GameObject.AddComponent<Image>();
+            image.Shape = shape;
+            image.CornerRadius = MathF.Min(partSize.X, partSize.Y) * 0.5f * k;
+            image.Color = color;
+            image.Rotation = rotation;
+            image.RaycastTarget = false;
+            parts.Add(image);
+            return image;
+        }
+        var glass = new Color(1f, 0.86f, 0.45f);
+        // The parts only touch, so the dimmed control shows no brighter overlaps.
+        Part("Glow", new Vector2(0f, 6f), new Vector2(46f, 46f), ImageShape.Ring, glass.WithAlpha(0.2f)).RingThickness = 1f - 32f / 46f;
+        Part("Glass", new Vector2(0f, 6f), new Vector2(32f, 32f), ImageShape.Circle, glass);
+        Part("Neck", new Vector2(0f, -13.5f), new Vector2(14f, 7f), ImageShape.RoundedRect, glass);
+        Part("Base0", new Vector2(0f, -19f), new Vector2(18f, 4.5f), ImageShape.RoundedRect, UiKit.TextColor);
+        Part("Base1", new Vector2(0f, -25f), new Vector2(14f, 4.5f), ImageShape.RoundedRect, UiKit.TextColor);
+        for (int i = -1; i <= 1; i++)
+        {
+            float a = (90f + i * 40f) * MathF.PI / 180f;
+            var at = new Vector2(0f, 6f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 29f;
+            Part("Ray" + (i + 1), at, new Vector2(9f, 3.5f), ImageShape.RoundedRect, glass, 90f + i * 40f);
+        }
+        return parts.ToArray();
     }
 
     /// <summary>

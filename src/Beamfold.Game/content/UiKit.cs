@@ -190,7 +190,10 @@ public static class UiKit
         rim.CornerRadius = radius;
         rim.Color = Accent.WithAlpha(0.3f);
         rim.RaycastTarget = false;
-        var face = Element(rt, "Face", new Vector2(0.5f), Vector2.Zero, size - new Vector2(4f)).GameObject.AddComponent<Image>();
+        // The face follows the plate's rectangle, so a plate stretched across its parent keeps its rim.
+        var faceRt = Stretched(rt, "Face");
+        faceRt.SizeDelta = new Vector2(-4f);
+        var face = faceRt.GameObject.AddComponent<Image>();
         face.Shape = ImageShape.RoundedRect;
         face.CornerRadius = radius - 2f;
         face.Color = Backdrop.WithAlpha(opacity);

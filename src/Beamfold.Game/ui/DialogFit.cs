@@ -19,6 +19,9 @@ public sealed class DialogFit : Behaviour
     /// <summary>The box's width as built, canvas units.</summary>
     public float width;
 
+    /// <summary>Narrowest the box is made before it is drawn smaller instead; 0: as narrow as its row of buttons.</summary>
+    public float minWidth;
+
     private Vector2 _fittedFor = new(-1f);
 
     /// <inheritdoc/>
@@ -30,7 +33,8 @@ public sealed class DialogFit : Behaviour
         if (size == _fittedFor) return;
         _fittedFor = size;
         float room = size.X - 2f * MenuLook.MARGIN;
-        float w = Math.Clamp(room, MathF.Min(ButtonRow(), width), width);
+        float narrowest = minWidth > 0f ? minWidth : ButtonRow();
+        float w = Math.Clamp(room, MathF.Min(narrowest, width), width);
         box.SizeDelta = new Vector2(w, box.SizeDelta.Y);
         foreach (var span in spans) span.SizeDelta = new Vector2(w - 2f * UiKit.DIALOG_PADDING, span.SizeDelta.Y);
         float k = room < w ? MathF.Max(0.1f, room / w) : 1f;
