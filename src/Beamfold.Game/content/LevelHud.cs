@@ -145,10 +145,10 @@ public static class LevelHud
         var control = undo.GameObject.AddComponent<UndoControl>();
         control.button = undo;
         undo.onClick.Add(control, static c => c.Undo());
-        AppendToRow(right, undo.GetComponent<RectTransform>()!);
-        AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!);
+        UILayout.AppendToRow(right, undo.GetComponent<RectTransform>()!, GAP);
+        UILayout.AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!, GAP);
         // Under the row, so the group grows no wider and a narrow window keeps the HUD's size.
-        AppendBelow(right, BuildCopyCode(right).GetComponent<RectTransform>()!);
+        UILayout.AppendToStack(right, BuildCopyCode(right).GetComponent<RectTransform>()!, GAP, alignRight: true);
         return right;
     }
 
@@ -162,26 +162,6 @@ public static class LevelHud
         button.onClick.Clear();
         button.onClick.Add(copy, static c => c.Copy());
         return button;
-    }
-
-    // Puts a control of the top-right group on a row of its own under the others, at the right edge, and makes
-    // the group taller (and wider only when the control is wider than the group).
-    private static void AppendBelow(RectTransform group, RectTransform control)
-    {
-        float width = MathF.Max(group.SizeDelta.X, control.SizeDelta.X);
-        float y = group.SizeDelta.Y + GAP;
-        control.AnchorMin = control.AnchorMax = control.Pivot = TopLeft;
-        control.AnchoredPosition = new Vector2(width - control.SizeDelta.X, -y);
-        group.SizeDelta = new Vector2(width, y + control.SizeDelta.Y);
-    }
-
-    // Puts a control of the top-right group after the ones already in it and widens the group to hold it.
-    private static void AppendToRow(RectTransform row, RectTransform control)
-    {
-        float x = row.SizeDelta.X > 0f ? row.SizeDelta.X + GAP : 0f;
-        control.AnchorMin = control.AnchorMax = control.Pivot = TopLeft;
-        control.AnchoredPosition = new Vector2(x, 0f);
-        row.SizeDelta = new Vector2(x + control.SizeDelta.X, MathF.Max(row.SizeDelta.Y, control.SizeDelta.Y));
     }
 
     /// <summary>
