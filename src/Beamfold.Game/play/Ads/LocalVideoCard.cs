@@ -22,7 +22,7 @@ public sealed class LocalVideoCard
     private const float BeamLength = 250f;
     private const float BeamWidth = 7f;
     private static readonly float[] Fan = [-17f, 0f, 17f];
-    private static readonly Color[] BeamColours = [new(1f, 0.3f, 0.26f), new(0.3f, 1f, 0.42f), new(0.34f, 0.5f, 1f)];
+    private static readonly Color[] BeamColours = [new(1f, 0.3f, 0.26f), new(0.3f, 1f, 0.42f), new(0.25f, 0.4f, 1f)];
 
     private readonly RectTransform _barFill;
     private readonly Image[] _sides;
