@@ -5,8 +5,10 @@ namespace Beamfold.Engine;
 /// <summary>
 /// Sets a text in a box by measurement: at its own size when it fits; else smaller, in small steps down to a
 /// floor, wrapping at spaces wherever a line is wider than the box, and taking the largest size whose lines fit
-/// the box's width and (when there is more than one line) its height. Below the floor nothing shrinks: a text
-/// that still does not fit is wrapped at the floor, so it stays readable and the layout tests see it.
+/// the box's width and (when there is more than one line) its height. A wrapped paragraph is balanced: its lines
+/// are made as even as the same number of lines allows, rather than leaving one word alone on the last. Below
+/// the floor nothing shrinks: a text that still does not fit is wrapped at the floor, so it stays readable and
+/// the layout tests see it.
 /// </summary>
 public static class TextFit
 {
@@ -52,7 +54,8 @@ public static class TextFit
         return widest;
     }
 
-    // Greedy: as many words on a line as fit. False when a single word is wider than the box.
+    // The paragraph's lines, as few as fit the width and as even as that many allow. False when a single word
+    // is wider than the box.
     private static bool Wrap(ITextMeasure measure, string paragraph, float size, float width, bool bold, List<string> lines)
     {
         if (measure.LineWidth(paragraph, size, bold) <= width)
@@ -60,6 +63,30 @@ public static class TextFit
             lines.Add(paragraph);
             return true;
         }
+        int start = lines.Count;
+        bool fits = Greedy(measure, paragraph, size, width, bold, lines);
+        int count = lines.Count - start;
+        if (!fits || count < 2) return fits;
+        // The narrowest width that still gives that many lines.
+        float lo = 0f, hi = width;
+        var trial = new List<string>(count + 1);
+        for (int i = 0; i < 14; i++)
+        {
+            float mid = (lo + hi) / 2f;
+            trial.Clear();
+            if (Greedy(measure, paragraph, size, mid, bold, trial) && trial.Count == count) hi = mid;
+            else lo = mid;
+        }
+        trial.Clear();
+        Greedy(measure, paragraph, size, hi, bold, trial);
+        lines.RemoveRange(start, count);
+        lines.AddRange(trial);
+        return true;
+    }
+
+    // As many words on a line as fit. False when a single word is wider than the width.
+    private static bool Greedy(ITextMeasure measure, string paragraph, float size, float width, bool bold, List<string> lines)
+    {
         bool fits = true;
         string line = "";
         foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))

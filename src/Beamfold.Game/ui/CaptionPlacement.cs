@@ -77,11 +77,11 @@ public sealed class CaptionPlacement : Behaviour
         plate.AnchorMin = plate.AnchorMax = plate.Pivot = Vector2.Zero;
         float best = float.MaxValue;
         var bestAt = Vector2.Zero;
-        var bestSize = new Vector2(widest, HeightFor(widest));
+        var bestSize = SizeFor(widest);
         foreach (float k in Narrowing)
         {
-            float w = widest * k, h = HeightFor(w);
-            if (Search(size, margin, w, h, controls, ref best, ref bestAt, ref bestSize)) return;
+            var plateSize = SizeFor(widest * k);
+            if (Search(size, margin, plateSize.X, plateSize.Y, controls, ref best, ref bestAt, ref bestSize)) return;
         }
         plate.SizeDelta = bestSize;
         plate.AnchoredPosition = bestAt;
@@ -105,13 +105,21 @@ public sealed class CaptionPlacement : Behaviour
         return false;
     }
 
-    // The plate's height at a width: its text's lines at their own size, with the padding, at least as built.
-    private float HeightFor(float width)
+    // The plate around its text set in at most `width`: the text's lines at their own size, with the padding and
+    // the rim, at least as high as built.
+    private Vector2 SizeFor(float width)
     {
-        if (line is null) return plate!.SizeDelta.Y;
-        var fitted = TextFit.Fit(TextMeasure.Current, line.Value, line.FontSize, line.FontSize, new Vector2(width - 2f * padding.X, float.MaxValue), line.Bold);
-        return MathF.Max(minHeight, TextMeasure.BlockHeight(fitted.Lines.Length, fitted.Size) + 2f * padding.Y + 4f);
+        if (line is null) return new Vector2(width, plate!.SizeDelta.Y);
+        var measure = TextMeasure.Current;
+        var fitted = TextFit.Fit(measure, line.Value, line.FontSize, line.FontSize, new Vector2(width - 2f * padding.X - Rim, float.MaxValue), line.Bold);
+        float w = MathF.Min(width, TextFit.WidestLine(measure, fitted, line.Bold) + 2f * padding.X + Rim + 2f * Air);
+        float h = MathF.Max(minHeight, TextMeasure.BlockHeight(fitted.Lines.Length, fitted.Size) + 2f * padding.Y + Rim);
+        return new Vector2(w, h);
     }
+
+    // The plate's lit rim, both sides together, and the room beside the text's ends, canvas units.
+    private const float Rim = 4f;
+    private const float Air = 14f;
 
     // Puts the plate at `at` when it covers no piece; else remembers the place covering the least of them.
     private bool Try(Vector2 at, Vector2 plateSize, int controls, ref float best, ref Vector2 bestAt, ref Vector2 bestSize)

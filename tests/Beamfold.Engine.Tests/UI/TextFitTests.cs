@@ -79,6 +79,20 @@ public sealed class TextFitTests : IDisposable
     }
 
     [Fact]
+    public void A_wrapped_caption_is_balanced_over_its_lines_rather_than_leaving_a_word_alone()
+    {
+        const string caption = "Ein Spiegel lenkt den Strahl um. Zieh ein Teil auf ein anderes Bodenfeld.";
+        float width = _font.Width(caption, 20f) - _font.Width(" Bodenfeld.", 20f) + 5f;
+        var fitted = TextFit.Fit(_font, caption, 20f, 20f, new Vector2(width, 60f), bold: false);
+        Assert.Equal(2, fitted.Lines.Length);
+        Assert.Equal(caption, string.Join(" ", fitted.Lines));
+        float first = _font.Width(fitted.Lines[0], 20f), second = _font.Width(fitted.Lines[1], 20f);
+        Assert.True(TextFit.FitsWidth(_font, fitted, width, bold: false));
+        // Greedy wrapping would put "Bodenfeld." alone on the second line; balanced, the two differ by less than a word or two.
+        Assert.True(MathF.Abs(first - second) < _font.Width("anderes Bodenfeld.", 20f), $"lines of {first:0} and {second:0}");
+    }
+
+    [Fact]
     public void Bold_text_is_measured_with_its_second_pass()
     {
         float plain = _font.LineWidth("Undo", 30f, bold: false);
