@@ -210,7 +210,8 @@ public static class UiKit
     /// <summary>
     /// The one dialog look of the game: a cover over the whole canvas that dims what is behind and takes every
     /// press, and on it an opaque box with a lit border, readable over anything. Returns the cover and the box;
-    /// the box stays inside the window however narrow (<see cref="DialogFit"/>).
+    /// the box stays inside the window however narrow, and the caller names its default button on the cover's
+    /// <see cref="DialogFit"/>.
     /// </summary>
     public static (RectTransform cover, RectTransform box) Dialog(Component parent, string name, Vector2 size)
     {

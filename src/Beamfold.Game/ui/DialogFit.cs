@@ -6,7 +6,8 @@ namespace Beamfold.Game;
 /// <summary>
 /// Keeps a dialog's box inside its canvas: as wide as it was built while the canvas has room; narrower, with its
 /// message wrapping, when the window is not, but never narrower than its row of buttons; below that the whole
-/// box is drawn smaller. Checked when the canvas's size changes.
+/// box is drawn smaller. Checked when the canvas's size changes. Each time the dialog comes on screen its
+/// default button takes the keyboard's focus, so Enter answers it.
 /// </summary>
 public sealed class DialogFit : Behaviour
 {
@@ -22,11 +23,21 @@ public sealed class DialogFit : Behaviour
     /// <summary>Narrowest the box is made before it is drawn smaller instead; 0: as narrow as its row of buttons.</summary>
     public float minWidth;
 
+    /// <summary>The answer Enter gives while the dialog shows (its safe one); null leaves the focus alone.</summary>
+    public Selectable? defaultButton;
+
     private Vector2 _fittedFor = new(-1f);
+    private bool _shown;
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => _shown = false;
 
     /// <inheritdoc/>
     protected override void Update()
     {
+        bool shown = CanvasGroup.AlphaAt(GameObject) > 0f;
+        if (shown && !_shown && defaultButton is not null) FocusNavigator.Of(World.Current).SetFocus(defaultButton);
+        _shown = shown;
         var canvas = box?.Canvas;
         if (box is null || canvas is null) return;
         var size = canvas.Size;

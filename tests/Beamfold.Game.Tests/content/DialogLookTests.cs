@@ -16,7 +16,8 @@ public sealed class GermanDialogLookTests : DialogLookChecks
 
 /// <summary>
 /// Every dialog of the game in its one look, in windows of four shapes: an opaque face inside a lit border,
-/// the whole box inside the window, its message fitting the box and, at 480×800, at least 12 pixels high.
+/// the whole box inside the window, its message fitting the box and, at 480×800, at least 12 pixels high, and
+/// its safe answer holding the keyboard's focus.
 /// </summary>
 public abstract class DialogLookChecks : LevelHudWorld
 {
@@ -64,6 +65,9 @@ public abstract class DialogLookChecks : LevelHudWorld
         var box = OpenDialog(dialog);
         var r = box.GetScreenRect();
         Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height, $"the {dialog} box at {r} leaves the {width}x{height} window");
+
+        var focused = FocusNavigator.Of(World.Current).Focused;
+        Assert.Equal(dialog == "reset" ? "No" : "Close", focused?.GameObject.Name);
 
         var border = box.GetComponent<Image>()!;
         var face = box.Transform.Children.Select(c => c.GameObject.GetComponent<Image>()).First(i => i is not null && i.GameObject.Name == "Face")!;
