@@ -49,13 +49,25 @@ public static class LevelHud
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f);
 
-    // The level card's moves-and-par row: as large as the card's height leaves under the name.
-    private const float CardRowText = 19f;
-    private const float CardRowHeight = 24f;
-
     private static readonly Vector2 SideButton = new(140f, ROW_HEIGHT);
     private static readonly Vector2 CardSize = new(2f * 140f + GAP, 100f);
     private static readonly Vector2 ArrowButton = new(44f, 44f);
+
+    // The level card, top to bottom: the zone's name, the level's name between the arrows, and the moves-and-par
+    // row as large as the card's height leaves under the name. Each row: its top under the card's top, its
+    // height and its text size, canvas units.
+    private readonly record struct CardRow(float Top, float Height, float Text);
+    private static readonly CardRow ZoneRow = new(10f, 20f, 16f);
+    private static readonly CardRow NameRow = new(30f, 40f, 32f);
+    private static readonly CardRow MovesRow = new(71f, 24f, 19f);
+    private const float CARD_RADIUS = 18f;
+    private const float CARD_OPACITY = 0.72f;
+    private const float CARD_ARROW_INSET = 8f;
+    // The names' width: the card less its arrows, their inset and a little air beside them.
+    private static readonly float CardTextWidth = CardSize.X - 2f * (CARD_ARROW_INSET + ArrowButton.X + 4f);
+    // The moves row's two halves ("Moves" | count) and the space between them and the card's middle.
+    private const float MOVES_ROW_HALF = 80f;
+    private const float MOVES_SPLIT = 4f;
     private static readonly Vector2 UndoSize = new(150f, ROW_HEIGHT);
     private static readonly Vector2 CopySize = new(170f, ROW_HEIGHT);
     private static readonly Vector2 MuteSize = new(ROW_HEIGHT, ROW_HEIGHT);
@@ -93,30 +105,31 @@ public static class LevelHud
         LabelSize(UiKit.Button(left, "Reload", TopRight, Vector2.Zero, SideButton, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload()), 20f);
 
-        var card = UiKit.Plate(left, "LevelCard", TopLeft, new Vector2(0f, -(ROW_HEIGHT + GAP)), CardSize, 18f, 0.72f);
+        var card = UiKit.Plate(left, "LevelCard", TopLeft, new Vector2(0f, -(ROW_HEIGHT + GAP)), CardSize, CARD_RADIUS, CARD_OPACITY);
 
-        var zone = UiKit.Label(UiKit.Element(card, "ZoneTitle", Top, new Vector2(0f, -10f), new Vector2(180f, 20f)),
-            "", 16f, UiKit.Accent.WithAlpha(0.8f));
-        var name = UiKit.Label(UiKit.Element(card, "LevelName", Top, new Vector2(0f, -30f), new Vector2(180f, 40f)),
-            "", 32f, UiKit.TextColor, bold: true);
+        var zone = UiKit.Label(UiKit.Element(card, "ZoneTitle", Top, new Vector2(0f, -ZoneRow.Top), new Vector2(CardTextWidth, ZoneRow.Height)),
+            "", ZoneRow.Text, UiKit.Accent.WithAlpha(0.8f));
+        var name = UiKit.Label(UiKit.Element(card, "LevelName", Top, new Vector2(0f, -NameRow.Top), new Vector2(CardTextWidth, NameRow.Height)),
+            "", NameRow.Text, UiKit.TextColor, bold: true);
         var shown = card.GameObject.AddComponent<LevelHudName>();
         shown.levelName = name;
         shown.zoneTitle = zone;
 
         // "Moves" right-aligned left of the middle, the count left-aligned right of it, the par after the count.
-        var caption = UiKit.Label(UiKit.Element(card, "MovesCaption", Top, new Vector2(-44f, -71f), new Vector2(80f, CardRowHeight)),
-            "Moves", CardRowText, UiKit.TextColor.WithAlpha(0.75f), key: LocalizationKeys.LevelMoves);
+        var half = new Vector2(MOVES_ROW_HALF, MovesRow.Height);
+        var caption = UiKit.Label(UiKit.Element(card, "MovesCaption", Top, new Vector2(-(MOVES_ROW_HALF / 2f + MOVES_SPLIT), -MovesRow.Top), half),
+            "Moves", MovesRow.Text, UiKit.TextColor.WithAlpha(0.75f), key: LocalizationKeys.LevelMoves);
         caption.Alignment = TextAnchor.MiddleRight;
-        var countRt = UiKit.Element(card, "Moves", Top, new Vector2(44f, -71f), new Vector2(80f, CardRowHeight));
-        var count = UiKit.Label(countRt, "0", CardRowText + 1f, UiKit.Accent, bold: true);
+        var countRt = UiKit.Element(card, "Moves", Top, new Vector2(MOVES_ROW_HALF / 2f + MOVES_SPLIT, -MovesRow.Top), half);
+        var count = UiKit.Label(countRt, "0", MovesRow.Text + 1f, UiKit.Accent, bold: true);
         count.Alignment = TextAnchor.MiddleLeft;
         count.GameObject.AddComponent<LevelHudMoves>().text = count;
         BuildPar(card, countRt, count);
 
         // Arrows rather than words: they read in every language and keep the card narrow.
-        UiKit.IconButton(card, "Previous", new Vector2(0f, 0.5f), new Vector2(8f, 0f), ArrowButton.X,
+        UiKit.IconButton(card, "Previous", new Vector2(0f, 0.5f), new Vector2(CARD_ARROW_INSET, 0f), ArrowButton.X,
             static icon => UiKit.Chevron(icon, ArrowButton.X * 0.5f, -1, UiKit.TextColor), static () => LevelsManager.Get().GoToPreviousLevel());
-        UiKit.IconButton(card, "Next", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), ArrowButton.X,
+        UiKit.IconButton(card, "Next", new Vector2(1f, 0.5f), new Vector2(-CARD_ARROW_INSET, 0f), ArrowButton.X,
             static icon => UiKit.Chevron(icon, ArrowButton.X * 0.5f, 1, UiKit.TextColor), static () => LevelsManager.Get().GoToNextLevel());
         return left;
     }
@@ -127,7 +140,7 @@ public static class LevelHud
         float left = countRt.AnchoredPosition.X - countRt.Pivot.X * countRt.SizeDelta.X;
         var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(160f, countRt.SizeDelta.Y));
         rt.Pivot = new Vector2(0f, countRt.Pivot.Y);
-        var text = UiKit.Label(rt, "", CardRowText, UiKit.TextColor.WithAlpha(0.75f));
+        var text = UiKit.Label(rt, "", MovesRow.Text, UiKit.TextColor.WithAlpha(0.75f));
         text.Alignment = TextAnchor.MiddleLeft;
         var label = rt.GameObject.AddComponent<LevelHudPar>();
         label.text = text;
