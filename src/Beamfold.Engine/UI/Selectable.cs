@@ -35,10 +35,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>True when the player can operate the widget now: interactable, enabled, and every canvas group above allows it.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject);
 
-    /// <summary>Raised when the mouse comes over the widget while it can be operated (a hover sound, say).</summary>
+    /// <summary>
+    /// Raised when the mouse moves onto the widget while it can be operated (a hover sound, say); not when the
+    /// widget appears under a resting pointer, which the player did not move.
+    /// </summary>
     public EventList onHoverEnter = new();
 
     private bool _hovered;
+    private System.Numerics.Vector2? _mouseAt;
 
     /// <summary>True while some pointer that went down on the widget is held.</summary>
     public bool IsPressed => _pressedBy.Count > 0;
@@ -60,7 +64,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         bool interactable = IsInteractable();
         bool over = interactable && EventSystem.Of(World.Current).IsMouseOver(GameObject);
-        if (over && !_hovered) onHoverEnter.Invoke();
+        var mouse = Input.MousePosition;
+        bool moved = _mouseAt is { } before && before != mouse;
+        _mouseAt = mouse;
+        if (over && !_hovered && moved) onHoverEnter.Invoke();
         _hovered = over;
         var target = TargetGraphic ?? GameObject.GetComponent<Graphic>();
         if (target is null) return;
@@ -79,5 +86,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         // A copy starts unpressed; the set itself must not be shared with the original.
         _pressedBy = new HashSet<int>();
         _hovered = false;
+        _mouseAt = null;
     }
 }
