@@ -178,22 +178,39 @@ public static class BeamfoldCommand
     public static int Run(string[] args)
     {
         var root = Create();
-        var parse = root.Parse(args);
+        var parse = root.Parse(args, Parsing);
         StartupTrace.Mark("command line");
+        // Help is always answered, also for a command whose required arguments are not given with it.
+        if (AsksForHelp(parse)) return ShowHelp(root, parse, Console.Out);
         if (parse.Errors.Count > 0) return ShowUsage(root, parse, parse.Errors.Select(e => e.Message));
         return parse.Invoke();
     }
+
+    // A level code or a file name is taken as it is written: "@FILE" is no response file and "-hXYZ" no bundle of options.
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
+    private static readonly string[] HelpAliases = ["--help", "-h", "-?", "/h", "/?"];
+
+    private static bool AsksForHelp(ParseResult parse) =>
+        parse.Tokens.Any(t => t.Type == TokenType.Option && HelpAliases.Contains(t.Value, StringComparer.Ordinal));
 
     /// <summary>Prints the errors and the usage of the command they belong to on standard error; returns 2.</summary>
     public static int ShowUsage(RootCommand root, ParseResult parse, IEnumerable<string> errors)
     {
         foreach (var e in errors) Console.Error.WriteLine("error: " + e);
         Console.Error.WriteLine();
+        ShowHelp(root, parse, Console.Error);
+        return UsageError;
+    }
+
+    // The help of the command that parse reached, on output; 0.
+    private static int ShowHelp(RootCommand root, ParseResult parse, TextWriter output)
+    {
         var path = new List<string>();
         for (var c = parse.CommandResult; c.Parent is CommandResult parent; c = parent) path.Insert(0, c.Command.Name);
         path.Add("--help");
-        root.Parse(path).Invoke(new InvocationConfiguration { Output = Console.Error });
-        return UsageError;
+        root.Parse(path).Invoke(new InvocationConfiguration { Output = output });
+        return 0;
     }
 
     /// <summary>
@@ -224,13 +241,15 @@ public static class BeamfoldCommand
     }
 
     /// <summary>
-    /// Null when the data folder named by --data-dir holds a game (zones that load and the default string
-    /// table), else why not; without --data-dir the shipped data is taken as it is.
+    /// Null when the data folder holds a game, else why not in one line. The folder of --data-dir must hold
+    /// zones that load and the default string table; the shipped folder next to the executable is only looked
+    /// for (it and those files are there), which is quick, and an install without it says so instead of
+    /// starting a game without levels or text.
     /// </summary>
     public static string? CheckGameData(ParseResult parse)
     {
-        if (parse.GetValue(DataDir) is null) return null;
         string folder = Storage.DataDirectory;
+        if (parse.GetValue(DataDir) is null) return CheckShippedData(folder);
         var capture = new CapturingLoggerProvider();
         var previous = EngineLog.Factory;
         Beamfold.Game.Zone[] zones;
@@ -255,6 +274,18 @@ public static class BeamfoldCommand
         if (Resources.ResolveTextPath(table) is null)
             return $"--data-dir: '{folder}' has no string table {table}.json";
         return null;
+    }
+
+    private static string? CheckShippedData(string folder)
+    {
+        string table = Beamfold.Game.Localization.TABLE_FOLDER + "/" + Beamfold.Game.GameManager.DEFAULT_LOCALE;
+        string zones = Beamfold.Game.ZoneLoader.FOLDER + "/order";
+        string? missing = !Directory.Exists(folder) ? "it does not exist"
+            : Resources.ResolveTextPath(zones) is null ? "it has no zone list " + zones + ".json"
+            : Resources.ResolveTextPath(table) is null ? "it has no string table " + table + ".json"
+            : null;
+        return missing is null ? null
+            : $"the game data folder '{folder}' cannot be used: {missing} (the data/ folder of a release belongs next to the executable; --data-dir names another)";
     }
 
     /// <summary>The window options shared by the game and the editor, read from <paramref name="parse"/>.</summary>
@@ -345,7 +376,14 @@ public static class BeamfoldCommand
     private static int RunGame(ParseResult parse)
     {
         var root = (RootCommand)parse.RootCommandResult.Command;
-        if ((ApplyStorage(parse) ?? CheckGameData(parse)) is { } storageError) return ShowUsage(root, parse, [storageError]);
+        if (ApplyStorage(parse) is { } storageError) return ShowUsage(root, parse, [storageError]);
+        if (CheckGameData(parse) is { } dataError)
+        {
+            if (parse.GetValue(DataDir) is not null) return ShowUsage(root, parse, [dataError]);
+            // An install without its data is no usage mistake: one line says so.
+            Console.Error.WriteLine("error: " + dataError);
+            return UsageError;
+        }
         var scene = parse.GetValue(SceneOption);
         // Set for every run, so a run without --level-file never plays an earlier run's level.
         Beamfold.Game.LevelLaunch.Reset();

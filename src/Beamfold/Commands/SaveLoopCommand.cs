@@ -18,6 +18,7 @@ public static class SaveLoopCommand
         Description = "Saves to make (0: until stopped)",
         HelpName = "N",
         DefaultValueFactory = _ => 0,
+        CustomParser = InvariantNumber.WholeOr("--count", 0),
     };
 
     /// <summary>The hidden command.</summary>
