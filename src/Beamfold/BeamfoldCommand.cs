@@ -10,7 +10,7 @@ namespace Beamfold;
 /// <summary>
 /// The command line: the root command starts the game in a window; tools come as subcommands, each added
 /// with one line in <see cref="Create"/>. Exit codes: 0 done, 1 no window or a picture that could not be
-/// written, 2 a bad option or value.
+/// written, 2 a bad option or value, 3 the last save failed; after a signal, 128 plus its number.
 /// </summary>
 public static class BeamfoldCommand
 {
@@ -22,6 +22,9 @@ public static class BeamfoldCommand
 
     /// <summary>Exit code of a run whose screenshot could not be written.</summary>
     public const int ScreenshotFailed = 1;
+
+    /// <summary>Exit code of a run whose last save failed (or whose save slot could not be written at all).</summary>
+    public const int SaveFailed = 3;
 
     /// <summary>The read-only data directory (default: data/ next to the executable).</summary>
     public static readonly Option<string?> DataDir = new("--data-dir")
@@ -453,6 +456,12 @@ public static class BeamfoldCommand
             }
             host.Close();
             if (host.ScreenshotFailures > 0) exitCode = ScreenshotFailed;
+            // The progress of this run is not on disk: whoever started the game hears of it.
+            if (Beamfold.Game.GameManager.instance is { IsDestroyed: false, saveFault: not null } gm)
+            {
+                EngineLog.Warning("The last save failed (" + gm.saveProblem + "); the progress since the last good save is lost");
+                exitCode = SaveFailed;
+            }
             // Ended by a signal: the conventional code says so to whoever sent it, after a clean shutdown.
             if (host.SignalExitCode is int signalled) exitCode = signalled;
         }

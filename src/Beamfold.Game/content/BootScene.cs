@@ -3,8 +3,8 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The boot scene "__Game", loaded for the whole run: the full-screen fade overlay, the interstitial camera
-/// and the shell, whose back key navigates the levels record. The music player joins the shell at start-up.
+/// The boot scene "__Game", loaded for the whole run: the full-screen fade overlay, the notice of a failed
+/// save, the interstitial camera and the shell, whose back key navigates the levels record. The music player joins the shell at start-up.
 /// </summary>
 public static class BootScene
 {
@@ -31,6 +31,9 @@ public static class BootScene
         interstitial.ClearColor = UiKit.Backdrop;
         interstitial.Depth = 100f;
         interstitial.CullingMask = 0;
+
+        // Above every scene's interface, below the fade: a save that failed is told wherever it happened.
+        SaveNoticeContent.Build();
 
         var game = new GameObject("Game").AddComponent<Game>();
         game.overlay = overlay;

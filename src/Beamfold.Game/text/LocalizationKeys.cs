@@ -108,6 +108,9 @@ public static class LocalizationKeys
     public const string EditorDecor = "editor.decor";
     public const string EditorErase = "editor.erase";
 
+    // The notice of a save that failed; {0} is the reason, one of SaveFault(...)
+    public const string SaveFailed = "save.failed";
+
     /// <summary>The title key of a zone.</summary>
     public static string Zone(string zoneName) => "zone." + zoneName;
 
@@ -116,6 +119,9 @@ public static class LocalizationKeys
 
     /// <summary>The key of the player's message for a level code that cannot be read (none for <see cref="LevelCodeProblem.None"/>).</summary>
     public static string CodeProblem(LevelCodeProblem problem) => "code." + problem.ToString().ToLowerInvariant();
+
+    /// <summary>The key of the reason a save failed, as the player reads it.</summary>
+    public static string SaveFault(Beamfold.Engine.StorageFault fault) => "save.fault." + fault.ToString().ToLowerInvariant();
 
     /// <summary>The key of a zone status ("completed", "wip", "pending").</summary>
     public static string Status(string status) => "status." + status;
@@ -133,6 +139,7 @@ public static class LocalizationKeys
         keys.AddRange(Enum.GetValues<ZoneDifficulty>().Select(Difficulty));
         keys.AddRange(new[] { "completed", "wip", "pending" }.Select(Status));
         keys.AddRange(Enum.GetValues<LevelCodeProblem>().Where(p => p != LevelCodeProblem.None).Select(CodeProblem));
+        keys.AddRange(Enum.GetValues<Beamfold.Engine.StorageFault>().Select(SaveFault));
         keys.Add(ProgressPercentage);
         keys.AddRange(Enumerable.Range(0, SUCCESS_COUNT).Select(Success));
         keys.AddRange(typeof(LocalizationKeys)
