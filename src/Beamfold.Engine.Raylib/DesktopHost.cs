@@ -62,6 +62,15 @@ public sealed class DesktopHost : IDisposable
         if (_open) return;
         using var display = DisplayCheck.Hold(out var why) ?? throw new WindowOpenException(why ?? "no display");
         StartupTrace.Mark("display check");
+        try
+        {
+            // Before anything of raylib runs, the font's worker included: none of its lines reach standard output.
+            RaylibLog.Install();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            throw new WindowOpenException("the native raylib library could not be loaded (" + FirstLine(e.Message) + ")", e);
+        }
         // Font lookup, and finding where raylib's input callbacks are, can run while the window comes up.
         _fonts = new TextFonts();
         var buttonQueue = _options.Input is null ? MouseButtonQueue.Prepare() : null;

@@ -356,8 +356,8 @@ public static class BeamfoldCommand
     private static ILoggerFactory TakeLogging() =>
         Interlocked.Exchange(ref _preparedLogging, null) is { } prepared ? prepared.GetAwaiter().GetResult() : CreateLogging();
 
-    /// <summary>The console log of the game: one line per entry.</summary>
-    public static ILoggerFactory CreateLogging() => LoggerFactory.Create(b =>
+    /// <summary>The console log of the game: one printable line per entry.</summary>
+    public static ILoggerFactory CreateLogging() => new PrintableLoggerFactory(LoggerFactory.Create(b =>
     {
         b.AddSimpleConsole(o =>
         {
@@ -366,7 +366,18 @@ public static class BeamfoldCommand
         });
         var level = Environment.GetEnvironmentVariable("BEAMFOLD_LOG_LEVEL");
         b.SetMinimumLevel(Enum.TryParse<LogLevel>(level, true, out var l) ? l : LogLevel.Information);
-    });
+    }));
+
+    // Lines logged before the console log exists (the stored preferences are read to claim the save slot
+    // before the window opens) are kept and written once it does.
+    private static void Replay(CapturingLoggerProvider early, ILoggerFactory logging)
+    {
+        foreach (var line in early.Lines)
+        {
+            var log = logging.CreateLogger(line.Category);
+            if (log.IsEnabled(line.Level)) log.Log(line.Level, "{Line}", line.Text);
+        }
+    }
 
     // Hands the level of --level-code to the level scene; the reason when the code cannot be played.
     private static string? LaunchLevelCode(ParseResult parse, bool levelFileGiven)
@@ -416,9 +427,13 @@ public static class BeamfoldCommand
         if (scene is not null && SceneManager.GetBuildIndex(scene) < 0)
             return ShowUsage(root, parse, [$"--scene: '{scene}' is not a scene of the game"]);
 
+        var early = new CapturingLoggerProvider();
+        using var earlyLog = LoggerFactory.Create(b => b.AddProvider(early).SetMinimumLevel(LogLevel.Information));
+        EngineLog.Factory = earlyLog;
         // One running game per save slot: a second one would write over the first one's progress.
         if (!Beamfold.Game.GameManager.TryClaimSlot(out var slotProblem))
         {
+            EngineLog.Factory = null!;
             Console.Error.WriteLine("cannot start: " + slotProblem);
             return NoWindow;
         }
@@ -426,9 +441,14 @@ public static class BeamfoldCommand
         ILoggerFactory? logging = null;
         var options = WindowOptions(parse) with
         {
-            // The console log is taken up once the window is open: nothing logs before, and the log's own
-            // build runs beside the window's.
-            WindowOpened = () => EngineLog.Factory = logging = TakeLogging(),
+            // The console log is taken up once the window is open (its own build runs beside the window's);
+            // what was logged before goes to it first.
+            WindowOpened = () =>
+            {
+                logging = TakeLogging();
+                Replay(early, logging);
+                EngineLog.Factory = logging;
+            },
         };
         int exitCode = 0;
 

@@ -13,7 +13,7 @@ public static class SaveNoticeContent
     /// <summary>Name of the notice's canvas.</summary>
     public const string CANVAS = "SaveNotice";
 
-    private static readonly Vector2 PlateSize = new(440f, 78f);
+    private static readonly Vector2 PlateSize = new(540f, 80f);
 
     /// <summary>Builds the notice's canvas, plate and control.</summary>
     public static SaveNotice Build()
