@@ -255,13 +255,9 @@ public sealed class DesktopHost : IDisposable
         {
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = RL.LoadImageFromScreen();
-            // raylib's own warning would be a second, raw line for the same failure.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            bool ok = RL.ExportImage(image, full);
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.UnloadImage(image);
-            if (!ok) why = "the file cannot be written";
+            // Encoded in memory and written by the shared atomic writer: a full disk is an error, never a torn
+            // or empty picture reported as saved.
+            AtomicFile.Write(full, EncodeScreenAsPng());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -274,6 +270,30 @@ public sealed class DesktopHost : IDisposable
         }
         ScreenshotFailures++;
         EngineLog.Warning("Screenshot could not be written to " + full + ": " + why);
+    }
+
+    private static unsafe byte[] EncodeScreenAsPng()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+            try
+            {
+                return new ReadOnlySpan<byte>(png, size).ToArray();
+            }
+            finally
+            {
+                RL.MemFree(png);
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     private static void UpdateScreen()

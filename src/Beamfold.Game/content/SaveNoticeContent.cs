@@ -23,7 +23,7 @@ public static class SaveNoticeContent
         var rim = plate.GameObject.AddComponent<Image>();
         rim.Shape = ImageShape.RoundedRect;
         rim.CornerRadius = 18f;
-        rim.Color = new Color(1f, 0.55f, 0.35f, 0.8f);
+        rim.Color = new Color(1f, 0.55f, 0.35f);
         rim.RaycastTarget = false;
         var faceRt = UiKit.Stretched(plate, "Face");
         faceRt.SizeDelta = new Vector2(-4f, -4f);
