@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Beamfold.Engine;
 using Beamfold.Game;
+using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 
@@ -118,7 +119,7 @@ public static partial class LevelsCommand
     private static bool StoredSolutionSolves(LevelData level)
     {
         if (level.solution is not { Length: > 0 } solution) return false;
-        LevelToolsBoard built = LevelTools.Build(level);
+        LevelToolsBoard built = LevelToolsBoard.Build(level);
         var table = LevelToolsBoard.Table(solution);
         return built.IsSolvedAsField(table) && built.board.ComputeSolved(table.Values);
     }
