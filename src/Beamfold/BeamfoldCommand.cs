@@ -174,7 +174,9 @@ public static class BeamfoldCommand
         // Tools: one line each, e.g. root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(EditorCommand.Create());
+#if TEST_COMMANDS
         root.Subcommands.Add(SaveLoopCommand.Create());
+#endif
         CommandListHelp.Install(root);
         return root;
     }

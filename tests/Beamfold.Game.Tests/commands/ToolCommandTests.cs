@@ -186,4 +186,23 @@ public sealed class ToolCommandTests : IDisposable
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("game data folder", run.Errors, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_save_loop_never_writes_into_the_players_own_save_slot()
+    {
+        // Where the player's saves would be: the per-user data folder of the environment.
+        string before = Environment.GetEnvironmentVariable("XDG_DATA_HOME") ?? "";
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", PathOf("user-data"));
+        try
+        {
+            var run = ToolRun.Of("save-loop", "--count", "1", "--prefs", PathOf("prefs.json"));
+            Assert.Equal(2, run.Code);
+            Assert.Contains("--save-dir", run.Errors, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(PathOf("user-data")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before.Length == 0 ? null : before);
+        }
+    }
 }
