@@ -132,7 +132,8 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!_open) throw new InvalidOperationException("the window is not open");
-        if (RL.WindowShouldClose() || _world.QuitRequested || SignalExitCode is not null) return false;
+        if (_world.QuitRequested || SignalExitCode is not null) return false;
+        if (RL.WindowShouldClose() && (_options.CloseRequested?.Invoke() ?? true)) return false;
         if (_options.Frames is int limit && _frame >= limit) return false;
 
         // ---- update ----
