@@ -131,6 +131,22 @@ public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain('\0', result.AllOutput);
     }
 
+    [WindowFact]
+    public void Nothing_of_raylibs_own_reaches_standard_output()
+    {
+        // raylib's lines came through in a few starts of twenty, when the font was built while its log level
+        // changed: many starts, each line checked to be one of the game's own log lines.
+        string[] ours = ["info: ", "warn: ", "dbug: ", "fail: ", "crit: ", "trce: "];
+        for (int start = 0; start < 12; start++)
+        {
+            var result = _run.Run(Display, new Dictionary<string, string?> { ["BEAMFOLD_LOG_LEVEL"] = "Debug" }, "--frames", "3", "--fixed-dt", "0.05");
+            Assert.Equal(0, result.ExitCode);
+            var stray = result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Where(l => !ours.Any(p => l.StartsWith(p, StringComparison.Ordinal))).ToList();
+            Assert.True(stray.Count == 0, "start " + start + ": " + string.Join(" | ", stray));
+        }
+    }
+
     // The notice's plate has a warm rim drawn opaque, so the same on every background: its top and bottom edges
     // are long rows of that colour in the lower quarter of the window, which no beam or backdrop makes.
     private static bool NoticeShown(PngImage image)
