@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>The editor's window close request with unsaved edits asks first, as Escape and Back do; without edits it closes.</summary>
+[Collection(SoloWorldCollection.Name)]
 public sealed class EditorCloseTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameRun _run = new();
@@ -48,12 +49,24 @@ public sealed class EditorCloseTests(ITestOutputHelper output) : IDisposable
         return game.HasExited;
     }
 
+    // The editor's own window, found by its process: no other game's window is ever sent the request.
     private static long WaitForWindow(string display, RunningGame editor)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (DateTime.UtcNow < deadline && !editor.HasExited)
         {
-            if (CloseRequest.FindWindows(display, "Beamfold") is [long window, ..]) return window;
+            var info = new System.Diagnostics.ProcessStartInfo("xdotool", ["search", "--onlyvisible", "--pid", editor.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            info.Environment["DISPLAY"] = display;
+            using var search = System.Diagnostics.Process.Start(info)!;
+            string found = search.StandardOutput.ReadToEnd();
+            search.WaitForExit();
+            if (found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) is [var first, ..])
+                return long.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
             Thread.Sleep(100);
         }
         throw new Xunit.Sdk.XunitException("the editor's window did not appear");
