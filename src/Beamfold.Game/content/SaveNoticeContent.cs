@@ -4,7 +4,7 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The notice of a save that failed: a plate near the bottom of the window, above every scene's interface and
+/// The notice of a save that failed: a plate near the bottom of the window (above the bottom row in portrait), above every scene's interface and
 /// below the fade, built once in the boot scene so it is there whatever scene the failed save came from. It
 /// lets pointers through, so the game under it stays playable.
 /// </summary>
@@ -41,6 +41,7 @@ public static class SaveNoticeContent
         var notice = canvas.GameObject.AddComponent<SaveNotice>();
         notice.panel = group;
         notice.label = label;
+        notice.plate = plate;
         return notice;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Beamfold.Engine;
 
 namespace Beamfold.Game;
@@ -17,6 +18,12 @@ public sealed class SaveNotice : Behaviour
 
     /// <summary>The notice's text.</summary>
     public Text? label;
+
+    /// <summary>The plate, lifted in a portrait window over the bottom row (a screen's Back button and legend).</summary>
+    public RectTransform? plate;
+
+    /// <summary>Height of the plate's bottom edge above the window's, in canvas units: landscape, portrait.</summary>
+    public Vector2 lift = new(36f, 150f);
 
     private int _toldRuns;
     private float _hideAt = -1f;
@@ -41,6 +48,8 @@ public sealed class SaveNotice : Behaviour
         {
             Hide();
         }
+        if (IsShown && plate is not null)
+            plate.AnchoredPosition = new Vector2(0f, Screen.Height > Screen.Width ? lift.Y : lift.X);
     }
 
     /// <summary>The sentence shown for <paramref name="fault"/>.</summary>
