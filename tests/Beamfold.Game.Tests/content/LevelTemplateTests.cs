@@ -132,7 +132,7 @@ public sealed class LevelTemplateTests : LevelContentWorld
                 new LevelDataNode { objectId = "DecorLamp", hex = new Hex(5, 0), dir = 2 },
             ],
         };
-        var levels = LevelCodeTests.ShippedLevels().Append(("hand-edited", handEdited)).ToList();
+        var levels = LevelRecords.Shipped().Append(("hand-edited", handEdited)).ToList();
         foreach ((string name, LevelData level) in levels)
         {
             level.PopulateNodes();

@@ -41,7 +41,7 @@ public sealed class EditorCodeKeysTests : GameWorld
     {
         try
         {
-            var (_, shipped) = LevelCodeTests.ShippedLevels().Single(l => l.name == name);
+            var (_, shipped) = LevelRecords.Shipped().Single(l => l.name == name);
             OpenEditor(shipped);
             // A decoration goes first, as the brush erases one: the code is of the board as it is now, not of the level opened.
             Node decor = EngineObject.FindObjectsByType<Node>().First(n => n.GameObject.Name.StartsWith("Decor", StringComparison.Ordinal));
@@ -97,7 +97,7 @@ public sealed class EditorCodeKeysTests : GameWorld
     public void In_a_running_game_the_keys_are_not_there()
     {
         EditorMode.Reset();
-        LevelLaunch.Level = LevelCodeTests.ShippedLevels().First().level;
+        LevelLaunch.Level = LevelRecords.Shipped().First().level;
         try
         {
             Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
