@@ -3,9 +3,9 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Beamfold.Engine;
 using Beamfold.Engine.Raylib;
-using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold;
 

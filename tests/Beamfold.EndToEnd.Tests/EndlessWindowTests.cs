@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Beamfold.Game;
-using Xunit.Abstractions;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
+using Xunit.Abstractions;
 
 namespace Beamfold.EndToEnd.Tests;
 

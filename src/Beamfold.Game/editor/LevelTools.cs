@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
-using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Levels;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold.Game;
 
