@@ -96,6 +96,29 @@ public sealed class LevelToolsTests
     }
 
     [Fact]
+    public void AStringTableWithAnEmptyEntryIsReadAsTheGameReadsIt()
+    {
+        // The game skips an empty entry of a table; the checks stopped with an unhandled exception on one.
+        string dir = Directory.CreateTempSubdirectory("beamfold-verify-").FullName;
+        try
+        {
+            CopyTree(LocalizationTests.ShippedData, dir);
+            string table = Path.Combine(dir, "L10n", "en.json");
+            var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(table))!;
+            root["entries"]!.AsArray().Insert(0, null);
+            File.WriteAllText(table, root.ToJsonString());
+
+            var (code, output) = Run("levels", "verify", "--data-dir", dir);
+            Assert.Equal(0, code);
+            Assert.Contains("50 passed, 0 failed, 0 zone faults", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheSolveCommandPrintsSolutionsAndFiguresAndRefusesAnUnknownLevel()
     {
         var (code, output) = Run("levels", "solve", Fixture("good.json"), "--data-dir", LocalizationTests.ShippedData);
