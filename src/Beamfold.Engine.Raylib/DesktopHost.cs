@@ -97,7 +97,7 @@ public sealed class DesktopHost : IDisposable
         UpdateScreen();
 
         if (_options.Input is null && !MouseButtonQueue.TryInstall(buttonQueue))
-            EngineLog.Logger.LogDebug("Input: mouse buttons are polled once a frame; a click shorter than a frame may be missed");
+            DesktopLog.ClicksPolled(EngineLog.Logger, MouseButtonQueue.Refusal ?? "the window's button callback was not found");
 
         // The world's per-frame services hook into its loop here, as on every host: input edges, pointer
         // events, and the clearing of last frame's draw submissions.
@@ -260,11 +260,11 @@ public sealed class DesktopHost : IDisposable
         }
         if (why is null)
         {
-            EngineLog.Info("Screenshot saved to " + full);
+            DesktopLog.ScreenshotSaved(EngineLog.Logger, full);
             return;
         }
         ScreenshotFailures++;
-        EngineLog.Warning("Screenshot could not be written to " + full + ": " + why);
+        DesktopLog.ScreenshotFailed(EngineLog.Logger, full, why);
     }
 
     private static void UpdateScreen()
