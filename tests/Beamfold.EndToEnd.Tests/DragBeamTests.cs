@@ -147,8 +147,8 @@ public sealed class DragBeamTests : IDisposable
         {
             GameContent.Install();
             LevelLaunch.Level = record;
-            host.World.LoadSceneNow(GameContent.SCENE_GAME);
-            SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelLaunch.SCENE));
+            host.World.LoadSceneNow(SceneNames.Game);
+            SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level));
             // CameraOrientation eases the zoom over about 0.3 s: two seconds leave it settled.
             host.Step(40, 0.05f);
 

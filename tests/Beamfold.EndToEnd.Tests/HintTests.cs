@@ -97,7 +97,7 @@ public sealed class HintTests : IDisposable
     private static Vector2 ProjectCell(Hex cell)
     {
         using var host = new HeadlessHost(Width, Height);
-        host.World.CreateScene(LevelScene.SCENE);
+        host.World.CreateScene(SceneNames.Level);
         var camera = LevelScene.BuildCamera();
         host.Step(30, 0.05f);
         var s = camera.WorldToScreenPoint(cell.ToWorld(0.3f));

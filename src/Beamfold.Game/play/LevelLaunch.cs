@@ -10,9 +10,6 @@ namespace Beamfold.Game;
 /// </summary>
 public static class LevelLaunch
 {
-    /// <summary>The scene that plays a launched level.</summary>
-    public const string SCENE = "_Level";
-
     /// <summary>Path of a level record to play, or null for normal play.</summary>
     public static string? LevelFile { get; set; }
 

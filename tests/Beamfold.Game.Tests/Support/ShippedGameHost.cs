@@ -36,7 +36,7 @@ public abstract class ShippedGameHost : IDisposable
         if (recordUpdates) bus.fieldUpdated.Subscribe(() => _events.Add("updated"));
         bus.fieldSolved.Subscribe(() => _events.Add("solved"));
         bus.fieldUnsolved.Subscribe(() => _events.Add("unsolved"));
-        Host.World.LoadSceneNow(GameContent.SCENE_GAME);
+        Host.World.LoadSceneNow(SceneNames.Game);
         Settle();
     }
 

@@ -28,7 +28,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
     {
         Host.Tap(InputState.MousePointerId, ScreenCentre(ScreenObject("Endless")));
         Settle();
-        Assert.Equal(LevelsManager.SCENE_ENDLESS, ActiveScene);
+        Assert.Equal(SceneNames.Endless, ActiveScene);
     }
 
     // Generation runs on a worker for as long as it takes; the frames go on meanwhile.
@@ -64,7 +64,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         TapHud("Back");
         Settle();
 
-        Assert.Equal(LevelsManager.SCENE_ENDLESS, ActiveScene);
+        Assert.Equal(SceneNames.Endless, ActiveScene);
         PlayerEndlessData record = EndlessProgress.Get(difficulty)!;
         Assert.Equal(1, record.solved);
         Assert.Equal(EndlessSession.Seed, record.seed);
@@ -161,7 +161,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         TapHud("NextLevel");
         Settle();
 
-        Assert.Equal(LevelsManager.SCENE_ENDLESS, ActiveScene);
+        Assert.Equal(SceneNames.Endless, ActiveScene);
         PlayerDailyData result = DailyResults.Get(today)!;
         Assert.Equal((true, moves), (result.completed, result.moves));
         string file = File.ReadAllText(PlayerFile);

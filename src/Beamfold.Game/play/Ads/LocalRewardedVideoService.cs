@@ -155,7 +155,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
     private LocalVideoCard BuildCardInBootScene()
     {
         Scene? previous = SceneManager.GetActiveScene();
-        Scene? boot = SceneManager.LoadedScenes.FirstOrDefault(s => s.Name == GameContent.SCENE_GAME);
+        Scene? boot = SceneManager.LoadedScenes.FirstOrDefault(s => s.Name == SceneNames.Game);
         if (boot is not null) SceneManager.SetActiveScene(boot);
         try
         {
