@@ -69,7 +69,7 @@ public sealed class Game : Behaviour
             overlay.BlocksRaycasts = false;
         }
         if (SceneManager.GetActiveScene()?.Name == SceneNames.Game) LoadScene(startScene);
-        else EventBus.Get().sceneLoaded.Raise(); // started in a content scene: show it as it is
+        else EventBus.Get().sceneLoaded.Invoke(); // started in a content scene: show it as it is
     }
 
     /// <inheritdoc/>
@@ -130,7 +130,7 @@ public sealed class Game : Behaviour
                 while (!op.IsDone) yield return null;
             }
             MakeLastLoadedSceneActive();
-            EventBus.Get().sceneLoaded.Raise();
+            EventBus.Get().sceneLoaded.Invoke();
             yield return FadeOut();
         }
         finally

@@ -64,7 +64,7 @@ public partial class Field : Behaviour
         SpawnLevelDecor();
         Refresh();
         // Every level begins unsolved as far as listeners know, whatever the first refresh decided.
-        EventBus.Get().fieldUnsolved.Raise();
+        EventBus.Get().fieldUnsolved.Invoke();
         startedAt = Time.RealtimeSinceStartup;
         moves = 0;
     }
@@ -88,7 +88,7 @@ public partial class Field : Behaviour
         ComputeLaserSegments();
         ComputeRayMeshes();
         RefreshCaches();
-        EventBus.Get().fieldUpdated.Raise();
+        EventBus.Get().fieldUpdated.Invoke();
         RefreshSolvedState();
     }
 
@@ -135,7 +135,7 @@ public partial class Field : Behaviour
         }
         bool was = solved;
         solved = now;
-        if (!was && now) EventBus.Get().fieldSolved.Raise();
-        else if (was && !now) EventBus.Get().fieldUnsolved.Raise();
+        if (!was && now) EventBus.Get().fieldSolved.Invoke();
+        else if (was && !now) EventBus.Get().fieldUnsolved.Invoke();
     }
 }

@@ -64,12 +64,12 @@ public sealed class EndlessScreen : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        EventBus.Get().localeChanged.Subscribe(_relabel!);
+        EventBus.Get().localeChanged.Add(_relabel!);
         Relabel();
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(_relabel!);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(_relabel!);
 
     /// <inheritdoc/>
     protected override void Start()

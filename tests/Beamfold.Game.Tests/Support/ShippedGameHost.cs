@@ -33,9 +33,9 @@ public abstract class ShippedGameHost : IDisposable
         }
         GameContent.Install();
         var bus = EventBus.Get();
-        if (recordUpdates) bus.fieldUpdated.Subscribe(() => _events.Add("updated"));
-        bus.fieldSolved.Subscribe(() => _events.Add("solved"));
-        bus.fieldUnsolved.Subscribe(() => _events.Add("unsolved"));
+        if (recordUpdates) bus.fieldUpdated.Add(() => _events.Add("updated"));
+        bus.fieldSolved.Add(() => _events.Add("solved"));
+        bus.fieldUnsolved.Add(() => _events.Add("unsolved"));
         Host.World.LoadSceneNow(SceneNames.Game);
         Settle();
     }

@@ -53,7 +53,7 @@ public class GameContentTests : GameWorld
     {
         GameContent.Install();
         Assert.NotNull(ConfigMap.Get());
-        Assert.Equal(1, EventBus.Get().fieldSolved.HandlerCount);
+        Assert.Equal(1, EventBus.Get().fieldSolved.Count);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class GameShellTests : ShellWorld
     public void Booting_in_the_boot_scene_fades_to_the_start_scene()
     {
         var raised = new List<(string? active, string[] loaded, float alpha, bool camera)>();
-        EventBus.Get().sceneLoaded.Subscribe(() => raised.Add((ActiveSceneName, LoadedSceneNames, Overlay.Alpha, InterstitialCamera.ActiveSelf)));
+        EventBus.Get().sceneLoaded.Add(() => raised.Add((ActiveSceneName, LoadedSceneNames, Overlay.Alpha, InterstitialCamera.ActiveSelf)));
 
         Boot("A");
         Assert.True(Shell.loading);
@@ -30,7 +30,7 @@ public class GameShellTests : ShellWorld
     public void Started_in_a_content_scene_raises_sceneLoaded_once_and_shows_it_without_a_fade()
     {
         int raised = 0;
-        EventBus.Get().sceneLoaded.Subscribe(() => raised++);
+        EventBus.Get().sceneLoaded.Add(() => raised++);
         World.LoadSceneNow("B");
         World.LoadSceneNow(SceneNames.Game);
         Assert.Equal("B", ActiveSceneName);
@@ -53,7 +53,7 @@ public class GameShellTests : ShellWorld
         Boot("A");
         StepUntilSettled();
         int raised = 0;
-        EventBus.Get().sceneLoaded.Subscribe(() => raised++);
+        EventBus.Get().sceneLoaded.Add(() => raised++);
 
         Shell.LoadScene("B");
         Assert.True(Shell.loading); // set within the call
@@ -83,7 +83,7 @@ public class GameShellTests : ShellWorld
         StepUntilSettled();
         string? activeAtRaise = null;
         int countAtRaise = 0;
-        EventBus.Get().sceneLoaded.Subscribe(() => { activeAtRaise = ActiveSceneName; countAtRaise = SceneManager.SceneCount; });
+        EventBus.Get().sceneLoaded.Add(() => { activeAtRaise = ActiveSceneName; countAtRaise = SceneManager.SceneCount; });
 
         Shell.LoadScene("B");
         StepUntilSettled();
@@ -232,7 +232,7 @@ public class GameShellTests : ShellWorld
         var log = new List<string>();
         Game.StartupDuties.Add(new StartupDuty("ads", () => log.Add("ads:" + InterstitialCamera.ActiveSelf)));
         Game.StartupDuties.Add(new StartupDuty("volumes", () => log.Add("volumes")));
-        EventBus.Get().sceneLoaded.Subscribe(() => log.Add("sceneLoaded"));
+        EventBus.Get().sceneLoaded.Add(() => log.Add("sceneLoaded"));
 
         Boot("A");
         StepUntilSettled();

@@ -148,7 +148,7 @@ public sealed class SoakTests : GameWorld
     private static string HandlerCounts()
     {
         var bus = EventBus.Get();
-        return string.Join(",", new[] { bus.sceneLoaded, bus.localeChanged, bus.fieldUpdated, bus.fieldSolved, bus.fieldUnsolved }.Select(e => e.HandlerCount));
+        return string.Join(",", new[] { bus.sceneLoaded, bus.localeChanged, bus.fieldUpdated, bus.fieldSolved, bus.fieldUnsolved }.Select(e => e.Count));
     }
 
     private static long LiveBytes()
