@@ -42,9 +42,6 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int? SignalExitCode => Volatile.Read(ref _stopCode) is int c and > 0 ? c : null;
 
-    /// <summary>Draw calls issued by the scene pass of the last frame (meshes, instanced groups, skybox).</summary>
-    public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
-
     /// <summary>
     /// The smallest window, in screen pixels, whether asked for or dragged to: narrow enough for a 480-wide
     /// portrait window, low enough for a 640×400 landscape one, and big enough that the interface, scaled by the

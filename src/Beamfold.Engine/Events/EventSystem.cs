@@ -191,15 +191,6 @@ public sealed class EventSystem
         p.DownTarget = p.DragTarget = p.UpTarget = p.ClickTarget = null;
     }
 
-    /// <summary>Releases every held pointer where it is (used when the window loses focus).</summary>
-    public void ReleaseAll()
-    {
-        _pointerBuffer.Clear();
-        foreach (var (id, p) in _pointers)
-            if (p.Data.IsPressed) _pointerBuffer.Add(id);
-        foreach (var id in _pointerBuffer) Release(id, _pointers[id].Data.Position);
-    }
-
     // The nearest object at or above the hit with an active handler of type T.
     private static GameObject? FindHandler<T>(GameObject? hit) where T : class
     {

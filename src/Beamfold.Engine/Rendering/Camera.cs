@@ -67,9 +67,6 @@ public sealed class Camera : Behaviour
     /// <summary>The first enabled camera marked main, else the first enabled camera, else null.</summary>
     public static Camera? Main => World.Current.GetService<CameraRegistry>().Main;
 
-    /// <summary>Enabled cameras on active objects, by <see cref="Depth"/> (lowest first).</summary>
-    public static IReadOnlyList<Camera> AllCameras => World.Current.GetService<CameraRegistry>().ByDepth;
-
     /// <summary>Width over height of the screen.</summary>
     public static float Aspect => Screen.Aspect;
 

@@ -264,9 +264,6 @@ public sealed class Mesh : EngineObject
     /// </summary>
     public static Vector3 FaceNormalUnnormalised(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a);
 
-    /// <summary>Marks the mesh changed without changing it (after editing data that the mesh does not see).</summary>
-    public void MarkChanged() => Version++;
-
     private void CheckSubMesh(int subMesh)
     {
         if ((uint)subMesh >= (uint)_subMeshCount)

@@ -37,9 +37,6 @@ public static class Prefs
         return values;
     }
 
-    /// <summary>True when the key is stored.</summary>
-    public static bool HasKey(string key) => Values.ContainsKey(key);
-
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> (with a warning when the stored value is no whole number).</summary>
     public static int GetInt(string key, int defaultValue = 0)
     {

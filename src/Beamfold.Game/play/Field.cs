@@ -52,9 +52,6 @@ public partial class Field : Behaviour
     /// <summary>The combined beam mesh of the last refresh; null before the first.</summary>
     public Mesh? RaysMesh => raysMesh;
 
-    /// <summary>The quad template of one segment; null before the first refresh.</summary>
-    public Mesh? SegmentMesh => segmentMesh;
-
     /// <summary>The material of each sub-mesh of <see cref="RaysMesh"/>.</summary>
     public IReadOnlyList<Material?> Materials => materials;
 
