@@ -25,14 +25,14 @@ public static class Prefs
             using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(file, FileLimit.Preferences), new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                EngineLog.Warning($"Preferences file {file} does not hold an object; using defaults");
+                StorageLog.PreferencesNotAnObject(EngineLog.Logger, file);
                 return values;
             }
             foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            EngineLog.Warning($"Cannot read preferences file {file}: {e.Message}; using defaults");
+            StorageLog.PreferencesUnreadable(EngineLog.Logger, file, e.Message);
         }
         return values;
     }
@@ -65,8 +65,11 @@ public static class Prefs
     }
 
     // A hand-edited preference of the wrong kind ("slot":"2") is not quietly taken for its default.
-    private static void WrongType(string key, JsonElement value, string wanted, string defaultText) =>
-        EngineLog.Warning($"Stored preference \"{LogText.Printable(key)}\" in {Storage.PreferencesFile} is {Describe(value)}, not {wanted}; using {defaultText}");
+    private static void WrongType(string key, JsonElement value, string wanted, string defaultText)
+    {
+        string found = Describe(value);
+        StorageLog.PreferenceOfWrongType(EngineLog.Logger, LogText.Printable(key), Storage.PreferencesFile, found, wanted, defaultText);
+    }
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {

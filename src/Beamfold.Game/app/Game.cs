@@ -114,7 +114,7 @@ public sealed class Game : Behaviour
         {
             // Refused before anything moves, so a bad name never leaves the player on a covered, empty screen.
             if (GameContent.IsSceneRegistered(name)) continue;
-            EngineLog.Warning("Scene " + name + " is not in the built scene list; the change is dropped");
+            GameLog.SceneNotBuilt(EngineLog.Logger, name);
             yield break;
         }
         loading = true;

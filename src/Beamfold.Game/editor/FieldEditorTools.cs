@@ -259,7 +259,7 @@ public sealed class FieldEditorTools : Behaviour
         }
         lastSave = result;
         message = result.message;
-        EngineLog.Info("editor: " + result.message);
+        GameLog.Editor(EngineLog.Logger, result.message ?? "");
         return result;
     }
 

@@ -43,7 +43,7 @@ public static class LevelLaunch
         }
         catch (Exception e) when (IsReadFailure(e))
         {
-            EngineLog.Warning("Failed to load level file " + LevelFile + ": " + e.Message);
+            GameLog.LevelFileUnreadable(EngineLog.Logger, LevelFile ?? "", e.Message);
             return null;
         }
         return Level;

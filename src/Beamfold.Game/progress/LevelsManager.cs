@@ -173,7 +173,7 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
         var game = EngineObject.FindFirstObjectByType<Game>();
         if (game is null)
         {
-            EngineLog.Warning("No game shell is loaded; cannot open scene " + sceneName);
+            GameLog.NoShell(EngineLog.Logger, sceneName);
             return;
         }
         game.LoadScene(sceneName);
