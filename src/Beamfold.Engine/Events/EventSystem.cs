@@ -51,9 +51,6 @@ public sealed class EventSystem
 
     internal void RemoveRaycaster(PhysicsRaycaster r) => _raycasters.Remove(r);
 
-    /// <summary>True while pointer <paramref name="pointerId"/> is held down.</summary>
-    public bool IsPointerDown(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.Data.IsPressed;
-
     /// <summary>The top-most interface element that catches pointers at the screen point, or null.</summary>
     public GameObject? RaycastUI(Vector2 screenPoint)
     {

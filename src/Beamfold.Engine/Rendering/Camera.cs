@@ -184,14 +184,4 @@ public sealed class Camera : Behaviour
         }
         return new Vector3((nx + 1f) * 0.5f * Screen.Width, (ny + 1f) * 0.5f * Screen.Height, v.Z);
     }
-
-    /// <summary>The world point at screen pixels (x, y; origin bottom-left) and distance z along the forward axis.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
-        float along = Vector3.Dot(ray.Direction, forward);
-        float startDepth = Vector3.Dot(ray.Origin - Transform.Position, forward);
-        return ray.GetPoint((screen.Z - startDepth) / along);
-    }
 }

@@ -89,7 +89,6 @@ public sealed class CameraTests : RenderFixture
         float along = Vector3.Dot(toPoint, ray.Direction);
         Assert.True(along > 0f);
         AssertClose(point, ray.GetPoint(along));
-        AssertClose(point, cam.ScreenToWorldPoint(screen));
     }
 
     [Theory]
