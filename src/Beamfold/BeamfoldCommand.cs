@@ -359,7 +359,7 @@ public static class BeamfoldCommand
             // A level file is played in the level scene, with the boot scene beside it.
             Beamfold.Game.LevelLaunch.LevelFile = levelFile;
             Beamfold.Game.LevelLaunch.Level = record;
-            scene ??= Beamfold.Game.LevelLaunch.SCENE;
+            scene ??= Beamfold.Game.SceneNames.Level;
         }
         if (LaunchLevelCode(parse, parse.GetValue(LevelFileOption) is not null) is { } codeError)
         {
@@ -367,7 +367,7 @@ public static class BeamfoldCommand
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return UsageError;
         }
-        if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.LevelLaunch.SCENE;
+        if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.SceneNames.Level;
         WarnScreenshotsPastEnd(parse);
 
         var world = new World();
