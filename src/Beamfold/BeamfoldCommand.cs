@@ -3,9 +3,9 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Beamfold.Engine;
 using Beamfold.Engine.Raylib;
-using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold;
 
@@ -414,7 +414,7 @@ public static class BeamfoldCommand
             // A level file is played in the level scene, with the boot scene beside it.
             Beamfold.Game.LevelLaunch.LevelFile = levelFile;
             Beamfold.Game.LevelLaunch.Level = record;
-            scene ??= Beamfold.Game.LevelLaunch.SCENE;
+            scene ??= Beamfold.Game.SceneNames.Level;
         }
         if (LaunchLevelCode(parse, parse.GetValue(LevelFileOption) is not null) is { } codeError)
         {
@@ -422,7 +422,7 @@ public static class BeamfoldCommand
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return UsageError;
         }
-        if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.LevelLaunch.SCENE;
+        if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.SceneNames.Level;
         WarnScreenshotsPastEnd(parse);
 
         var world = new World();

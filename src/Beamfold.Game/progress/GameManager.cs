@@ -73,7 +73,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         else
         {
             // The locale names a resource path, so anything but a plain code could reach outside the tables.
-            EngineLog.Warning("Stored locale \"" + LogText.Printable(stored) + "\" is not a plain locale code; using \"" + DEFAULT_LOCALE + "\"");
+            GameLog.LocaleRefused(EngineLog.Logger, LogText.Printable(stored), DEFAULT_LOCALE);
             locale = DEFAULT_LOCALE;
         }
     }
@@ -107,7 +107,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         var text = BoundedFile.ReadAllText(path, DataFileLimits.Save, StrictUtf8);
         var record = JsonSerializer.Deserialize(text, typeInfo)
             ?? throw new InvalidDataException("the file holds no record");
-        EngineLog.Info("Game data loaded from " + path);
+        GameLog.DataLoaded(EngineLog.Logger, path);
         return record;
     }
 
@@ -115,7 +115,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public T LoadData<T>(string filename, T defaults) where T : class
     {
         if (TryTypeInfo<T>() is { } typeInfo) return LoadData(filename, defaults, typeInfo);
-        EngineLog.Warning("Failed to load game data " + GetFilePath(filename) + ": no JSON form is known for " + typeof(T).Name);
+        GameLog.DataNotLoaded(EngineLog.Logger, GetFilePath(filename), "no JSON form is known for " + typeof(T).Name);
         return defaults;
     }
 
@@ -134,10 +134,10 @@ public sealed class GameManager : ServiceRecord<GameManager>
             if (e is FileNotFoundException or DirectoryNotFoundException && !File.Exists(path))
             {
                 // The first start of a slot: nothing is wrong.
-                EngineLog.Info("No game data at " + path + " yet; starting afresh");
+                GameLog.DataNotYet(EngineLog.Logger, path);
                 return defaults;
             }
-            EngineLog.Warning("Failed to load game data " + path + ": " + e.Message);
+            GameLog.DataNotLoaded(EngineLog.Logger, path, e.Message);
             if (File.Exists(path)) _unreadable.Add(path);
             return defaults;
         }
@@ -193,7 +193,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public bool SaveData<T>(string filename, T data) where T : class
     {
         if (TryTypeInfo<T>() is { } typeInfo) return SaveData(filename, data, typeInfo);
-        EngineLog.Warning("Failed to save game data to " + GetFilePath(filename) + ": no JSON form is known for " + typeof(T).Name);
+        GameLog.DataNotSaved(EngineLog.Logger, GetFilePath(filename), "no JSON form is known for " + typeof(T).Name);
         return false;
     }
 
@@ -214,7 +214,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
                 if (forThisSave is null)
                 {
                     SaveFailed(busy ? StorageFault.InUse : lockFault, busy ? "the save slot is in use by another running game" : why ?? "");
-                    EngineLog.Warning("Failed to save game data to " + path + ": " + saveProblem + " (the progress stays in memory)");
+                    GameLog.DataNotSaved(EngineLog.Logger, path, saveProblem + " (the progress stays in memory)");
                     return false;
                 }
             }
@@ -224,7 +224,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             SaveFailed(StorageFaults.Of(e), e.Message);
-            EngineLog.Warning("Failed to save game data to " + path + ": " + e.Message + " (the progress stays in memory; the next save tries again)");
+            GameLog.DataNotSaved(EngineLog.Logger, path, e.Message + " (the progress stays in memory; the next save tries again)");
             return false;
         }
         finally
@@ -233,7 +233,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         }
         saveFault = null;
         saveProblem = null;
-        EngineLog.Info("Game data saved to " + path);
+        GameLog.DataSaved(EngineLog.Logger, path);
         return true;
     }
 
@@ -256,7 +256,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
             var aside = path + ".unreadable-" + stamp;
             for (int n = 1; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
             File.Move(path, aside);
-            EngineLog.Warning("Kept the unreadable game data " + path + " as " + aside + " before saving over it");
+            GameLog.UnreadableKept(EngineLog.Logger, path, aside);
         }
         _unreadable.Remove(path);
     }

@@ -29,7 +29,7 @@ public sealed class Localization : ServiceRecord<Localization>
         if (data is null && locale != GameManager.DEFAULT_LOCALE)
         {
             // A game whose every button is blank cannot be used: another language's table is not, English is.
-            EngineLog.Warning("l10n: no usable string table for the locale \"" + LogText.Printable(locale) + "\"; showing the English texts");
+            GameLog.TableFallback(EngineLog.Logger, locale);
             locale = GameManager.DEFAULT_LOCALE;
             data = ReadTable(locale);
         }
@@ -39,8 +39,7 @@ public sealed class Localization : ServiceRecord<Localization>
             if (entry?.key is not null) strings[entry.key] = entry.value;
         localeStrings = strings;
         EventBus.Get().localeChanged.Invoke();
-        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "l10n: locale={0}, entries={1}", locale, data.entries.Count));
+        GameLog.TableLoaded(EngineLog.Logger, locale, data.entries.Count);
     }
 
     /// <summary>The string for <paramref name="key"/>, "" when absent; the two characters \ and n become a line break.</summary>
@@ -62,13 +61,13 @@ public sealed class Localization : ServiceRecord<Localization>
             var text = Resources.LoadText(resource, DataFileLimits.Table);
             if (text is null)
             {
-                EngineLog.Warning("l10n: no string table at " + resource);
+                GameLog.TableMissing(EngineLog.Logger, resource);
                 return null;
             }
             var data = JsonSerializer.Deserialize(text, LocalizationJsonContext.Default.LocalizationData);
             if (data is null)
             {
-                EngineLog.Warning("l10n: the string table " + resource + " holds no table");
+                GameLog.TableEmpty(EngineLog.Logger, resource);
                 return null;
             }
             data.entries ??= new List<LocalizationEntry>();
@@ -76,7 +75,7 @@ public sealed class Localization : ServiceRecord<Localization>
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("l10n: cannot read the string table " + resource + ": " + e.Message);
+            GameLog.TableUnreadable(EngineLog.Logger, resource, e.Message);
             return null;
         }
     }

@@ -37,7 +37,7 @@ public sealed class ProgressLabel : Behaviour
         }
         catch (FormatException)
         {
-            EngineLog.Warning("The progress sentence \"" + LogText.Printable(format) + "\" is not a valid format; showing it as it is");
+            GameLog.ProgressFormatInvalid(EngineLog.Logger, format);
             return format;
         }
     }

@@ -44,8 +44,8 @@ public sealed class EditorRoundTripTests : GameWorld
         EditorMode.IsActive = true;
         EditorMode.SaveFolder = _out;
         EditorMode.SaveName = "../escape";
-        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
-        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+        GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
         Frames(3);
         FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
         Assert.NotNull(tools.brush);
@@ -82,7 +82,7 @@ public sealed class EditorRoundTripTests : GameWorld
         LevelLaunch.LevelFile = saved.path;
         try
         {
-            Beamfold.GameLauncher.LoadStartScenes(play.World, LevelScene.SCENE);
+            Beamfold.GameLauncher.LoadStartScenes(play.World, SceneNames.Level);
             EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData = LevelLaunch.TryGetLevel();
             play.Step(2);
             Assert.Null(EngineObject.FindFirstObjectByType<FieldEditorTools>());
@@ -113,10 +113,10 @@ public sealed class EditorRoundTripTests : GameWorld
     {
         EditorMode.Reset();
         EditorMode.IsActive = editor;
-        if (editor) GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
+        if (editor) GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
         try
         {
-            Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
             Frames(2);
             Assert.Equal(editor, EngineObject.FindFirstObjectByType<FieldEditorTools>() is not null);
             Assert.Equal(editor, EngineObject.FindFirstObjectByType<BuilderBrush>() is not null);
@@ -159,8 +159,8 @@ public sealed class EditorRoundTripTests : GameWorld
             EditorMode.IsActive = true;
             EditorMode.Level = level;
             EditorMode.LevelFile = file;
-            GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
-            Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+            GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
             Frames(3);
             EditorSave.Result saved = EngineObject.FindFirstObjectByType<FieldEditorTools>()!.Save();
 
