@@ -12,14 +12,14 @@ internal static partial class GameLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Game data loaded from {Path}")]
     public static partial void DataLoaded(ILogger logger, string path);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "No game data at {Path} yet; starting afresh")]
+    public static partial void DataNotYet(ILogger logger, string path);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Game data saved to {Path}")]
     public static partial void DataSaved(ILogger logger, string path);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Failed to load game data {Path}: {Reason}")]
     public static partial void DataNotLoaded(ILogger logger, string path, string reason);
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "No game data at {Path} yet; starting afresh")]
-    public static partial void DataNotYet(ILogger logger, string path);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Failed to save game data to {Path}: {Reason}")]
     public static partial void DataNotSaved(ILogger logger, string path, string reason);

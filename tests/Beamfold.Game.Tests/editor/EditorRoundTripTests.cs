@@ -150,7 +150,6 @@ public sealed class EditorRoundTripTests : GameWorld
             Storage.DataDirectory = LocalizationTests.ShippedData;
             Resources.ClearRegistrations();
             ServiceRecords.ForgetAll();
-            GameContent.Install();
             string file = Path.Combine(folder, name + ".json");
             File.WriteAllText(file, LevelLaunch.ToJson(level));
             byte[] before = File.ReadAllBytes(file);
@@ -159,7 +158,7 @@ public sealed class EditorRoundTripTests : GameWorld
             EditorMode.IsActive = true;
             EditorMode.Level = level;
             EditorMode.LevelFile = file;
-            GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+            GameContent.Install(GameContent.EditorScenes);
             Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
             Frames(3);
             EditorSave.Result saved = EngineObject.FindFirstObjectByType<FieldEditorTools>()!.Save();
