@@ -11,17 +11,14 @@ namespace Beamfold.Game;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string SCENE = "_Level";
-
     /// <summary>Sort order of the level's interface: the HUD draws at or above this.</summary>
     public const int HUD_SORT_ORDER = 100;
 
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        BuildBoard();
-        LevelHud.Build();
+        var camera = BuildBoard();
+        LevelHud.Build(camera);
         MenuLook.Keyboard(horizontalArrows: true);
     }
 
