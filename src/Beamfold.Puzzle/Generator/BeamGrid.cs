@@ -32,11 +32,14 @@ public sealed class BeamGrid
     /// <summary>The floor cells, by index order.</summary>
     public readonly int[] floors;
 
-    private readonly int[] _index = new int[SIDE * SIDE];
+    // The cells, their neighbours and the index are the same for every grid: built once, shared by all.
+    private static readonly int[] Index = new int[SIDE * SIDE];
+    private static readonly Hex[] Cells = BuildCells();
+    private static readonly int[] Neighbours = BuildNeighbours();
 
-    private BeamGrid(IEnumerable<HexSpan> statics)
+    private static Hex[] BuildCells()
     {
-        Array.Fill(_index, -1);
+        Array.Fill(Index, -1);
         var list = new List<Hex>();
         for (int q = -RADIUS; q <= RADIUS; q++)
         {
@@ -44,16 +47,27 @@ public sealed class BeamGrid
             {
                 var h = new Hex(q, r);
                 if (h.DistanceTo(Hex.zero) > RADIUS) continue;
-                _index[(q + RADIUS) * SIDE + r + RADIUS] = list.Count;
+                Index[(q + RADIUS) * SIDE + r + RADIUS] = list.Count;
                 list.Add(h);
             }
         }
-        cells = list.ToArray();
-        neighbours = new int[cells.Length * 6];
-        for (int c = 0; c < cells.Length; c++)
+        return list.ToArray();
+    }
+
+    private static int[] BuildNeighbours()
+    {
+        var table = new int[Cells.Length * 6];
+        for (int c = 0; c < Cells.Length; c++)
         {
-            for (int d = 0; d < 6; d++) neighbours[c * 6 + d] = IndexOf(cells[c].GetNeighbour(d));
+            for (int d = 0; d < 6; d++) table[c * 6 + d] = IndexOfCell(Cells[c].GetNeighbour(d));
         }
+        return table;
+    }
+
+    private BeamGrid(IEnumerable<HexSpan> statics)
+    {
+        cells = Cells;
+        neighbours = Neighbours;
         this.statics = new HexType[cells.Length];
         // The board's filing rules: a floor never replaces a cell, walls, emitters and goals always do.
         foreach (HexSpan s in statics)
@@ -95,11 +109,13 @@ public sealed class BeamGrid
     public static BeamGrid Of(IEnumerable<HexSpan> spans) => new(spans);
 
     /// <summary>The index of <paramref name="hex"/>, or −1 when it lies beyond the grid.</summary>
-    public int IndexOf(Hex hex)
+    public int IndexOf(Hex hex) => IndexOfCell(hex);
+
+    private static int IndexOfCell(Hex hex)
     {
         int q = hex.q + RADIUS, r = hex.r + RADIUS;
         if ((uint)q >= SIDE || (uint)r >= SIDE) return -1;
-        return _index[q * SIDE + r];
+        return Index[q * SIDE + r];
     }
 
     /// <summary>Whether the cell is a floor cell.</summary>

@@ -49,7 +49,8 @@ public sealed class BeamSearch
     /// <summary>The solutions found, in the order found, as many as were asked to be kept (at least the first).</summary>
     public readonly List<HexSpan[]> found = new();
 
-    private BeamSearch(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound, int stopAfter, int keep, bool anyColour, CancellationToken cancel)
+    private BeamSearch(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound, int stopAfter, int keep, bool anyColour, BeamWalk? reuse,
+        CancellationToken cancel)
     {
         _grid = grid;
         var kinds = new List<PieceKind>();
@@ -67,7 +68,7 @@ public sealed class BeamSearch
         _kinds = kinds.ToArray();
         _stock = stock.ToArray();
         _remaining = _pieces = pieces.Count;
-        _walk = new BeamWalk(grid, _kinds);
+        _walk = reuse?.Over(grid, _kinds) ?? new BeamWalk(grid, _kinds);
         _placed = new sbyte[grid.cells.Length];
         Array.Fill(_placed, (sbyte)-1);
         _decided = new bool[grid.cells.Length];
@@ -92,9 +93,13 @@ public sealed class BeamSearch
     /// by a beam of any colour (the level as it would be if colours did not matter).
     /// </summary>
     public static BeamSearch Run(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound, int stopAfter, int keep, bool anyColour,
-        CancellationToken cancel = default)
+        CancellationToken cancel = default) => Run(grid, pieces, bound, stopAfter, keep, anyColour, null, cancel);
+
+    /// <summary>As the other runs, walking with <paramref name="reuse"/>'s buffers (none allocated) when it is given.</summary>
+    public static BeamSearch Run(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound, int stopAfter, int keep, bool anyColour,
+        BeamWalk? reuse, CancellationToken cancel = default)
     {
-        var search = new BeamSearch(grid, pieces, bound, stopAfter, keep, anyColour, cancel);
+        var search = new BeamSearch(grid, pieces, bound, stopAfter, keep, anyColour, reuse, cancel);
         search.complete = search.Visit();
         return search;
     }

@@ -31,14 +31,15 @@ public static class LevelGenerator
         }
         var rng = new GeneratorRandom(GeneratorRandom.Mix(seed, 0x5EED));
         int pieces = (settings.MinPieces + settings.MaxPieces + 1) / 2;
-        // One trace counter for the whole run: the grade's trace search reuses its tables candidate after candidate.
+        // One trace counter and one set of walks for the whole run: candidate after candidate reuses their buffers.
         var traces = new TraceCount();
+        var walks = new Walks();
         for (int attempt = 1; attempt <= settings.MaxAttempts; attempt++)
         {
             cancel.ThrowIfCancellationRequested();
             result.attempts = attempt;
             var candidate = new GeneratorRandom(rng.NextBits());
-            Outcome outcome = TryBuild(settings, pieces, traces, ref candidate, cancel, out LevelData? level, out LevelGrade? grade, out string? why);
+            Outcome outcome = TryBuild(settings, pieces, traces, walks, ref candidate, cancel, out LevelData? level, out LevelGrade? grade, out string? why);
             switch (outcome)
             {
                 case Outcome.Done:
@@ -78,7 +79,7 @@ public static class LevelGenerator
         return Outcome.Failed;
     }
 
-    private static Outcome TryBuild(GeneratorSettings s, int pieceCount, TraceCount traces, ref GeneratorRandom rng, CancellationToken cancel,
+    private static Outcome TryBuild(GeneratorSettings s, int pieceCount, TraceCount traces, Walks walks, ref GeneratorRandom rng, CancellationToken cancel,
         out LevelData? level, out LevelGrade? grade, out string? why)
     {
         why = null;
@@ -137,7 +138,7 @@ public static class LevelGenerator
         BeamGrid open = BeamGrid.Of(statics);
         // Every kind a piece can take, indexed once: one walk serves every trial on this grid.
         List<PieceKind> placedKinds = AllKinds;
-        var walk = new BeamWalk(open, placedKinds);
+        BeamWalk walk = walks.Open(open);
         var placedAt = new sbyte[open.cells.Length];
         Array.Fill(placedAt, (sbyte)-1);
         var solution = new List<HexSpan>();
@@ -244,19 +245,19 @@ public static class LevelGenerator
             return Fail(ref why, "check " + LevelReasons.SEMIMIRROR);
 
         // A piece that can go elsewhere, or be left out, gives a second solution at once: no search needed.
-        if (HasQuickRival(grid, solution, placedKinds, absorbers)) return Outcome.Ambiguous;
+        if (HasQuickRival(grid, walks.Solved(grid), solution, placedKinds, absorbers)) return Outcome.Ambiguous;
 
         // Exactly one solution, and it is ours.
         var allPieces = new List<PieceKind>();
         foreach (HexSpan p in solution) allPieces.Add(PieceKind.Of(p));
         for (int a = 0; a < absorbers; a++) allPieces.Add(new PieceKind(HexType.Absorber, 0, HexTag.Red));
-        BeamSearch search = BeamSearch.Run(grid, allPieces, s.Bound, stopAfter: 2, cancel);
+        BeamSearch search = BeamSearch.Run(grid, allPieces, s.Bound, stopAfter: 2, keep: 1, anyColour: false, walks.Search(grid), cancel);
         if (search.solutions >= 2) return Outcome.Ambiguous;
         if (!search.complete) return Outcome.Unproven;
         if (search.solutions == 0 || !SameSet(search.firstSolution, solution)) return Fail(ref why, "the search found another arrangement");
 
         // Absorbers of the solution wait on floor no beam enters.
-        var solvedWalk = new BeamWalk(grid, placedKinds);
+        BeamWalk solvedWalk = walks.Solved(grid);
         solvedWalk.Run(ToPlacement(grid, solution, placedKinds), null);
         var parking = new List<Hex>();
         foreach (int f in grid.floors)
@@ -275,7 +276,7 @@ public static class LevelGenerator
         List<HexSpan>? start = null;
         for (int tries = 0; tries < 40 && start is null; tries++)
         {
-            start = TryStart(grid, solution, solvedWalk, s.AllowOneMove, ref rng);
+            start = TryStart(grid, solution, solvedWalk, walks.Start(grid), s.AllowOneMove, ref rng);
         }
         if (start is null) return Fail(ref why, "no start that is neither solved nor one move from it");
 
@@ -291,6 +292,20 @@ public static class LevelGenerator
 
         level = Record(s, floorCells, wallCells, emitters, goals, start, solution, radius, ref rng);
         return Outcome.Done;
+    }
+
+    // The walks a run of candidates reuses: each is pointed at the candidate's grid before it walks.
+    private sealed class Walks
+    {
+        private BeamWalk? _open, _solved, _start, _search;
+
+        public BeamWalk Search(BeamGrid grid) => _search ??= new BeamWalk(grid, AllKinds);
+
+        public BeamWalk Open(BeamGrid grid) => _open = _open?.Over(grid, AllKinds) ?? new BeamWalk(grid, AllKinds);
+
+        public BeamWalk Solved(BeamGrid grid) => _solved = _solved?.Over(grid, AllKinds) ?? new BeamWalk(grid, AllKinds);
+
+        public BeamWalk Start(BeamGrid grid) => _start = _start?.Over(grid, AllKinds) ?? new BeamWalk(grid, AllKinds);
     }
 
     // Mirrors and semi-mirrors face one of three lines; a semi-mirror has one of three colours.
@@ -325,7 +340,7 @@ public static class LevelGenerator
         return [.. kinds.Where(k => k.type == HexType.SemiMirror), .. kinds.Where(k => k.type != HexType.SemiMirror)];
     }
 
-    private static List<HexSpan>? TryStart(BeamGrid grid, List<HexSpan> solution, BeamWalk solved, bool allowOneMove, ref GeneratorRandom rng)
+    private static List<HexSpan>? TryStart(BeamGrid grid, List<HexSpan> solution, BeamWalk solved, BeamWalk walk, bool allowOneMove, ref GeneratorRandom rng)
     {
         var free = new List<Hex>();
         foreach (int f in grid.floors) free.Add(grid.cells[f]);
@@ -342,12 +357,7 @@ public static class LevelGenerator
             free.Remove(at);
             start.Add(p.At(at));
         }
-        var kinds = new List<PieceKind>();
-        foreach (HexSpan p in solution)
-        {
-            if (!kinds.Contains(PieceKind.Of(p))) kinds.Add(PieceKind.Of(p));
-        }
-        var walk = new BeamWalk(grid, kinds);
+        List<PieceKind> kinds = AllKinds;
         if (Solves(grid, walk, start, kinds)) return null;
         if (!allowOneMove)
         {
@@ -370,9 +380,8 @@ public static class LevelGenerator
 
     // Each piece moved to every other free floor cell or parked off the beams, and pairs of pieces trading
     // cells: any of these arrangements that lights every goal is a second solution.
-    private static bool HasQuickRival(BeamGrid grid, List<HexSpan> solution, List<PieceKind> kinds, int absorbers)
+    private static bool HasQuickRival(BeamGrid grid, BeamWalk walk, List<HexSpan> solution, List<PieceKind> kinds, int absorbers)
     {
-        var walk = new BeamWalk(grid, kinds);
         sbyte[] placed = ToPlacement(grid, solution, kinds);
         foreach (HexSpan piece in solution)
         {
