@@ -60,7 +60,7 @@ public sealed class LevelReasons
         BeamGrid grid = BeamGrid.Of(spans);
         var pieces = board.movablePieces.Values.Select(PieceKind.Of).ToList();
 
-        search ??= BeamSearch.Run(grid, pieces, bound, stopAfter: 2, cancel);
+        search ??= BeamSearch.Run(grid, pieces, bound, stopAfter: 2, keep: 1, anyColour: false, LevelAnswer.Scratch(grid, pieces), cancel);
         if (!search.complete) checks.results.Add((ANSWER, $"the complete search did not finish within {bound} beam walks"));
         else if (search.solutions != 1)
             checks.results.Add((ANSWER, search.solutions == 0 ? "no arrangement solves the level" : "more than one set of pieces on the beams solves the level"));
@@ -156,7 +156,7 @@ public sealed class LevelReasons
             notApplicable.Add(COLOURS);
             return;
         }
-        BeamSearch blind = BeamSearch.Run(grid, pieces, bound, stopAfter: 2, keep: 1, anyColour: true, cancel);
+        BeamSearch blind = BeamSearch.Run(grid, pieces, bound, stopAfter: 2, keep: 1, anyColour: true, LevelAnswer.Scratch(grid, pieces), cancel);
         if (blind.solutions >= 2) results.Add((COLOURS, null));
         else if (!blind.complete) results.Add((COLOURS, $"the search with colours ignored did not finish within {bound} beam walks"));
         else results.Add((COLOURS, "with colours ignored the level still has only its answer: the colour rule is never tested"));

@@ -88,9 +88,9 @@ public static class LevelGenerator
         int radius = s.Radius;
 
         // The floor, with walls and holes.
-        var statics = new List<HexSpan>();
-        var floorCells = new List<Hex>();
-        var wallCells = new List<Hex>();
+        // The candidate's lists come from the run's buffers (cleared here), so a candidate allocates little.
+        List<HexSpan> statics = walks.Statics();
+        List<Hex> floorCells = walks.Clear(walks.floorCells), wallCells = walks.Clear(walks.wallCells);
         foreach (Hex h in CellsWithin(radius))
         {
             if (h != Hex.zero && rng.Chance(s.Holes))
@@ -103,10 +103,11 @@ public static class LevelGenerator
         if (floorCells.Count < pieceCount + 2) return Fail(ref why, "floor too small");
 
         // Emitters on the ring outside the floor, each firing onto a floor cell.
-        Hex[] ring = Hex.Ring(Hex.zero, radius + 1).ToArray();
-        var floorSet = new HashSet<Hex>(floorCells);
+        Hex[] ring = walks.Ring(radius + 1);
+        HashSet<Hex> floorSet = walks.Clear(walks.floorSet);
+        floorSet.UnionWith(floorCells);
         var emitters = new List<HexSpan>();
-        var used = new HashSet<Hex>();
+        HashSet<Hex> used = walks.Clear(walks.used);
         for (int e = 0; e < s.Emitters; e++)
         {
             HexTag tag = ColorOrder[e % s.Colors];
@@ -115,7 +116,7 @@ public static class LevelGenerator
             {
                 Hex cell = ring[rng.Below(ring.Length)];
                 if (used.Contains(cell) || NearAny(cell, used)) continue;
-                var dirs = new List<int>();
+                List<int> dirs = walks.Clear(walks.dirs);
                 for (int d = 0; d < 6; d++)
                 {
                     // Straight into the floor: the next two cells along the beam are floor (or the centre's side).
@@ -142,7 +143,7 @@ public static class LevelGenerator
         var placedAt = new sbyte[open.cells.Length];
         Array.Fill(placedAt, (sbyte)-1);
         var solution = new List<HexSpan>();
-        var entries = new List<int>();
+        List<int> entries = walks.Clear(walks.entries);
         int absorbers = 0;
         var pending = new List<PieceKind>(kinds);
         while (pending.Count > 0)
@@ -156,7 +157,7 @@ public static class LevelGenerator
             }
             entries.Clear();
             walk.Run(placedAt, null, entries);
-            var choices = new List<int>();
+            List<int> choices = walks.Clear(walks.choices);
             foreach (int seg in entries)
             {
                 int cell = seg / 18;
@@ -169,7 +170,7 @@ public static class LevelGenerator
             // it, which is the rule it is there to teach.
             if (wanted.type == HexType.SemiMirror)
             {
-                order = [.. order.Where(e => Crossed(entries, e) && open.IsFloor(e / 18))];
+                order = Crossings(order, entries, open);
                 if (order.Length == 0)
                 {
                     // No crossing yet: wait until the next piece that turns a beam has been set.
@@ -199,7 +200,7 @@ public static class LevelGenerator
                 trial.Run(placedAt, null, entries);
                 bool ok = trial.IsTouched(at);
                 foreach (HexSpan p in solution) ok &= trial.IsTouched(open.IndexOf(p.hex));
-                if (ok && !last) ok = entries.Exists(e => open.IsFloor(e / 18) && placedAt[e / 18] < 0);
+                if (ok && !last) ok = FreeFloorAhead(entries, open, placedAt);
                 if (ok)
                 {
                     solution.Add(kind.At(open.cells[at]));
@@ -229,7 +230,7 @@ public static class LevelGenerator
             Hex from = h.GetNeighbour((seg % 6 + 3) % 6);
             if (h.DistanceTo(Hex.zero) != radius + 1 || from.DistanceTo(Hex.zero) > radius) continue;
             var goal = new HexSpan(h, 0, tag, HexType.Goal);
-            if (!goals.Exists(g => g.hex == h)) goals.Add(goal);
+            if (!HasCell(goals, h)) goals.Add(goal);
         }
         if (goals.Count == 0 || goals.Count > 4) return Fail(ref why, "too few or too many beam ends");
         foreach (HexSpan e in emitters)
@@ -294,10 +295,36 @@ public static class LevelGenerator
         return Outcome.Done;
     }
 
-    // The walks a run of candidates reuses: each is pointed at the candidate's grid before it walks.
+    // The walks and lists a run of candidates reuses: each walk is pointed at the candidate's grid before it walks,
+    // each list cleared before it is filled.
     private sealed class Walks
     {
         private BeamWalk? _open, _solved, _start, _search;
+
+        public readonly List<HexSpan> statics = new();
+        public readonly List<Hex> floorCells = new(), wallCells = new();
+        public readonly HashSet<Hex> floorSet = new(), used = new();
+        public readonly List<int> dirs = new(), entries = new(), choices = new();
+
+        private Hex[] _ring = [];
+
+        public List<HexSpan> Statics() => Clear(statics);
+
+        // The ring of emitter cells depends on the radius alone, which a run keeps.
+        public Hex[] Ring(int radius) =>
+            _ring.Length == 6 * radius && _ring[0] == Hex.zero + new Hex(0, -radius) ? _ring : _ring = Hex.Ring(Hex.zero, radius).ToArray();
+
+        public List<T> Clear<T>(List<T> list)
+        {
+            list.Clear();
+            return list;
+        }
+
+        public HashSet<T> Clear<T>(HashSet<T> set)
+        {
+            set.Clear();
+            return set;
+        }
 
         public BeamWalk Search(BeamGrid grid) => _search ??= new BeamWalk(grid, AllKinds);
 
@@ -317,9 +344,45 @@ public static class LevelGenerator
         new PieceKind(HexType.Absorber, 0, HexTag.Red),
     ];
 
-    // Whether a beam of another colour also enters the cell of the beam entry.
-    private static bool Crossed(List<int> entries, int entry) =>
-        entries.Exists(e => e / 18 == entry / 18 && e % 18 / 6 != entry % 18 / 6);
+    // The entries (in their order) into floor cells that a beam of another colour enters too. Loops, not lambdas:
+    // these run for every candidate, and a closure per call is an allocation per call.
+    private static int[] Crossings(int[] order, List<int> entries, BeamGrid open)
+    {
+        int n = 0;
+        var kept = new int[order.Length];
+        foreach (int entry in order)
+        {
+            if (!open.IsFloor(entry / 18)) continue;
+            foreach (int e in entries)
+            {
+                if (e / 18 == entry / 18 && e % 18 / 6 != entry % 18 / 6)
+                {
+                    kept[n++] = entry;
+                    break;
+                }
+            }
+        }
+        return kept[..n];
+    }
+
+    // Whether the beams still enter a free floor cell, where the next piece can go.
+    private static bool FreeFloorAhead(List<int> entries, BeamGrid open, sbyte[] placedAt)
+    {
+        foreach (int e in entries)
+        {
+            if (open.IsFloor(e / 18) && placedAt[e / 18] < 0) return true;
+        }
+        return false;
+    }
+
+    private static bool HasCell(List<HexSpan> spans, Hex cell)
+    {
+        foreach (HexSpan s in spans)
+        {
+            if (s.hex == cell) return true;
+        }
+        return false;
+    }
 
     private static PieceKind[] ChooseKinds(GeneratorSettings s, int count, ref GeneratorRandom rng)
     {

@@ -88,7 +88,7 @@ public sealed class LevelGrade
         var grade = new LevelGrade();
         var pieces = new List<PieceKind>();
         foreach (HexSpan p in board.movablePieces.Values) pieces.Add(PieceKind.Of(p));
-        search ??= BeamSearch.Run(grid, pieces, bound, cancel: cancel);
+        search ??= BeamSearch.Run(grid, pieces, bound, int.MaxValue, keep: 1, anyColour: false, LevelAnswer.Scratch(grid, pieces), cancel);
         grade.candidates = search.walks;
         grade.wrongGuessPieces = search.deadEnds == 0 ? 0 : (double)search.deadEndPieces / search.deadEnds;
         grade.solutions = search.solutions;

@@ -28,8 +28,20 @@ public sealed record LevelAnswer(HexSpan[] pieces, HashSet<Hex> beamCells)
     public static bool Solves(BeamGrid grid, IEnumerable<HexSpan> pieces, bool anyColour = false) =>
         Walk(grid, pieces.ToArray(), new List<PieceKind>()).AllGoalsLit(anyColour);
 
-    /// <summary>The beams of <paramref name="pieces"/> walked on <paramref name="grid"/>'s level.</summary>
+    /// <summary>
+    /// The beams of <paramref name="pieces"/> walked on <paramref name="grid"/>'s level. The walk is this thread's
+    /// scratch walk: read it before the next walk or search of this class is made on the thread.
+    /// </summary>
     public static BeamWalk Walk(BeamGrid grid, IEnumerable<HexSpan> pieces) => Walk(grid, pieces.ToArray(), new List<PieceKind>());
+
+    // The checks and the grade walk many small arrangements one after another on each thread (the generator's
+    // candidates): one walk's buffers serve them all.
+    [ThreadStatic]
+    private static BeamWalk? t_scratch;
+
+    /// <summary>This thread's scratch walk pointed at <paramref name="grid"/> and <paramref name="kinds"/> (see <see cref="Walk(BeamGrid, IEnumerable{HexSpan})"/>).</summary>
+    public static BeamWalk Scratch(BeamGrid grid, IReadOnlyList<PieceKind> kinds) =>
+        t_scratch = t_scratch?.Over(grid, kinds) ?? new BeamWalk(grid, kinds);
 
     private static BeamWalk Walk(BeamGrid grid, HexSpan[] pieces, List<PieceKind> kinds)
     {
@@ -48,7 +60,7 @@ public sealed record LevelAnswer(HexSpan[] pieces, HashSet<Hex> beamCells)
             }
             placed[c] = (sbyte)k;
         }
-        var walk = new BeamWalk(grid, kinds);
+        BeamWalk walk = Scratch(grid, kinds);
         walk.Run(placed, null);
         return walk;
     }
