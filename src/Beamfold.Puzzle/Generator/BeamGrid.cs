@@ -30,7 +30,7 @@ public sealed class BeamGrid
     public readonly List<(int cell, HexTag tag)> goals = new();
 
     /// <summary>The floor cells, by index order.</summary>
-    public readonly int[] floors;
+    public int[] floors { get; private set; } = [];
 
     // The cells, their neighbours and the index are the same for every grid: built once, shared by all.
     private static readonly int[] Index = new int[SIDE * SIDE];
@@ -69,40 +69,63 @@ public sealed class BeamGrid
         cells = Cells;
         neighbours = Neighbours;
         this.statics = new HexType[cells.Length];
+        File(statics);
+    }
+
+    /// <summary>
+    /// This grid filled anew from <paramref name="spans"/>, as <see cref="Of"/> would build it: for a caller that
+    /// makes grid after grid on one thread (the generator's candidates) and keeps none of them.
+    /// </summary>
+    public BeamGrid Refill(IEnumerable<HexSpan> spans)
+    {
+        Array.Clear(statics);
+        emitters.Clear();
+        goals.Clear();
+        File(spans);
+        return this;
+    }
+
+    private void File(IEnumerable<HexSpan> spans)
+    {
         // The board's filing rules: a floor never replaces a cell, walls, emitters and goals always do.
-        foreach (HexSpan s in statics)
+        foreach (HexSpan s in spans)
         {
             int c = IndexOf(s.hex);
             switch (s.type)
             {
                 case HexType.Floor:
-                    if (c >= 0 && this.statics[c] == HexType.Empty) this.statics[c] = HexType.Floor;
+                    if (c >= 0 && statics[c] == HexType.Empty) statics[c] = HexType.Floor;
                     break;
                 case HexType.Wall:
-                    if (c >= 0) this.statics[c] = HexType.Wall;
+                    if (c >= 0) statics[c] = HexType.Wall;
                     break;
                 case HexType.Emitter:
                     if (c >= 0)
                     {
-                        this.statics[c] = HexType.Emitter;
+                        statics[c] = HexType.Emitter;
                         emitters.Add((c, s.dir, s.tag));
                     }
                     break;
                 case HexType.Goal:
                     if (c >= 0)
                     {
-                        this.statics[c] = HexType.Goal;
+                        statics[c] = HexType.Goal;
                         if (!goals.Contains((c, s.tag))) goals.Add((c, s.tag));
                     }
                     break;
             }
         }
-        var f = new List<int>();
+        int count = 0;
         for (int c = 0; c < cells.Length; c++)
         {
-            if (this.statics[c] == HexType.Floor) f.Add(c);
+            if (statics[c] == HexType.Floor) count++;
         }
-        floors = f.ToArray();
+        if (floors.Length != count) floors = new int[count];
+        count = 0;
+        for (int c = 0; c < cells.Length; c++)
+        {
+            if (statics[c] == HexType.Floor) floors[count++] = c;
+        }
     }
 
     /// <summary>A grid of the static spans among <paramref name="spans"/> (pieces and other kinds are skipped).</summary>

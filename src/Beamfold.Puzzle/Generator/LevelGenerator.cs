@@ -136,7 +136,7 @@ public static class LevelGenerator
 
         // The pieces: every asked kind once when there is room, the rest mostly mirrors.
         PieceKind[] kinds = ChooseKinds(s, pieceCount, ref rng);
-        BeamGrid open = BeamGrid.Of(statics);
+        BeamGrid open = walks.OpenGrid(statics);
         // Every kind a piece can take, indexed once: one walk serves every trial on this grid.
         List<PieceKind> placedKinds = AllKinds;
         BeamWalk walk = walks.Open(open);
@@ -238,7 +238,7 @@ public static class LevelGenerator
             if (!goals.Exists(g => g.tag == e.tag)) return Fail(ref why, "a colour without a goal");
         }
         statics.AddRange(goals);
-        BeamGrid grid = BeamGrid.Of(statics);
+        BeamGrid grid = walks.Grid(statics);
 
         // Semi-mirrors that a plain mirror could stand in for teach nothing: settled by one walk, before any search.
         if (solution.Exists(p => p.type == HexType.SemiMirror)
@@ -307,6 +307,12 @@ public static class LevelGenerator
         public readonly List<int> dirs = new(), entries = new(), choices = new();
 
         private Hex[] _ring = [];
+        private BeamGrid? _openGrid, _grid;
+
+        // The grid of the candidate's floor, and the one with its goals: two grids, each refilled per candidate.
+        public BeamGrid OpenGrid(List<HexSpan> spans) => _openGrid = _openGrid?.Refill(spans) ?? BeamGrid.Of(spans);
+
+        public BeamGrid Grid(List<HexSpan> spans) => _grid = _grid?.Refill(spans) ?? BeamGrid.Of(spans);
 
         public List<HexSpan> Statics() => Clear(statics);
 
