@@ -106,7 +106,7 @@ public static class LevelGenerator
         Hex[] ring = walks.Ring(radius + 1);
         HashSet<Hex> floorSet = walks.Clear(walks.floorSet);
         floorSet.UnionWith(floorCells);
-        var emitters = new List<HexSpan>();
+        List<HexSpan> emitters = walks.Clear(walks.emitters);
         HashSet<Hex> used = walks.Clear(walks.used);
         for (int e = 0; e < s.Emitters; e++)
         {
@@ -142,10 +142,11 @@ public static class LevelGenerator
         BeamWalk walk = walks.Open(open);
         var placedAt = new sbyte[open.cells.Length];
         Array.Fill(placedAt, (sbyte)-1);
-        var solution = new List<HexSpan>();
+        List<HexSpan> solution = walks.Clear(walks.solution);
         List<int> entries = walks.Clear(walks.entries);
         int absorbers = 0;
-        var pending = new List<PieceKind>(kinds);
+        List<PieceKind> pending = walks.Clear(walks.pending);
+        pending.AddRange(kinds);
         while (pending.Count > 0)
         {
             PieceKind wanted = pending[0];
@@ -219,7 +220,7 @@ public static class LevelGenerator
         {
             if (!finalWalk.IsTouched(open.IndexOf(p.hex))) return Fail(ref why, "a piece cut off by a later one");
         }
-        var goals = new List<HexSpan>();
+        List<HexSpan> goals = walks.Clear(walks.goals);
         foreach (int seg in entries)
         {
             int cell = seg / 18;
@@ -305,6 +306,8 @@ public static class LevelGenerator
         public readonly List<Hex> floorCells = new(), wallCells = new();
         public readonly HashSet<Hex> floorSet = new(), used = new();
         public readonly List<int> dirs = new(), entries = new(), choices = new();
+        public readonly List<HexSpan> emitters = new(), solution = new(), goals = new();
+        public readonly List<PieceKind> pending = new();
 
         private Hex[] _ring = [];
         private BeamGrid? _openGrid, _grid;
