@@ -12,6 +12,9 @@ public sealed class BeamGrid
     /// <summary>Cells beyond the board's radius hold nothing, so beams that reach them are gone.</summary>
     public const int RADIUS = HexBoard.MAX_RADIUS + 1;
 
+    /// <summary>Cells of every grid: the hexagon of <see cref="RADIUS"/> around the centre.</summary>
+    public const int CELLS = 3 * RADIUS * (RADIUS + 1) + 1;
+
     private const int SIDE = 2 * RADIUS + 1;
 
     /// <summary>The cells, by index.</summary>

@@ -140,7 +140,7 @@ public static class LevelGenerator
         // Every kind a piece can take, indexed once: one walk serves every trial on this grid.
         List<PieceKind> placedKinds = AllKinds;
         BeamWalk walk = walks.Open(open);
-        var placedAt = new sbyte[open.cells.Length];
+        sbyte[] placedAt = walks.placedAt;
         Array.Fill(placedAt, (sbyte)-1);
         List<HexSpan> solution = walks.Clear(walks.solution);
         List<int> entries = walks.Clear(walks.entries);
@@ -308,6 +308,7 @@ public static class LevelGenerator
         public readonly List<int> dirs = new(), entries = new(), choices = new();
         public readonly List<HexSpan> emitters = new(), solution = new(), goals = new();
         public readonly List<PieceKind> pending = new();
+        public readonly sbyte[] placedAt = new sbyte[BeamGrid.CELLS];
 
         private Hex[] _ring = [];
         private BeamGrid? _openGrid, _grid;
@@ -409,7 +410,17 @@ public static class LevelGenerator
         PieceKind[] kinds = list.ToArray();
         rng.Shuffle(kinds);
         // Semi-mirrors first: each is set at the first crossing of two colours the beams make (see TryBuild).
-        return [.. kinds.Where(k => k.type == HexType.SemiMirror), .. kinds.Where(k => k.type != HexType.SemiMirror)];
+        list.Clear();
+        foreach (PieceKind k in kinds)
+        {
+            if (k.type == HexType.SemiMirror) list.Add(k);
+        }
+        foreach (PieceKind k in kinds)
+        {
+            if (k.type != HexType.SemiMirror) list.Add(k);
+        }
+        list.CopyTo(kinds);
+        return kinds;
     }
 
     private static List<HexSpan>? TryStart(BeamGrid grid, List<HexSpan> solution, BeamWalk solved, BeamWalk walk, bool allowOneMove, ref GeneratorRandom rng)
