@@ -146,9 +146,8 @@ public sealed class DragBeamTests : IDisposable
         try
         {
             GameContent.Install();
-            LevelLaunch.Level = record;
             host.World.LoadSceneNow(GameContent.SCENE_GAME);
-            SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelLaunch.SCENE));
+            SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelScene.SCENE, LevelSession.FromFile(fixture, record)));
             // CameraOrientation eases the zoom over about 0.3 s: two seconds leave it settled.
             host.Step(40, 0.05f);
 
@@ -187,7 +186,6 @@ public sealed class DragBeamTests : IDisposable
         }
         finally
         {
-            LevelLaunch.Reset();
             ServiceRecords.ForgetAll();
             Resources.ClearRegistrations();
         }

@@ -47,6 +47,12 @@ public sealed class FocusNavigator
     /// </summary>
     public bool HorizontalArrowsMoveFocus { get; set; } = true;
 
+    /// <summary>
+    /// When false, the arrow keys do nothing while no widget has focus (the screen uses them for something else
+    /// until Tab gives a widget focus).
+    /// </summary>
+    public bool ArrowsStartFocus { get; set; } = true;
+
     /// <summary>Raised after every change of <see cref="Focused"/>.</summary>
     public event Action<Selectable?>? FocusChanged;
 
@@ -148,10 +154,13 @@ public sealed class FocusNavigator
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab)) Step(backwards: shift);
-        if (input.GetKeyDown(Key.UpArrow)) Move(Vector2.UnitY);
-        if (input.GetKeyDown(Key.DownArrow)) Move(-Vector2.UnitY);
-        if (input.GetKeyDown(Key.LeftArrow)) Horizontal(-1);
-        if (input.GetKeyDown(Key.RightArrow)) Horizontal(1);
+        if (Focused is not null || ArrowsStartFocus)
+        {
+            if (input.GetKeyDown(Key.UpArrow)) Move(Vector2.UnitY);
+            if (input.GetKeyDown(Key.DownArrow)) Move(-Vector2.UnitY);
+            if (input.GetKeyDown(Key.LeftArrow)) Horizontal(-1);
+            if (input.GetKeyDown(Key.RightArrow)) Horizontal(1);
+        }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Submit();
     }
 

@@ -49,6 +49,7 @@ public static class EndlessScene
         var canvas = UiKit.Canvas("Endless");
         MenuLook.Title(canvas, "Endless", LocalizationKeys.EndlessTitle, y: -MenuLook.MARGIN + 6f);
         var screen = new GameObject("EndlessScreen").AddComponent<EndlessScreen>();
+        screen.request = scene.Argument as EndlessRequest;
         var layout = screen.GameObject.AddComponent<EndlessScreenLayout>();
         var column = UiKit.Element(canvas, "Difficulties", Centre, Vector2.Zero, new Vector2(ButtonSize.X, ColumnHeight));
         var side = UiKit.Element(canvas, "Side", Centre, Vector2.Zero, new Vector2(ButtonSize.X, SideHeight));
@@ -80,7 +81,7 @@ public static class EndlessScene
             "", 30f, UiKit.Accent, bold: true);
         var entry = plate.GameObject.AddComponent<DigitEntry>();
         entry.text = digits;
-        entry.MaxLength = EndlessSession.SEED_DIGITS;
+        entry.MaxLength = EndlessRules.SEED_DIGITS;
         screen.seedEntry = entry;
         var hint = UiKit.Label(UiKit.Element(side, "SeedHint", Centre, new Vector2(0f, top - 224f), new Vector2(ButtonSize.X, 48f)),
             "Type a seed to play that level again,\nor leave it empty for a new one.", LINE_SIZE, UiKit.TextColor.WithAlpha(0.7f),

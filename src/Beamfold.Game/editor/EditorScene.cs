@@ -25,7 +25,8 @@ public static class EditorScene
     /// <summary>Builds the editor's level scene into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        LevelScene.BuildBoard();
+        // The editor command chose what the author opened; a restart builds the last saved state again.
+        LevelScene.BuildBoard(scene.Argument as LevelSession ?? LevelSession.Editor(EditorMode.Level ?? new LevelData(), EditorMode.LevelFile));
         var tools = new GameObject("FieldEditorTools").AddComponent<FieldEditorTools>();
         new GameObject("EditorCodeKeys").AddComponent<EditorCodeKeys>();
         BuildHud(tools);

@@ -51,11 +51,7 @@ public sealed class FieldEditorTools : Behaviour
             // Destroy takes effect at the end of the frame; disabled now, so no Update builds the tools first.
             Enabled = false;
             Destroy(this);
-            return;
         }
-        // Before the level's start-up runs: the editor builds what the author opened, or an empty board.
-        LevelInitializer? init = FindFirstObjectByType<LevelInitializer>();
-        if (init is not null) init.levelData = EditorMode.Level ?? init.levelData ?? new LevelData();
     }
 
     /// <inheritdoc/>

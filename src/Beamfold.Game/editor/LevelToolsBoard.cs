@@ -30,16 +30,6 @@ public sealed class LevelToolsBoard
         {
             if (t is not null) templates.Add(t.Name);
         }
-        // The level scene holds its field before its nodes are built, and the triggers on nodes look the field up
-        // when they are created: in a scene without one every lookup walked the whole scene, which made building
-        // a record quadratic in its nodes. A stand-in (never started, gone with the nodes) serves where there is
-        // none; the editor's level scene has its own.
-        GameObject? fieldObject = null;
-        if (EngineObject.FindFirstObjectByType<Field>() is null)
-        {
-            fieldObject = new GameObject("LevelToolsField");
-            fieldObject.AddComponent<Field>();
-        }
         var created = new List<Node>();
         LevelDataNode[] records = level.nodes ?? [];
         for (int i = 0; i < records.Length; i++)
@@ -68,7 +58,6 @@ public sealed class LevelToolsBoard
         {
             if (!created[i].GameObject.IsDestroyed) EngineObject.DestroyImmediate(created[i].GameObject);
         }
-        if (fieldObject is not null) EngineObject.DestroyImmediate(fieldObject);
         return result;
     }
 

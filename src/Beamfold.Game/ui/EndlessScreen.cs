@@ -36,6 +36,9 @@ public sealed class EndlessScreen : Behaviour
     /// <summary>The daily puzzle's line: today's result.</summary>
     public Text? dailyLine;
 
+    /// <summary>A level to make as soon as the screen opens, handed over when the scene is built; or null.</summary>
+    public EndlessRequest? request;
+
     /// <summary>Make a level per difficulty ahead while the screen is open.</summary>
     public bool makeAhead = true;
 
@@ -76,19 +79,18 @@ public sealed class EndlessScreen : Behaviour
     {
         Relabel();
         // The level the level scene asked for ("Next level" before it was ready) comes first.
-        if (EndlessSession.TakeRequest(out var difficulty, out int seed))
-            Want(EndlessMode.Endless, difficulty, seed, default, typed: false);
+        if (request is not null) Want(EndlessMode.Endless, request.Difficulty, request.Seed, default, typed: false);
         if (!makeAhead) return;
         foreach (ZoneDifficulty d in Enum.GetValues<ZoneDifficulty>())
             if (_wanted is null || d != _wantedDifficulty)
-                _ahead[(int)d] = new LevelGenerationJob(EndlessSession.SettingsFor(d), EndlessSession.NewSeed());
+                _ahead[(int)d] = new LevelGenerationJob(EndlessRules.SettingsFor(d), EndlessRules.NewSeed());
     }
 
     /// <summary>Plays a level of <paramref name="difficulty"/>: the typed seed when there is one, else a new level.</summary>
     public void Play(ZoneDifficulty difficulty)
     {
         _tries = 0;
-        if (seedEntry is not null && EndlessSession.TryParseSeed(seedEntry.Value, out int typed))
+        if (seedEntry is not null && EndlessRules.TryParseSeed(seedEntry.Value, out int typed))
         {
             Want(EndlessMode.Endless, difficulty, typed, default, typed: true);
             return;
@@ -101,7 +103,7 @@ public sealed class EndlessScreen : Behaviour
             return;
         }
         ahead?.Cancel();
-        Want(EndlessMode.Endless, difficulty, EndlessSession.NewSeed(), default, typed: false);
+        Want(EndlessMode.Endless, difficulty, EndlessRules.NewSeed(), default, typed: false);
     }
 
     /// <summary>Plays today's puzzle (UTC).</summary>
@@ -109,7 +111,7 @@ public sealed class EndlessScreen : Behaviour
     {
         _tries = 0;
         DateOnly today = DailyResults.Today(DateTime.UtcNow);
-        Want(EndlessMode.Daily, EndlessSession.DAILY_DIFFICULTY, DailyResults.SeedOf(today), today, typed: true);
+        Want(EndlessMode.Daily, EndlessRules.DAILY_DIFFICULTY, DailyResults.SeedOf(today), today, typed: true);
     }
 
     /// <inheritdoc/>
@@ -125,7 +127,9 @@ public sealed class EndlessScreen : Behaviour
         {
             Show(spinning: false, "", 0);
             if (_wantedMode == EndlessMode.Endless) EndlessProgress.RememberSeed(_wantedDifficulty, done.Seed);
-            LevelsManager.Get().PlayGenerated(_wantedMode, _wantedDifficulty, done.Seed, _wantedDate, level);
+            LevelsManager.Get().Play(_wantedMode == EndlessMode.Daily
+                ? LevelSession.Daily(_wantedDate, done.Seed, level)
+                : LevelSession.Endless(_wantedDifficulty, done.Seed, level));
             return;
         }
         if (result?.failure is { } why) EngineLog.Warning("No level from seed " + done.Seed.ToString(CultureInfo.InvariantCulture) + ": " + why);
@@ -134,7 +138,7 @@ public sealed class EndlessScreen : Behaviour
         if (_wantedMode == EndlessMode.Daily && _tries < DAILY_TRIES)
             Want(EndlessMode.Daily, _wantedDifficulty, unchecked(done.Seed + 1), _wantedDate, typed: true);
         else if (!_wantedTyped && _tries < NEW_SEED_TRIES)
-            Want(EndlessMode.Endless, _wantedDifficulty, EndlessSession.NewSeed(), default, typed: false);
+            Want(EndlessMode.Endless, _wantedDifficulty, EndlessRules.NewSeed(), default, typed: false);
         else
             Show(spinning: false, LocalizationKeys.EndlessFailed, done.Seed);
     }
@@ -152,7 +156,7 @@ public sealed class EndlessScreen : Behaviour
     }
 
     private void Want(EndlessMode mode, ZoneDifficulty difficulty, int seed, DateOnly date, bool typed) =>
-        Take(new LevelGenerationJob(EndlessSession.SettingsFor(difficulty), seed), mode, difficulty, date, typed);
+        Take(new LevelGenerationJob(EndlessRules.SettingsFor(difficulty), seed), mode, difficulty, date, typed);
 
     private void Take(LevelGenerationJob job, EndlessMode mode, ZoneDifficulty difficulty, DateOnly date, bool typed)
     {

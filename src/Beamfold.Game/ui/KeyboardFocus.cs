@@ -12,11 +12,19 @@ public sealed class KeyboardFocus : Behaviour
     /// <summary>Whether Left and Right move focus in this scene.</summary>
     public bool horizontalArrowsMoveFocus = true;
 
+    /// <summary>Whether an arrow key gives the first control focus when none has it (the level keeps the arrows for its board).</summary>
+    public bool arrowsStartFocus = true;
+
     /// <summary>The ring drawn around the focused control.</summary>
     public FocusRing? ring;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => FocusNavigator.Of(World.Current).HorizontalArrowsMoveFocus = horizontalArrowsMoveFocus;
+    protected override void OnEnable()
+    {
+        var navigator = FocusNavigator.Of(World.Current);
+        navigator.HorizontalArrowsMoveFocus = horizontalArrowsMoveFocus;
+        navigator.ArrowsStartFocus = arrowsStartFocus;
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable()
@@ -24,6 +32,7 @@ public sealed class KeyboardFocus : Behaviour
         // Focus belongs to the scene: the next scene starts without it and with the default keys.
         var navigator = FocusNavigator.Of(World.Current);
         navigator.HorizontalArrowsMoveFocus = true;
+        navigator.ArrowsStartFocus = true;
         navigator.SetFocus(null);
     }
 

@@ -10,7 +10,10 @@ namespace Beamfold.Game;
 /// </summary>
 public sealed class SuccessSummary : Behaviour
 {
-    /// <summary>The level's name ("Dawn-3"; a level opened from a file shows its zone's name or nothing).</summary>
+    /// <summary>The level whose solve is told (its session and field), handed over when the scene is built.</summary>
+    public LevelInitializer? level;
+
+    /// <summary>The level's name as its session gives it ("Dawn-3", a file's name, an endless seed, the daily date).</summary>
     public Text? levelName;
 
     /// <summary>"3 moves · par 4".</summary>
@@ -30,8 +33,8 @@ public sealed class SuccessSummary : Behaviour
     /// <summary>Takes the time of the solve and fills the texts (the panel's "solved" action).</summary>
     public void Show()
     {
-        _field = EngineObject.FindFirstObjectByType<Field>();
-        _seconds = _field is null ? 0f : Time.RealtimeSinceStartup - _field.startedAt;
+        _field = level?.Field;
+        _seconds = _field?.SolveSeconds ?? 0f;
         _shown = true;
         Fill();
     }
@@ -50,11 +53,11 @@ public sealed class SuccessSummary : Behaviour
     {
         int made = _field?.moves ?? 0;
         _shownMoves = made;
-        int? par = EngineObject.FindFirstObjectByType<LevelInitializer>()?.levelData is { } level ? LevelPar.Of(level) : null;
+        LevelSession? session = level?.session;
+        int? par = session is null ? null : LevelPar.Of(session.Level);
         float seconds = _seconds;
 
-        var current = LevelsManager.Get().currentLevel;
-        if (levelName is not null) levelName.Value = current.IsValid() ? current.GetLevelName() : "";
+        if (levelName is not null) levelName.Value = session?.Name() ?? "";
         if (moves is not null) moves.Value = MovesLine(made, par);
         if (parMark is not null)
         {

@@ -94,18 +94,10 @@ public sealed class EditorCodeKeysTests : GameWorld
     public void In_a_running_game_the_keys_are_not_there()
     {
         EditorMode.Reset();
-        LevelLaunch.Level = LevelCodeTests.ShippedLevels().First().level;
-        try
-        {
-            Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
-            Frames(3);
-            Assert.Null(EngineObject.FindFirstObjectByType<EditorCodeKeys>());
-            PressCtrlC();
-            Assert.Null(Clipboard.GetText());
-        }
-        finally
-        {
-            LevelLaunch.Reset();
-        }
+        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE, LevelSession.FromCode(LevelCodeTests.ShippedLevels().First().level));
+        Frames(3);
+        Assert.Null(EngineObject.FindFirstObjectByType<EditorCodeKeys>());
+        PressCtrlC();
+        Assert.Null(Clipboard.GetText());
     }
 }
