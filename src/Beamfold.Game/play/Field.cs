@@ -91,6 +91,7 @@ public partial class Field : Behaviour
     {
         PrepareSegmentMesh();
         RefreshNodes();
+        RefreshHintGhosts();
         ComputeLaserSegments();
         ComputeRayMeshes();
         RefreshCaches();
