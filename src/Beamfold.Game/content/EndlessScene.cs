@@ -62,7 +62,7 @@ public static class EndlessScene
         {
             float y = top - 28f - (int)d * Pitch;
             var difficulty = d;
-            UiKit.Button(column, DIFFICULTY + (int)d, Centre, new Vector2(0f, y), ButtonSize, d.ToString(),
+            screen.difficultyButtons[(int)d] = UiKit.Button(column, DIFFICULTY + (int)d, Centre, new Vector2(0f, y), ButtonSize, d.ToString(),
                 LocalizationKeys.Difficulty(d), () => screen.Play(difficulty));
             screen.difficultyLines[(int)d] = Line(column, "Solved" + (int)d, new Vector2(0f, y - 42f));
         }
@@ -83,6 +83,7 @@ public static class EndlessScene
         entry.text = digits;
         entry.MaxLength = EndlessRules.SEED_DIGITS;
         screen.seedEntry = entry;
+        entry.onSubmit.Add(screen, static s => s.SubmitSeed());
         var hint = UiKit.Label(UiKit.Element(side, "SeedHint", Centre, new Vector2(0f, top - 224f), new Vector2(ButtonSize.X, 48f)),
             "Type a seed to play that level again,\nor leave it empty for a new one.", LINE_SIZE, UiKit.TextColor.WithAlpha(0.7f),
             key: LocalizationKeys.EndlessSeedHint);

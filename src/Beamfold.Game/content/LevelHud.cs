@@ -379,6 +379,7 @@ public static class LevelHud
         var close = UiKit.Button(panelRt, "Close", Bottom, new Vector2(0f, 24f), new Vector2(200f, 56f), "OK", null, static () => { });
         close.onClick.Clear();
         close.onClick.Add(dialog, static d => d.Hide());
+        dialog.defaultButton = close;
         // Created outside a scene build the dialog has already hidden itself without its text; do it again.
         dialog.Hide();
         return dialog;

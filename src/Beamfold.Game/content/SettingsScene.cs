@@ -164,8 +164,9 @@ public static class SettingsScene
             PlayerDataManager.Get().ResetAllProgress();
             go.SetActive(false);
         });
-        UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(220f, 60f), "Keep", LocalizationKeys.SettingsResetNo,
+        var keep = UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(220f, 60f), "Keep", LocalizationKeys.SettingsResetNo,
             () => go.SetActive(false));
+        go.AddComponent<DefaultFocus>().button = keep;
         // The back key answers "Keep", as the closed question's own button does.
         dim.GameObject.AddComponent<BackKeyCloser>().onBack.Add(go, static o => o.SetActive(false));
         go.SetActive(false);

@@ -83,7 +83,7 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
         dragging = true;
         dragOffset = floorPoint - Transform.Position;
         lastValidPos = _liftedFrom = Transform.Position;
-        history?.Lifted(this);
+        field?.Hold(this);
         if (node is not null)
         {
             node.Enabled = false;
@@ -147,7 +147,8 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
             field.moves += 1;
         }
         // Every counted move is a step Undo can take back, also one that left the piece where it was.
-        history?.Dropped(this, _liftedFrom, lastValidPos, movesBefore);
+        field?.Release(this);
+        if (field is not null) history?.Dropped(this, field, _liftedFrom, lastValidPos, movesBefore);
     }
 
     /// <summary>Puts a held piece back where it was lifted from, counting no move (the keyboard's Escape).</summary>
@@ -162,7 +163,7 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
             node.Enabled = true;
             node.ResetMaterials();
         }
-        history?.PutBack(this);
+        field?.Release(this);
         field?.Refresh();
     }
 
@@ -178,7 +179,7 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
         Vector3 c = hex.ToWorld(0f);
         if (Vector3.Distance(c, point) > snapDistance) return null;
         if (field is null || !field.IsCellVacant(hex)) return null;
-        return history is not null && history.IsClaimed(hex, this) ? null : c;
+        return field.IsClaimed(hex, this) ? null : c;
     }
 
     /// <summary>The lift-off effect and sound at the piece's position.</summary>

@@ -5,7 +5,7 @@ using Beamfold.Puzzle;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The moves of this visit of the level, for undo, and the pieces held right now. Every counted move is one
+/// The moves of this visit of the level, for undo. Every counted move is one
 /// step, told by the piece as it lands, also a press and release that left the piece on its cell: the player
 /// can always take back what the counter counted. <see cref="Undo"/> puts the last step's piece back where it
 /// stood (when it moved), refreshes the field as a move does and puts the move count back to what it was
@@ -22,49 +22,22 @@ public sealed class MoveHistory : Behaviour
     }
 
     private readonly List<Entry> _entries = new();
-    private readonly List<MovablePiece> _held = new(2);
     private Field? _field;
 
     /// <summary>The kept moves, oldest first.</summary>
     public IReadOnlyList<Entry> Entries => _entries;
 
     /// <summary>True when there is a move to take back and no piece is held.</summary>
-    public bool CanUndo => _entries.Count > 0 && _held.Count == 0;
-
-    /// <summary>The pieces held right now (by pointers or the keyboard).</summary>
-    public IReadOnlyList<MovablePiece> Held => _held;
+    public bool CanUndo => _entries.Count > 0 && _field is { HeldPieces.Count: 0 };
 
     /// <summary>Hands the history the level's field (the level's start-up does).</summary>
     public void Attach(Field field) => _field = field;
 
-    /// <summary>A piece was lifted off the board.</summary>
-    public void Lifted(MovablePiece piece)
+    /// <summary>A piece landed on <paramref name="field"/>, counting one move: kept as one step.</summary>
+    public void Dropped(MovablePiece piece, Field field, Vector3 from, Vector3 to, int movesBefore)
     {
-        if (!_held.Contains(piece)) _held.Add(piece);
-    }
-
-    /// <summary>A piece landed, counting one move: kept as one step.</summary>
-    public void Dropped(MovablePiece piece, Vector3 from, Vector3 to, int movesBefore)
-    {
-        _held.Remove(piece);
+        _field ??= field;
         _entries.Add(new Entry(piece, from, to, movesBefore));
-    }
-
-    /// <summary>A held piece went back where it was lifted from without counting a move.</summary>
-    public void PutBack(MovablePiece piece) => _held.Remove(piece);
-
-    /// <summary>
-    /// Whether a held piece other than <paramref name="asking"/> claims <paramref name="cell"/>: it was lifted from
-    /// there or will land there. Two held pieces thus never aim at one cell.
-    /// </summary>
-    public bool IsClaimed(Hex cell, MovablePiece asking)
-    {
-        foreach (MovablePiece piece in _held)
-        {
-            if (ReferenceEquals(piece, asking) || !IsAlive(piece)) continue;
-            if (piece.LiftedFrom == cell || piece.lastValidPos.ToHex() == cell) return true;
-        }
-        return false;
     }
 
     /// <summary>
@@ -75,10 +48,7 @@ public sealed class MoveHistory : Behaviour
     public bool Undo()
     {
         if (!CanUndo) return false;
-        // A history placed without the level's start-up (a test's scene) finds the field when first used.
-        if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
-        Field? field = _field;
-        if (field is null) return false;
+        Field field = _field!;
         Entry last = _entries[^1];
         if (!IsAlive(last.Piece))
         {

@@ -14,6 +14,9 @@ public sealed class UIDialog : Behaviour, IBackKeyTaker
     /// <summary>The message line.</summary>
     public Text? text;
 
+    /// <summary>The answer that takes keyboard focus when the dialog shows (its close control).</summary>
+    public Selectable? defaultButton;
+
     private CanvasGroup? canvasGroup;
 
     /// <summary>True while the dialog shows a message.</summary>
@@ -47,6 +50,8 @@ public sealed class UIDialog : Behaviour, IBackKeyTaker
         if (canvasGroup is null) return;
         canvasGroup.Alpha = 1f;
         canvasGroup.BlocksRaycasts = true;
+        // Enter or Space closes it at once, as players expect of a message.
+        if (defaultButton is not null && !defaultButton.IsDestroyed) FocusNavigator.Of(World.Current).SetFocus(defaultButton);
     }
 
     /// <summary>The back key closes the dialog while it shows.</summary>

@@ -21,6 +21,9 @@ public sealed class EndlessScreen : Behaviour
     /// <summary>The seed entry.</summary>
     public DigitEntry? seedEntry;
 
+    /// <summary>The difficulty buttons, in difficulty order.</summary>
+    public Button?[] difficultyButtons = new Button?[DifficultyCount];
+
     /// <summary>The status line: what is being made, or why it could not be.</summary>
     public Text? status;
 
@@ -51,6 +54,7 @@ public sealed class EndlessScreen : Behaviour
     private DateOnly _wantedDate;
     private bool _wantedTyped;
     private int _tries;
+    private ZoneDifficulty _chosen;
     private string _statusKey = "";
     private int _statusSeed;
     private Action? _relabel;
@@ -89,6 +93,7 @@ public sealed class EndlessScreen : Behaviour
     /// <summary>Plays a level of <paramref name="difficulty"/>: the typed seed when there is one, else a new level.</summary>
     public void Play(ZoneDifficulty difficulty)
     {
+        _chosen = difficulty;
         _tries = 0;
         if (seedEntry is not null && EndlessRules.TryParseSeed(seedEntry.Value, out int typed))
         {
@@ -106,6 +111,16 @@ public sealed class EndlessScreen : Behaviour
         Want(EndlessMode.Endless, difficulty, EndlessRules.NewSeed(), default, typed: false);
     }
 
+    /// <summary>The difficulty Enter in the seed entry plays: the one last focused or played here, the easiest at first.</summary>
+    public ZoneDifficulty Chosen => _chosen;
+
+    /// <summary>Enter in the seed entry: plays the typed seed at the chosen difficulty (a focused button answers Enter itself).</summary>
+    public void SubmitSeed()
+    {
+        if (FocusNavigator.Of(World.Current).Focused is not null || _wanted is not null) return;
+        Play(_chosen);
+    }
+
     /// <summary>Plays today's puzzle (UTC).</summary>
     public void PlayDaily()
     {
@@ -117,6 +132,10 @@ public sealed class EndlessScreen : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The difficulty the keyboard points at is the one Enter in the seed entry plays.
+        Selectable? focused = FocusNavigator.Of(World.Current).Focused;
+        int at = focused is null ? -1 : Array.IndexOf(difficultyButtons, focused);
+        if (at >= 0) _chosen = (ZoneDifficulty)at;
         if (_wanted is null) return;
         Spin(Time.RealtimeSinceStartup - _wanted.StartedAt);
         if (!_wanted.IsDone) return;

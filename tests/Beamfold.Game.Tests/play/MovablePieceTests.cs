@@ -125,6 +125,34 @@ public sealed class MovablePieceTests
     }
 
     [Fact]
+    public void Two_pointers_never_put_two_pieces_on_one_cell()
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        var mirror = level.PieceAt(Start);
+        var absorber = level.PieceAt(new Hex(0, -2));
+        var shared = new Hex(0, -1);
+        level.Host.PointerDown(0, level.ScreenOf(Start, 0.4f));
+        level.Host.PointerDown(1, level.ScreenOf(new Hex(0, -2), 0.4f));
+        Assert.True(mirror.dragging && absorber.dragging);
+
+        // Both aim at the same vacant cell: the first to get there claims it, the other floats.
+        level.Host.PointerMove(0, level.ScreenOf(shared));
+        level.Host.PointerMove(1, level.ScreenOf(shared));
+        Assert.Equal(shared.ToWorld(0f), mirror.Transform.Position);
+        Assert.Null(absorber.CalcNearestValidPos(shared.ToWorld(0f)));
+        // Nor can it take the cell the mirror was lifted from.
+        Assert.Null(absorber.CalcNearestValidPos(Start.ToWorld(0f)));
+
+        level.Host.PointerUp(1, level.ScreenOf(shared));
+        level.Host.PointerUp(0, level.ScreenOf(shared));
+
+        Assert.Equal(shared.ToWorld(0f), mirror.Transform.Position);
+        Assert.Equal(new Hex(0, -2).ToWorld(0f), absorber.Transform.Position);
+        Assert.Equal(2, level.Field.moves);
+        Assert.Equal(2, level.Field.board.movablePieces.Count);
+    }
+
+    [Fact]
     public void Placing_lifting_and_replacing_the_last_needed_piece_raise_solved_and_unsolved_after_updated()
     {
         using var level = new PlayLevel(MirrorLevel());
