@@ -1,4 +1,6 @@
 using System.Globalization;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

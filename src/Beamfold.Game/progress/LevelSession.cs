@@ -1,4 +1,5 @@
 using System.Globalization;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamfold.Engine;
+using Beamfold.Puzzle.Levels;
 using Beamfold.Puzzle;
 
 namespace Beamfold.Game.Tests;

@@ -1,3 +1,7 @@
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
+
 namespace Beamfold.Game.Tests;
 
 /// <summary>Seeds as typed and the generated levels' codes.</summary>
