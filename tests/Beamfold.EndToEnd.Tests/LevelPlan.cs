@@ -18,7 +18,11 @@ public readonly record struct WindowRect(int X0, int Y0, int X1, int Y1)
 }
 
 /// <summary>The drags that solve a level, and where its HUD puts the success panel and its Next level button.</summary>
-public sealed record LevelSolution(IReadOnlyList<PieceDrag> Drags, WindowRect SuccessPanel, WindowRect NextLevel);
+public sealed record LevelSolution(IReadOnlyList<PieceDrag> Drags, WindowRect SuccessPanel, WindowRect NextLevel)
+{
+    /// <summary>The level card's move count.</summary>
+    public WindowRect MovesCount { get; init; }
+}
 
 /// <summary>
 /// How to solve a shipped level by pointer: the level scene is built on the headless host with the shipped
@@ -48,6 +52,27 @@ public static class LevelPlan
         host.World.LoadSceneNow(GameContent.SCENE_GAME);
         SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelScene.SCENE, LevelSession.FromFile(levelFile, level)));
     });
+
+    /// <summary>The window centres of the named controls of <paramref name="scene"/>, laid out as the game lays it out at that size.</summary>
+    public static Dictionary<string, (int X, int Y)> Centres(string scene, int width, int height, params string[] names)
+    {
+        using var host = new HeadlessHost(width, height, Path.Combine(AppContext.BaseDirectory, "data"));
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        try
+        {
+            GameContent.Install();
+            host.World.LoadSceneNow(GameContent.SCENE_GAME);
+            SceneManager.SetActiveScene(host.World.LoadSceneNow(scene));
+            host.Step(40, 0.05f);
+            return names.ToDictionary(n => n, n => RectOf(n, height).Centre);
+        }
+        finally
+        {
+            ServiceRecords.ForgetAll();
+            Resources.ClearRegistrations();
+        }
+    }
 
     private static LevelSolution Plan(string levelName, int width, int height, Action<HeadlessHost> openLevel)
     {
@@ -89,7 +114,7 @@ public static class LevelPlan
                 var drop = Window(target.hex.ToWorld(0f));
                 drags.Add(new PieceDrag(piece.type, piece.hex, target.hex, grab, drop));
             }
-            return new LevelSolution(drags, RectOf("SuccessPanel", height), RectOf("NextLevel", height));
+            return new LevelSolution(drags, RectOf("SuccessPanel", height), RectOf("NextLevel", height)) { MovesCount = RectOf("Moves", height) };
         }
         finally
         {

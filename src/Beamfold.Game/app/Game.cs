@@ -1,5 +1,6 @@
 using System.Collections;
 using Beamfold.Engine;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold.Game;
 
@@ -143,6 +144,8 @@ public sealed class Game : Behaviour
                 while (!op.IsDone) yield return null;
             }
             MakeLastLoadedSceneActive();
+            ILogger log = EngineLog.Logger;
+            if (log.IsEnabled(LogLevel.Debug)) log.LogDebug("Scene {Scene} loaded for {Argument}", sceneNames[^1], argument?.ToString() ?? "nothing");
             EventBus.Get().sceneLoaded.Raise();
             yield return FadeOut();
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold.Game;
 
@@ -146,6 +147,8 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
             field.Refresh();
             field.moves += 1;
         }
+        ILogger log = EngineLog.Logger;
+        if (log.IsEnabled(LogLevel.Debug)) log.LogDebug("Piece {Piece} landed on {Cell}, move {Moves}", GameObject.Name, lastValidPos.ToHex(), field?.moves ?? 0);
         // Every counted move is a step Undo can take back, also one that left the piece where it was.
         field?.Release(this);
         if (field is not null) history?.Dropped(this, field, _liftedFrom, lastValidPos, movesBefore);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Beamfold.Engine;
+using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
@@ -67,6 +68,9 @@ public sealed class SuccessSummary : Behaviour
         }
         string timeFormat = Word(LocalizationKeys.SuccessTime, "Time {0}");
         if (time is not null) time.Value = string.Format(CultureInfo.CurrentCulture, timeFormat, Clock(seconds));
+        ILogger log = EngineLog.Logger;
+        if (log.IsEnabled(LogLevel.Debug))
+            log.LogDebug("Success panel shows {Level} solved in {Moves} moves after {Seconds} s", levelName?.Value, made, seconds.ToString("0.000", CultureInfo.InvariantCulture));
     }
 
     /// <summary>The moves line: "3 moves · par 4", or the moves alone without a par.</summary>
