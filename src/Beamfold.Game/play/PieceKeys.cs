@@ -50,9 +50,13 @@ public sealed class PieceKeys : Behaviour, IBackKeyTaker
     /// <inheritdoc/>
     protected override void Update()
     {
-        var navigator = FocusNavigator.Of(World.Current);
-        // The interface has the keys: a control is focused, or a dialog covers the board.
-        if (navigator.Focused is not null || UIDialog.Get() is { IsShown: true })
+        Vector2 arrow = Arrow();
+        bool submit = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        // The interface has the keys: a control is focused, or a dialog covers the board (looked up only when a
+        // key asks, so a frame without one walks nothing).
+        bool covered = FocusNavigator.Of(World.Current).Focused is not null
+            || ((arrow != Vector2.Zero || submit) && UIDialog.Get() is { IsShown: true });
+        if (covered)
         {
             EndSelection();
             ShowRing();
@@ -61,13 +65,12 @@ public sealed class PieceKeys : Behaviour, IBackKeyTaker
         // A pointer took the piece (or it went away): the keys let go of it.
         if (_selected is not null && (!IsAlive(_selected) || (!_selected.dragging && Input.GetMouseButtonDown(0)))) _selected = null;
 
-        Vector2 arrow = Arrow();
         if (arrow != Vector2.Zero)
         {
             if (IsHolding) Step(arrow);
             else Select(arrow);
         }
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        else if (submit)
         {
             if (IsHolding) _selected!.Drop();
             else if (Selected is { } piece && LevelField is not null) piece.Lift(piece.Transform.Position);
