@@ -15,7 +15,7 @@ namespace Beamfold.Game;
 public sealed class PieceKeys : Behaviour, IBackKeyTaker
 {
     /// <summary>Diameter of the ring around the selected piece, in cell spacings on screen.</summary>
-    public const float RING_CELLS = 0.95f;
+    public const float RING_CELLS = 1.0f;
 
     /// <summary>The level whose pieces are played (its field, camera and history), handed over when the scene is built.</summary>
     public LevelInitializer? level;
@@ -40,7 +40,7 @@ public sealed class PieceKeys : Behaviour, IBackKeyTaker
         rt.Pivot = new Vector2(0.5f);
         var image = rt.GameObject.AddComponent<Image>();
         image.Shape = ImageShape.Ring;
-        image.RingThickness = 0.08f;
+        image.RingThickness = 0.14f;
         image.Color = UiKit.Accent;
         image.RaycastTarget = false;
         rt.GameObject.SetActive(false);
