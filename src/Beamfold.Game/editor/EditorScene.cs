@@ -27,8 +27,9 @@ public static class EditorScene
     public static void Build(Scene scene)
     {
         // The editor command chose what the author opened; a restart builds the last saved state again.
-        LevelScene.BuildBoard(scene.Argument as LevelSession ?? LevelSession.Editor(EditorMode.Level ?? new LevelData(), EditorMode.LevelFile));
+        var level = LevelScene.BuildBoard(scene.Argument as LevelSession ?? LevelSession.Editor(EditorMode.Level ?? new LevelData(), EditorMode.LevelFile));
         var tools = new GameObject("FieldEditorTools").AddComponent<FieldEditorTools>();
+        tools.level = level;
         new GameObject("EditorCodeKeys").AddComponent<EditorCodeKeys>();
         BuildHud(tools);
     }
