@@ -30,7 +30,7 @@ public class DesktopFrameBenchmarks
         if (Scene == "Dawn-0")
         {
             GameLauncher.LoadStartScenes(world, null);
-            SceneManager.SetActiveScene(world.LoadSceneNow(LevelScene.SCENE, LevelSession.ForZone(LevelInfo.Get(Scene))));
+            SceneManager.SetActiveScene(world.LoadSceneNow(SceneNames.Level, LevelSession.ForZone(LevelInfo.Get(Scene))));
         }
         else
         {

@@ -58,8 +58,8 @@ internal static class ShippedGame
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         GameLauncher.InstallContent();
-        GameLauncher.LoadStartScenes(host.World, scene == MainMenuScene.SCENE_NAME ? null : scene,
-            scene == LevelScene.SCENE ? LevelSession.ForZone(LevelInfo.Get(LEVEL)) : null);
+        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene,
+            scene == SceneNames.Level ? LevelSession.ForZone(LevelInfo.Get(LEVEL)) : null);
         return host;
     }
 
@@ -103,7 +103,7 @@ public class GameWindowFrameBenchmarks
         GameLauncher.InstallContent();
         _host = new Beamfold.Engine.Raylib.DesktopHost(world, new Beamfold.Engine.Raylib.DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
         _host.Open();
-        GameLauncher.LoadStartScenes(world, LevelScene.SCENE, LevelSession.ForZone(LevelInfo.Get(Level)));
+        GameLauncher.LoadStartScenes(world, SceneNames.Level, LevelSession.ForZone(LevelInfo.Get(Level)));
         // Past the opening fade, the first uploads and the zoom easing.
         for (int i = 0; i < 120; i++) _host.Frame();
     }

@@ -42,9 +42,6 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int? SignalExitCode => Volatile.Read(ref _stopCode) is int c and > 0 ? c : null;
 
-    /// <summary>Draw calls issued by the scene pass of the last frame (meshes, instanced groups, skybox).</summary>
-    public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
-
     /// <summary>
     /// The smallest window, in screen pixels, whether asked for or dragged to: narrow enough for a 480-wide
     /// portrait window, low enough for a 640×400 landscape one, and big enough that the interface, scaled by the
@@ -97,7 +94,7 @@ public sealed class DesktopHost : IDisposable
         UpdateScreen();
 
         if (_options.Input is null && !MouseButtonQueue.TryInstall(buttonQueue))
-            EngineLog.Logger.LogDebug("Input: mouse buttons are polled once a frame; a click shorter than a frame may be missed");
+            DesktopLog.ClicksPolled(EngineLog.Logger, MouseButtonQueue.Refusal ?? "the window's button callback was not found");
 
         // The world's per-frame services hook into its loop here, as on every host: input edges, pointer
         // events, and the clearing of last frame's draw submissions.
@@ -260,11 +257,11 @@ public sealed class DesktopHost : IDisposable
         }
         if (why is null)
         {
-            EngineLog.Info("Screenshot saved to " + full);
+            DesktopLog.ScreenshotSaved(EngineLog.Logger, full);
             return;
         }
         ScreenshotFailures++;
-        EngineLog.Warning("Screenshot could not be written to " + full + ": " + why);
+        DesktopLog.ScreenshotFailed(EngineLog.Logger, full, why);
     }
 
     private static void UpdateScreen()

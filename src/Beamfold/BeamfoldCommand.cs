@@ -3,9 +3,9 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Beamfold.Engine;
 using Beamfold.Engine.Raylib;
-using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold;
 
@@ -367,7 +367,7 @@ public static class BeamfoldCommand
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return UsageError;
         }
-        if (session is not null) scene ??= Beamfold.Game.LevelsManager.SCENE_LEVEL;
+        if (session is not null) scene ??= Beamfold.Game.SceneNames.Level;
         WarnScreenshotsPastEnd(parse);
 
         var world = new World();

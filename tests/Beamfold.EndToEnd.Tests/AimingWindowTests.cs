@@ -92,8 +92,8 @@ public sealed partial class AimingWindowTests : IDisposable
             try
             {
                 GameContent.Install();
-                host.World.LoadSceneNow(GameContent.SCENE_GAME);
-                SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelScene.SCENE, LevelSession.ForZone(LevelInfo.Get(level))));
+                host.World.LoadSceneNow(SceneNames.Game);
+                SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level, LevelSession.ForZone(LevelInfo.Get(level))));
                 host.Step(40, 0.05f);
                 var camera = EngineObject.FindFirstObjectByType<CameraController>()!.GetComponent<Camera>()!;
                 var field = EngineObject.FindFirstObjectByType<Field>()!;

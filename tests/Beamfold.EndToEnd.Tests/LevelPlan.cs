@@ -36,21 +36,21 @@ public static class LevelPlan
     {
         var level = LevelInfo.Get(levelName);
         LevelsManager.Get().currentLevel = level;
-        host.World.LoadSceneNow(LevelScene.SCENE, LevelSession.ForZone(level));
+        host.World.LoadSceneNow(SceneNames.Level, LevelSession.ForZone(level));
     });
 
     /// <summary>The same for a level record handed to the level scene (a generated level, a code's level), as the game plays it.</summary>
     public static LevelSolution Solve(LevelData level, int width, int height) => Plan("the level record", width, height, host =>
     {
-        host.World.LoadSceneNow(LevelScene.SCENE, LevelSession.FromCode(level));
+        host.World.LoadSceneNow(SceneNames.Level, LevelSession.FromCode(level));
     });
 
     /// <summary>The same for a level record file, built as the executable builds it with <c>--level-file</c>: "__Game", then the level.</summary>
     public static LevelSolution SolveFile(string levelFile, int width, int height) => Plan(Path.GetFileName(levelFile), width, height, host =>
     {
         var level = LevelLaunch.Parse(File.ReadAllText(levelFile)) ?? throw new InvalidOperationException(levelFile + " holds no level");
-        host.World.LoadSceneNow(GameContent.SCENE_GAME);
-        SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelScene.SCENE, LevelSession.FromFile(levelFile, level)));
+        host.World.LoadSceneNow(SceneNames.Game);
+        SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level, LevelSession.FromFile(levelFile, level)));
     });
 
     /// <summary>The window centres of the named controls of <paramref name="scene"/>, laid out as the game lays it out at that size.</summary>
@@ -62,7 +62,7 @@ public static class LevelPlan
         try
         {
             GameContent.Install();
-            host.World.LoadSceneNow(GameContent.SCENE_GAME);
+            host.World.LoadSceneNow(SceneNames.Game);
             SceneManager.SetActiveScene(host.World.LoadSceneNow(scene));
             host.Step(40, 0.05f);
             return names.ToDictionary(n => n, n => RectOf(n, height).Centre);

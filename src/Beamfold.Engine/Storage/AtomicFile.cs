@@ -76,7 +76,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("Cannot remove the temporary file " + file + ": " + e.Message);
+            StorageLog.TemporaryKept(EngineLog.Logger, file, e.Message);
         }
     }
 }

@@ -258,7 +258,7 @@ public sealed class FieldEditorTools : Behaviour
         }
         lastSave = result;
         message = result.message;
-        EngineLog.Info("editor: " + result.message);
+        GameLog.Editor(EngineLog.Logger, result.message ?? "");
         return result;
     }
 
@@ -285,7 +285,7 @@ public sealed class FieldEditorTools : Behaviour
     private static void Leave() => SceneManager.Quit();
 
     // Through the shell, which rebuilds the scene from the editor's record behind its fade.
-    private static void Restart() => FindFirstObjectByType<Game>()?.LoadScene(LevelScene.SCENE);
+    private static void Restart() => FindFirstObjectByType<Game>()?.LoadScene(SceneNames.Level);
 
     /// <summary>What the file line of the editor's HUD shows: the file's name, or where a new file will go.</summary>
     public static string FileLine()

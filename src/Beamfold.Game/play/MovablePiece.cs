@@ -148,7 +148,12 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
             field.moves += 1;
         }
         ILogger log = EngineLog.Logger;
-        if (log.IsEnabled(LogLevel.Debug)) log.LogDebug("Piece {Piece} landed on {Cell}, move {Moves}", GameObject.Name, lastValidPos.ToHex(), field?.moves ?? 0);
+        if (log.IsEnabled(LogLevel.Debug))
+        {
+            string piece = GameObject.Name;
+            Hex cell = lastValidPos.ToHex();
+            GameLog.PieceLanded(log, piece, cell, movesBefore + 1);
+        }
         // Every counted move is a step Undo can take back, also one that left the piece where it was.
         field?.Release(this);
         if (field is not null) history?.Dropped(this, field, _liftedFrom, lastValidPos, movesBefore);

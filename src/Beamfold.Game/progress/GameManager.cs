@@ -57,7 +57,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         else
         {
             // The locale names a resource path, so anything but a plain code could reach outside the tables.
-            EngineLog.Warning("Stored locale \"" + LogText.Printable(stored) + "\" is not a plain locale code; using \"" + DEFAULT_LOCALE + "\"");
+            GameLog.LocaleRefused(EngineLog.Logger, LogText.Printable(stored), DEFAULT_LOCALE);
             locale = DEFAULT_LOCALE;
         }
     }
@@ -91,7 +91,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         var text = BoundedFile.ReadAllText(path, DataFileLimits.Save, StrictUtf8);
         var record = JsonSerializer.Deserialize(text, typeInfo)
             ?? throw new InvalidDataException("the file holds no record");
-        EngineLog.Info("Game data loaded from " + path);
+        GameLog.DataLoaded(EngineLog.Logger, path);
         return record;
     }
 
@@ -99,7 +99,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public T LoadData<T>(string filename, T defaults) where T : class
     {
         if (TryTypeInfo<T>() is { } typeInfo) return LoadData(filename, defaults, typeInfo);
-        EngineLog.Warning("Failed to load game data" + GetFilePath(filename) + ": no JSON form is known for " + typeof(T).Name);
+        GameLog.DataNotLoaded(EngineLog.Logger, GetFilePath(filename), "no JSON form is known for " + typeof(T).Name);
         return defaults;
     }
 
@@ -115,7 +115,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
 #pragma warning restore CA1031
         {
             var path = GetFilePath(filename);
-            EngineLog.Warning("Failed to load game data" + path + ": " + e.Message);
+            GameLog.DataNotLoaded(EngineLog.Logger, path, e.Message);
             if (File.Exists(path)) _unreadable.Add(path);
             return defaults;
         }
@@ -158,7 +158,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public bool SaveData<T>(string filename, T data) where T : class
     {
         if (TryTypeInfo<T>() is { } typeInfo) return SaveData(filename, data, typeInfo);
-        EngineLog.Warning("Failed to save game data to " + GetFilePath(filename) + ": no JSON form is known for " + typeof(T).Name);
+        GameLog.DataNotSaved(EngineLog.Logger, GetFilePath(filename), "no JSON form is known for " + typeof(T).Name);
         return false;
     }
 
@@ -178,7 +178,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
                 forThisSave = FileLock.TryAcquire(lockPath, out bool busy, out var why);
                 if (forThisSave is null)
                 {
-                    EngineLog.Warning("Failed to save game data to " + path + ": " + (busy ? "the save slot is in use by another running game" : why)
+                    GameLog.DataNotSaved(EngineLog.Logger, path, (busy ? "the save slot is in use by another running game" : why)
                         + " (the progress stays in memory)");
                     return false;
                 }
@@ -188,14 +188,14 @@ public sealed class GameManager : ServiceRecord<GameManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            EngineLog.Warning("Failed to save game data to " + path + ": " + e.Message + " (the progress stays in memory; the next save tries again)");
+            GameLog.DataNotSaved(EngineLog.Logger, path, e.Message + " (the progress stays in memory; the next save tries again)");
             return false;
         }
         finally
         {
             forThisSave?.Dispose();
         }
-        EngineLog.Info("Game data saved to " + path);
+        GameLog.DataSaved(EngineLog.Logger, path);
         return true;
     }
 
@@ -210,7 +210,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
             var aside = path + ".unreadable-" + stamp;
             for (int n = 1; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
             File.Move(path, aside);
-            EngineLog.Warning("Kept the unreadable game data " + path + " as " + aside + " before saving over it");
+            GameLog.UnreadableKept(EngineLog.Logger, path, aside);
         }
         _unreadable.Remove(path);
     }

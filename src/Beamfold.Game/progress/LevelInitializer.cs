@@ -34,7 +34,7 @@ public sealed class LevelInitializer : Behaviour
         if (levelData is null)
         {
             // Every navigation makes a session first; this start-up has no level to build.
-            EngineLog.Warning("The level scene started without a level to build");
+            GameLog.NoLevelToBuild(EngineLog.Logger, "no session");
             return;
         }
         Field field = Field = GameObject.AddComponent<Field>();

@@ -31,8 +31,7 @@ public sealed class Localization : ServiceRecord<Localization>
             if (entry?.key is not null) strings[entry.key] = entry.value;
         localeStrings = strings;
         EventBus.Get().localeChanged.Invoke();
-        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "l10n: locale={0}, entries={1}", locale, data.entries.Count));
+        GameLog.TableLoaded(EngineLog.Logger, locale, data.entries.Count);
     }
 
     /// <summary>The string for <paramref name="key"/>, "" when absent; the two characters \ and n become a line break.</summary>
@@ -54,13 +53,13 @@ public sealed class Localization : ServiceRecord<Localization>
             var text = Resources.LoadText(resource, DataFileLimits.Table);
             if (text is null)
             {
-                EngineLog.Warning("l10n: no string table at " + resource + "; every text is empty");
+                GameLog.TableMissing(EngineLog.Logger, resource);
                 return new LocalizationData();
             }
             var data = JsonSerializer.Deserialize(text, LocalizationJsonContext.Default.LocalizationData);
             if (data is null)
             {
-                EngineLog.Warning("l10n: the string table " + resource + " holds no table; every text is empty");
+                GameLog.TableEmpty(EngineLog.Logger, resource);
                 return new LocalizationData();
             }
             data.entries ??= new List<LocalizationEntry>();
@@ -68,7 +67,7 @@ public sealed class Localization : ServiceRecord<Localization>
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("l10n: cannot read the string table " + resource + ": " + e.Message + "; every text is empty");
+            GameLog.TableUnreadable(EngineLog.Logger, resource, e.Message);
             return new LocalizationData();
         }
     }

@@ -36,7 +36,7 @@ public sealed class ProgressLabel : Behaviour
         }
         catch (FormatException)
         {
-            EngineLog.Warning("The progress sentence \"" + format + "\" is not a valid format; showing it as it is");
+            GameLog.ProgressFormatInvalid(EngineLog.Logger, format);
             return format;
         }
     }

@@ -73,12 +73,12 @@ public sealed class EndlessScreen : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        EventBus.Get().localeChanged.Subscribe(_relabel!);
+        EventBus.Get().localeChanged.Add(_relabel!);
         Relabel();
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(_relabel!);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(_relabel!);
 
     /// <inheritdoc/>
     protected override void Start()
@@ -153,7 +153,7 @@ public sealed class EndlessScreen : Behaviour
                 : LevelSession.Endless(_wantedDifficulty, done.Seed, level));
             return;
         }
-        if (result?.failure is { } why) EngineLog.Warning("No level from seed " + done.Seed.ToString(CultureInfo.InvariantCulture) + ": " + why);
+        if (result?.failure is { } why) GameLog.NoLevelFromSeed(EngineLog.Logger, done.Seed, why);
         _tries++;
         // The daily puzzle goes on with the next seed, as every player's game does; a new level with a fresh one.
         if (_wantedMode == EndlessMode.Daily && _tries < DAILY_TRIES)

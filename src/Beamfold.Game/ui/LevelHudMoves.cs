@@ -1,6 +1,5 @@
 using System.Globalization;
 using Beamfold.Engine;
-using Microsoft.Extensions.Logging;
 
 namespace Beamfold.Game;
 
@@ -31,7 +30,6 @@ public sealed class LevelHudMoves : Behaviour
         if (moves == _shown || text is null) return;
         _shown = moves;
         text.Value = moves.ToString(CultureInfo.CurrentCulture);
-        ILogger log = EngineLog.Logger;
-        if (log.IsEnabled(LogLevel.Debug)) log.LogDebug("Level card shows {Moves} moves", moves);
+        GameLog.CardMoves(EngineLog.Logger, moves);
     }
 }

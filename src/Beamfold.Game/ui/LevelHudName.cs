@@ -21,11 +21,11 @@ public sealed class LevelHudName : Behaviour
     protected override void OnEnable()
     {
         Apply();
-        EventBus.Get().localeChanged.Subscribe(Apply);
+        EventBus.Get().localeChanged.Add(Apply);
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Apply);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(Apply);
 
     /// <summary>Shows the session's name and title: a zone level's name and its zone's title in the zone's accent, a
     /// file's name, "Shared level" for a code, an endless level's difficulty and seed, the daily puzzle's day.</summary>

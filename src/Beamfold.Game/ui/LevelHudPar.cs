@@ -41,10 +41,10 @@ public sealed class LevelHudPar : Behaviour
     protected override void Awake() => _relabel = () => _shownMoves = -1;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => EventBus.Get().localeChanged.Subscribe(_relabel!);
+    protected override void OnEnable() => EventBus.Get().localeChanged.Add(_relabel!);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(_relabel!);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(_relabel!);
 
     /// <inheritdoc/>
     protected override void Update() => Refresh();

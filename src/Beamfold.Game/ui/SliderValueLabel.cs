@@ -19,10 +19,10 @@ public sealed class SliderValueLabel : Behaviour
     private int _shown = int.MinValue;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => EventBus.Get().localeChanged.Subscribe(Relabel);
+    protected override void OnEnable() => EventBus.Get().localeChanged.Add(Relabel);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Relabel);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(Relabel);
 
     /// <inheritdoc/>
     protected override void Update()

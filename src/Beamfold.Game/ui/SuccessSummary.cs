@@ -70,7 +70,10 @@ public sealed class SuccessSummary : Behaviour
         if (time is not null) time.Value = string.Format(CultureInfo.CurrentCulture, timeFormat, Clock(seconds));
         ILogger log = EngineLog.Logger;
         if (log.IsEnabled(LogLevel.Debug))
-            log.LogDebug("Success panel shows {Level} solved in {Moves} moves after {Seconds} s", levelName?.Value, made, seconds.ToString("0.000", CultureInfo.InvariantCulture));
+        {
+            string shown = levelName?.Value ?? "", solveTime = seconds.ToString("0.000", CultureInfo.InvariantCulture);
+            GameLog.PanelShown(log, shown, made, solveTime);
+        }
     }
 
     /// <summary>The moves line: "3 moves · par 4", or the moves alone without a par.</summary>

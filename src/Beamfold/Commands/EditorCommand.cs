@@ -102,9 +102,7 @@ public static class EditorCommand
         _ = BeamfoldCommand.ApplyStorage(parse);
         var world = new World();
         World.Current = world;
-        GameLauncher.InstallContent();
-        // The editor's level scene: the game's board with the authoring tools and the editor's own HUD.
-        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
+        GameLauncher.InstallContent(GameContent.EditorScenes);
         EditorMode.IsActive = true;
 
         using var logging = BeamfoldCommand.CreateLogging();
@@ -122,7 +120,7 @@ public static class EditorCommand
                 Console.Error.WriteLine("cannot open a window: " + e.Message);
                 return BeamfoldCommand.NoWindow;
             }
-            GameLauncher.LoadStartScenes(world, LevelScene.SCENE);
+            GameLauncher.LoadStartScenes(world, SceneNames.Level);
             while (host.Frame()) { }
             host.Close();
             if (host.ScreenshotFailures > 0) exitCode = BeamfoldCommand.ScreenshotFailed;

@@ -35,10 +35,10 @@ public sealed class LevelSessionFlowTests : LevelHudWorld
         { "file", "zone", "", "try-me", LevelsManager.SCENE_LEVEL_SELECTION, LevelsManager.SCENE_LEVEL_SELECTION },
         { "code", "zone", "", "Shared level", LevelsManager.SCENE_LEVEL_SELECTION, LevelsManager.SCENE_LEVEL_SELECTION },
         { "code", "daily", "", "Shared level", LevelsManager.SCENE_LEVEL_SELECTION, LevelsManager.SCENE_LEVEL_SELECTION },
-        { "endless", "zone", "Endless · Medium", "4242", "endless Medium", LevelsManager.SCENE_ENDLESS },
-        { "endless", "daily", "Endless · Medium", "4242", "endless Medium", LevelsManager.SCENE_ENDLESS },
-        { "daily", "zone", "Daily puzzle", "2026-12-24", LevelsManager.SCENE_ENDLESS, LevelsManager.SCENE_ENDLESS },
-        { "daily", "endless", "Daily puzzle", "2026-12-24", LevelsManager.SCENE_ENDLESS, LevelsManager.SCENE_ENDLESS },
+        { "endless", "zone", "Endless · Medium", "4242", "endless Medium", SceneNames.Endless },
+        { "endless", "daily", "Endless · Medium", "4242", "endless Medium", SceneNames.Endless },
+        { "daily", "zone", "Daily puzzle", "2026-12-24", SceneNames.Endless, SceneNames.Endless },
+        { "daily", "endless", "Daily puzzle", "2026-12-24", SceneNames.Endless, SceneNames.Endless },
     };
 
     private void Play(LevelSession session)

@@ -44,8 +44,8 @@ public sealed class EditorRoundTripTests : GameWorld
         EditorMode.IsActive = true;
         EditorMode.SaveFolder = _out;
         EditorMode.SaveName = "../escape";
-        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
-        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+        GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
         Frames(3);
         FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
         Assert.NotNull(tools.brush);
@@ -80,7 +80,7 @@ public sealed class EditorRoundTripTests : GameWorld
         GameContent.Install();
         LevelData played = LevelLaunch.Read(saved.path!);
         {
-            Beamfold.GameLauncher.LoadStartScenes(play.World, LevelScene.SCENE, LevelSession.FromFile(saved.path!, played));
+            Beamfold.GameLauncher.LoadStartScenes(play.World, SceneNames.Level, LevelSession.FromFile(saved.path!, played));
             play.Step(2);
             Assert.Null(EngineObject.FindFirstObjectByType<FieldEditorTools>());
             // The level card names the file on screen.
@@ -106,10 +106,10 @@ public sealed class EditorRoundTripTests : GameWorld
     {
         EditorMode.Reset();
         EditorMode.IsActive = editor;
-        if (editor) GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
+        if (editor) GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
         try
         {
-            Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
             Frames(2);
             Assert.Equal(editor, EngineObject.FindFirstObjectByType<FieldEditorTools>() is not null);
             Assert.Equal(editor, EngineObject.FindFirstObjectByType<BuilderBrush>() is not null);

@@ -40,7 +40,7 @@ public sealed class EndlessRulesTests
         string code = LevelCode.Encode(level);
 
         Assert.True(LevelCode.TryDecode(code, out LevelData? back, out LevelCodeProblem problem), problem.ToString());
-        LevelCodeTests.AssertSameRecord(level, back);
+        LevelRecords.AssertSame(level, back);
         Assert.Equal(code, LevelCode.Encode(back));
     }
 }

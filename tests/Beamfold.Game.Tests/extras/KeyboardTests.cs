@@ -194,7 +194,7 @@ public sealed class KeyboardTests : ExtrasWorld
     {
         Tap(Named("Endless"));
         Settle();
-        Assert.Equal(LevelsManager.SCENE_ENDLESS, ActiveScene);
+        Assert.Equal(SceneNames.Endless, ActiveScene);
         var screen = EngineObject.FindFirstObjectByType<EndlessScreen>()!;
         // Walk to the hard button, then away from the buttons: Enter goes to the entry, not to a button.
         while (FocusedName != EndlessScene.DIFFICULTY + (int)ZoneDifficulty.Hard) Host.PressKey(Key.Tab);

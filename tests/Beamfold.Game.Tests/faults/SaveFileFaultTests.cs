@@ -178,7 +178,7 @@ public sealed class SaveFileFaultTests : ProgressWorld
         GameContent.Install();
         File.WriteAllText(EnsureSlot(), content);
 
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Frames(60, 0.05f);
 
         Assert.Equal(LevelsManager.SCENE_MAIN_MENU, LevelsManager.GetActiveSceneName());

@@ -70,7 +70,7 @@ public sealed class LevelCaptionTests : ExtrasWorld
     public void A_level_played_from_a_file_teaches_nothing_even_under_a_teaching_level_name()
     {
         LevelsManager.Get().currentLevel = LevelInfo.Get("Dawn-0");
-        Shell.LoadScene(LevelScene.SCENE, LevelSession.FromFile("Dawn-0.json", LevelInfo.Get("Dawn-0").GetLevelData()));
+        Shell.LoadScene(SceneNames.Level, LevelSession.FromFile("Dawn-0.json", LevelInfo.Get("Dawn-0").GetLevelData()));
         Settle();
         Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
         Step(2);
