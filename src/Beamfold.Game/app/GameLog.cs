@@ -13,11 +13,14 @@ internal static partial class GameLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Game data loaded from {Path}")]
     public static partial void DataLoaded(ILogger logger, string path);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "No game data at {Path} yet; starting afresh")]
+    public static partial void DataNotYet(ILogger logger, string path);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Game data saved to {Path}")]
     public static partial void DataSaved(ILogger logger, string path);
 
     // The fixed text "Failed to load game data" is followed by the path without a space.
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Failed to load game data{Path}: {Reason}")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Failed to load game data {Path}: {Reason}")]
     public static partial void DataNotLoaded(ILogger logger, string path, string reason);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Failed to save game data to {Path}: {Reason}")]
@@ -74,14 +77,17 @@ internal static partial class GameLog
     [LoggerMessage(Level = LogLevel.Information, Message = "l10n: locale={Locale}, entries={Entries}")]
     public static partial void TableLoaded(ILogger logger, string locale, int entries);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "l10n: no string table at {Resource}; every text is empty")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "l10n: no string table at {Resource}")]
     public static partial void TableMissing(ILogger logger, string resource);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "l10n: the string table {Resource} holds no table; every text is empty")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "l10n: the string table {Resource} holds no table")]
     public static partial void TableEmpty(ILogger logger, string resource);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "l10n: cannot read the string table {Resource}: {Reason}; every text is empty")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "l10n: cannot read the string table {Resource}: {Reason}")]
     public static partial void TableUnreadable(ILogger logger, string resource, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "l10n: no usable string table for the locale \"{Locale}\"; showing the English texts")]
+    public static partial void TableFallback(ILogger logger, string locale);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The progress sentence \"{Format}\" is not a valid format; showing it as it is")]
     public static partial void ProgressFormatInvalid(ILogger logger, string format);

@@ -3,8 +3,9 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The boot scene "__Game", loaded for the whole run: the full-screen fade overlay, the interstitial camera
-/// and the shell, whose back key navigates the levels record, with the music player under it.
+/// The boot scene "__Game", loaded for the whole run: the full-screen fade overlay, the notice of a failed
+/// save, the interstitial camera and the shell, whose back key navigates the levels record, with the music
+/// player under it.
 /// </summary>
 public static class BootScene
 {
@@ -28,6 +29,9 @@ public static class BootScene
         interstitial.ClearColor = UiKit.Backdrop;
         interstitial.Depth = 100f;
         interstitial.CullingMask = 0;
+
+        // Above every scene's interface, below the fade: a save that failed is told wherever it happened.
+        SaveNoticeContent.Build();
 
         var game = new GameObject("Game").AddComponent<Game>();
         game.overlay = overlay;

@@ -273,6 +273,17 @@ public sealed class FieldEditorTools : Behaviour
         AskThenDo(Leave);
     }
 
+    /// <summary>
+    /// The window's close request: true when the editor may close at once; with unsaved edits it asks as Back
+    /// does (once, however often the request comes) and quits if the author discards them.
+    /// </summary>
+    public bool RequestClose()
+    {
+        if (!IsModified || confirm is null) return true;
+        if (!confirm.IsOpen) confirm.Ask(Leave);
+        return false;
+    }
+
     /// <summary>Restart: the last saved state again, after asking when there are unsaved edits.</summary>
     public void RequestRestart() => AskThenDo(Restart);
 
@@ -291,7 +302,8 @@ public sealed class FieldEditorTools : Behaviour
     public static string FileLine()
     {
         if (EditorMode.LevelFile is { } file) return Path.GetFileName(file);
-        string folder = EditorMode.SaveFolder is { } f ? Path.GetFileName(Path.TrimEndingDirectorySeparator(f)) : "the current folder";
-        return "new file: " + EditorMode.SaveName + " (saved in " + folder + ")";
+        // As the save decides: without --out there is no folder to save in, and the line says so.
+        if (EditorMode.SaveFolder is not { } f) return "new file: " + EditorMode.SaveName + " (Ctrl+S needs --out DIR)";
+        return "new file: " + EditorMode.SaveName + " (saved in " + Path.GetFileName(Path.TrimEndingDirectorySeparator(f)) + ")";
     }
 }

@@ -39,6 +39,21 @@ public sealed class GameManager : ServiceRecord<GameManager>
     // The slot this process claimed for its run (one per process), held until ReleaseSlot.
     private static FileLock? _claimed;
 
+    // Why this run's slot cannot be written, found when it was claimed (a read-only folder, a link in the lock's place).
+    private static (StorageFault fault, string problem)? _claimFailure;
+
+    /// <summary>
+    /// Why the last save failed, or null when it worked (or nothing was saved yet and nothing stands in the
+    /// way). The game tells the player and ends with a non-zero exit code while it is set.
+    /// </summary>
+    public StorageFault? saveFault;
+
+    /// <summary>The failure's own message (for the log), beside <see cref="saveFault"/>.</summary>
+    public string? saveProblem;
+
+    /// <summary>Counts the runs of failed saves: it grows when a save fails after one that worked, so the player is told once per run.</summary>
+    public int saveFailureRuns;
+
     /// <summary>When the unreadable copy is named; tests fix it.</summary>
     internal Func<DateTime> utcNow = static () => DateTime.UtcNow;
 
@@ -49,6 +64,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public void Init()
     {
         slot = Prefs.GetInt("slot", 0);
+        if (_claimFailure is var (fault, problem)) SaveFailed(fault, problem);
         var stored = Prefs.GetString("locale", DEFAULT_LOCALE);
         if (IsPlainLocaleCode(stored))
         {
@@ -115,6 +131,12 @@ public sealed class GameManager : ServiceRecord<GameManager>
 #pragma warning restore CA1031
         {
             var path = GetFilePath(filename);
+            if (e is FileNotFoundException or DirectoryNotFoundException && !File.Exists(path))
+            {
+                // The first start of a slot: nothing is wrong.
+                GameLog.DataNotYet(EngineLog.Logger, path);
+                return defaults;
+            }
             GameLog.DataNotLoaded(EngineLog.Logger, path, e.Message);
             if (File.Exists(path)) _unreadable.Add(path);
             return defaults;
@@ -136,8 +158,20 @@ public sealed class GameManager : ServiceRecord<GameManager>
         problem = null;
         if (_claimed is not null && _claimed.Path == path) return true;
         ReleaseSlot();
-        _claimed = FileLock.TryAcquire(path, out bool busy, out _);
-        if (_claimed is not null || !busy) return true;
+        _claimed = FileLock.TryAcquire(path, out bool busy, out string? why, out StorageFault fault);
+        if (_claimed is not null)
+        {
+            // Held: no other game writes here, so what a killed save left behind can go.
+            AtomicFile.RemoveLeftovers(dir);
+            return true;
+        }
+        if (!busy)
+        {
+            // The game runs, but its progress cannot be kept: it says so from the start instead of at the first lost save.
+            _claimFailure = (fault, why ?? "the lock file cannot be made");
+            if (instance is { IsDestroyed: false } loaded) loaded.SaveFailed(fault, _claimFailure.Value.problem);
+            return true;
+        }
         problem = "save slot " + slot.ToString(CultureInfo.InvariantCulture) + " (" + dir + ") is in use by another running Beamfold; close that one first";
         return false;
     }
@@ -147,6 +181,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     {
         _claimed?.Dispose();
         _claimed = null;
+        _claimFailure = null;
     }
 
     /// <summary>
@@ -175,11 +210,11 @@ public sealed class GameManager : ServiceRecord<GameManager>
             if (_claimed?.Path != lockPath)
             {
                 // Not claimed for the run (tools, tests): held for this one write, and refused while a game runs on the slot.
-                forThisSave = FileLock.TryAcquire(lockPath, out bool busy, out var why);
+                forThisSave = FileLock.TryAcquire(lockPath, out bool busy, out var why, out StorageFault lockFault);
                 if (forThisSave is null)
                 {
-                    GameLog.DataNotSaved(EngineLog.Logger, path, (busy ? "the save slot is in use by another running game" : why)
-                        + " (the progress stays in memory)");
+                    SaveFailed(busy ? StorageFault.InUse : lockFault, busy ? "the save slot is in use by another running game" : why ?? "");
+                    GameLog.DataNotSaved(EngineLog.Logger, path, saveProblem + " (the progress stays in memory)");
                     return false;
                 }
             }
@@ -188,6 +223,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            SaveFailed(StorageFaults.Of(e), e.Message);
             GameLog.DataNotSaved(EngineLog.Logger, path, e.Message + " (the progress stays in memory; the next save tries again)");
             return false;
         }
@@ -195,8 +231,18 @@ public sealed class GameManager : ServiceRecord<GameManager>
         {
             forThisSave?.Dispose();
         }
+        saveFault = null;
+        saveProblem = null;
         GameLog.DataSaved(EngineLog.Logger, path);
         return true;
+    }
+
+    // Marks the save state failed; a failure after a working save (or the start) begins a new run to tell the player of.
+    private void SaveFailed(StorageFault fault, string problem)
+    {
+        if (saveFault is null) saveFailureRuns++;
+        saveFault = fault;
+        saveProblem = problem;
     }
 
     // A file that failed to load is moved beside the data file, never overwritten: a hand-edited or damaged

@@ -97,6 +97,9 @@ public static class LocalizationKeys
     public const string VideoTitle = "video.title";
     public const string VideoCountdown = "video.countdown";
 
+    // The notice of a save that failed; {0} is the reason, one of SaveFault(...)
+    public const string SaveFailed = "save.failed";
+
     /// <summary>The title key of a zone.</summary>
     public static string Zone(string zoneName) => "zone." + zoneName;
 
@@ -105,6 +108,9 @@ public static class LocalizationKeys
 
     /// <summary>The key of the player's message for a level code that cannot be read (none for <see cref="LevelCodeProblem.None"/>).</summary>
     public static string CodeProblem(LevelCodeProblem problem) => "code." + problem.ToString().ToLowerInvariant();
+
+    /// <summary>The key of the reason a save failed, as the player reads it.</summary>
+    public static string SaveFault(Beamfold.Engine.StorageFault fault) => "save.fault." + fault.ToString().ToLowerInvariant();
 
     /// <summary>The key of a zone status ("completed", "wip", "pending").</summary>
     public static string Status(string status) => "status." + status;
@@ -122,6 +128,7 @@ public static class LocalizationKeys
         keys.AddRange(Enum.GetValues<ZoneDifficulty>().Select(Difficulty));
         keys.AddRange(new[] { "completed", "wip", "pending" }.Select(Status));
         keys.AddRange(Enum.GetValues<LevelCodeProblem>().Where(p => p != LevelCodeProblem.None).Select(CodeProblem));
+        keys.AddRange(Enum.GetValues<Beamfold.Engine.StorageFault>().Select(SaveFault));
         keys.Add(ProgressPercentage);
         keys.AddRange(Enumerable.Range(0, SUCCESS_COUNT).Select(Success));
         keys.AddRange(typeof(LocalizationKeys)

@@ -32,7 +32,8 @@ public sealed class ProgressLabel : Behaviour
         // The sentence is authored; a stray brace must not stop the menu from showing.
         try
         {
-            return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, percentage.ToString("0.#", System.Globalization.CultureInfo.CurrentCulture));
+            // The machine's culture is not the game's language: numbers are written one way for every player.
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, percentage.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
         }
         catch (FormatException)
         {

@@ -209,7 +209,7 @@ public sealed class EndlessScreen : Behaviour
         spinner?.SetActive(spinning);
         _statusKey = key;
         _statusSeed = seed;
-        if (status is not null) status.Value = key.Length == 0 ? "" : Format(key, seed.ToString(CultureInfo.CurrentCulture));
+        if (status is not null) status.Value = key.Length == 0 ? "" : Format(key, seed.ToString(CultureInfo.InvariantCulture));
     }
 
     // Every line that depends on the string table or the saved progress.
@@ -227,7 +227,7 @@ public sealed class EndlessScreen : Behaviour
         {
             PlayerDailyData? today = DailyResults.Get(DailyResults.Today(DateTime.UtcNow));
             dailyLine.Value = today is { completed: true }
-                ? Format(LocalizationKeys.DailySolved, today.moves.ToString(CultureInfo.CurrentCulture))
+                ? Format(LocalizationKeys.DailySolved, today.moves.ToString(CultureInfo.InvariantCulture))
                 : Localization.String(LocalizationKeys.DailyOpen);
         }
     }
@@ -239,15 +239,15 @@ public sealed class EndlessScreen : Behaviour
     public static string SolvedLine(PlayerEndlessData? record)
     {
         if (record is null || record.solved <= 0) return Localization.String(LocalizationKeys.EndlessNotPlayed);
-        string line = Format(LocalizationKeys.EndlessSolved, record.solved.ToString(CultureInfo.CurrentCulture), record.atPar.ToString(CultureInfo.CurrentCulture));
+        string line = Format(LocalizationKeys.EndlessSolved, record.solved.ToString(CultureInfo.InvariantCulture), record.atPar.ToString(CultureInfo.InvariantCulture));
         if (record.bestOverPar is not int over) return line;
         // Widened before negating: a hand-edited file may hold int.MinValue.
         long by = Math.Abs((long)over);
         string best = over switch
         {
-            > 0 => Format(LocalizationKeys.EndlessBestOver, by.ToString(CultureInfo.CurrentCulture)),
+            > 0 => Format(LocalizationKeys.EndlessBestOver, by.ToString(CultureInfo.InvariantCulture)),
             0 => Localization.String(LocalizationKeys.EndlessBestAt),
-            _ => Format(LocalizationKeys.EndlessBestUnder, by.ToString(CultureInfo.CurrentCulture)),
+            _ => Format(LocalizationKeys.EndlessBestUnder, by.ToString(CultureInfo.InvariantCulture)),
         };
         return best.Length == 0 ? line : line + " \u00b7 " + best;
     }
@@ -258,7 +258,7 @@ public sealed class EndlessScreen : Behaviour
         string format = Localization.String(key);
         try
         {
-            return string.Format(CultureInfo.CurrentCulture, format, values);
+            return string.Format(CultureInfo.InvariantCulture, format, values);
         }
         catch (FormatException)
         {

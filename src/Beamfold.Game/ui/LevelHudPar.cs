@@ -68,10 +68,10 @@ public sealed class LevelHudPar : Behaviour
         _shownMoves = moves;
         _shownFollow = follow;
 
-        string par = _par is int p ? Word(LocalizationKeys.LevelPar, "Par") + " " + p.ToString(CultureInfo.CurrentCulture) : "";
+        string par = _par is int p ? Word(LocalizationKeys.LevelPar, "Par") + " " + p.ToString(CultureInfo.InvariantCulture) : "";
         if (movesText is null)
         {
-            string shownMoves = Word(LocalizationKeys.LevelMoves, "Moves") + " " + moves.ToString(CultureInfo.CurrentCulture);
+            string shownMoves = Word(LocalizationKeys.LevelMoves, "Moves") + " " + moves.ToString(CultureInfo.InvariantCulture);
             text.Value = par.Length > 0 ? shownMoves + " · " + par : shownMoves;
             return;
         }

@@ -110,7 +110,12 @@ public static class EditorCommand
         int exitCode = 0;
         try
         {
-            using var host = new DesktopHost(world, BeamfoldCommand.WindowOptions(parse));
+            var options = BeamfoldCommand.WindowOptions(parse) with
+            {
+                // Closing the window with unsaved edits asks first, as Escape and Back do.
+                CloseRequested = () => EngineObject.FindFirstObjectByType<FieldEditorTools>()?.RequestClose() ?? true,
+            };
+            using var host = new DesktopHost(world, options);
             try
             {
                 host.Open();
