@@ -296,8 +296,10 @@ public static class LevelHud
         var side = new Vector2(124f, 54f);
         UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload(), fontSize: 20f);
-        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), "Next level", LocalizationKeys.SuccessNext,
-            static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
+        // The daily puzzle has no next level: its main answer takes the player back to the endless screen.
+        bool daily = level.session?.Kind == LevelSessionKind.Daily;
+        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), daily ? "Done" : "Next level",
+            daily ? LocalizationKeys.SuccessDailyDone : LocalizationKeys.SuccessNext, static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
         // The main answer is lit: an accent face with dark lettering.
         if (next.TargetGraphic is Image face) face.Color = UiKit.Accent.WithAlpha(0.95f);
         foreach (var t in next.GetComponentsInChildren<Text>(includeInactive: true)) t.Color = UiKit.Backdrop;

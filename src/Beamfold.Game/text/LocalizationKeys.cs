@@ -66,6 +66,7 @@ public static class LocalizationKeys
     // Success panel
     public const string SuccessTitle = "success.title";
     public const string SuccessNext = "success.next";
+    public const string SuccessDailyDone = "success.daily.done";
     public const string SuccessMoves = "success.moves";
     public const string SuccessTime = "success.time";
     public const string SuccessUnderPar = "success.underpar";
