@@ -142,11 +142,13 @@ public static class LevelHud
         return left;
     }
 
-    // Beside the count: same row, starting where the count's digits end; it follows the count as it grows.
+    // Beside the count: same row, starting where the count's digits end; it follows the count as it grows and
+    // keeps the rest of the row up to the card's inner edge, where the arrows end.
     private static void BuildPar(RectTransform card, RectTransform countRt, Text count, LevelInitializer level)
     {
         float left = countRt.AnchoredPosition.X - countRt.Pivot.X * countRt.SizeDelta.X;
-        var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(160f, countRt.SizeDelta.Y));
+        float right = CardSize.X / 2f - CARD_ARROW_INSET;
+        var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(right - left, countRt.SizeDelta.Y));
         rt.Pivot = new Vector2(0f, countRt.Pivot.Y);
         var text = UiKit.Label(rt, "", MovesRow.Text, UiKit.TextColor.WithAlpha(0.75f));
         text.Alignment = TextAnchor.MiddleLeft;
@@ -155,6 +157,7 @@ public static class LevelHud
         label.movesText = count;
         label.level = level;
         label.followFrom = left;
+        label.roomTo = right;
     }
 
     // Undo, then the mute button at the very corner; all as tall as Back and Restart, on their row. A control
