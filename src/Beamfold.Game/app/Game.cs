@@ -78,7 +78,12 @@ public sealed class Game : Behaviour
             overlay.BlocksRaycasts = false;
         }
         if (SceneManager.GetActiveScene()?.Name == GameContent.SCENE_GAME) LoadScene(startScene);
-        else EventBus.Get().sceneLoaded.Raise(); // started in a content scene: show it as it is
+        else
+        {
+            // Started in a content scene: show it as it is.
+            EventBus.Get().sceneLoaded.Raise();
+            World.Current.ShowContent();
+        }
     }
 
     /// <inheritdoc/>
@@ -140,6 +145,8 @@ public sealed class Game : Behaviour
             }
             MakeLastLoadedSceneActive();
             EventBus.Get().sceneLoaded.Raise();
+            // From this frame on the uncovering shows the scene.
+            World.Current.ShowContent();
             yield return FadeOut();
         }
         finally
