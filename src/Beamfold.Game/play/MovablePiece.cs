@@ -32,18 +32,26 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
     private int _pointerId;
 
     /// <summary>The camera that turns pointer positions into floor points.</summary>
-    public Camera? Cam => cam;
+    public Camera? Cam
+    {
+        get
+        {
+            EnsureCollaborators();
+            return cam;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        cam = EngineObject.FindFirstObjectByType<CameraController>()?.GetComponent<Camera>();
+        // The camera is looked for on first use: a scene without one (the level tools build every piece of a record)
+        // would be searched whole for every piece.
         field = EngineObject.FindFirstObjectByType<Field>();
         node = GetComponent<Node>();
         audio = GetComponent<AudioSource>();
     }
 
-    // Pieces created before the field or camera (not how levels are built) find them on first use.
+    // The camera, and a field created after the piece (not how levels are built), are found on first use.
     private void EnsureCollaborators()
     {
         if (!IsAlive(cam)) cam = EngineObject.FindFirstObjectByType<CameraController>()?.GetComponent<Camera>();
