@@ -31,7 +31,7 @@ internal static class LevelSceneExport
             Console.Error.WriteLine("usage: export-level LEVEL FILE   (a shipped level's name, e.g. Nova-5)");
             return 2;
         }
-        var host = ShippedGame.Start(LevelScene.SCENE, args[1], Width, Height);
+        var host = ShippedGame.Start(SceneNames.Level, args[1], Width, Height);
         try
         {
             // Past the opening fade, the first uploads and the zoom easing, as the window benchmarks.

@@ -64,7 +64,7 @@ public class PlayShippedRefreshBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = ShippedGame.Start(Beamfold.Game.LevelScene.SCENE, Level);
+        _host = ShippedGame.Start(Beamfold.Game.SceneNames.Level, Level);
         for (int i = 0; i < 120; i++)
         {
             World.Current = _host.World;

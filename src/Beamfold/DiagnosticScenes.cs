@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamfold.Engine;
+using Beamfold.Game;
 
 namespace Beamfold;
 
@@ -30,8 +31,11 @@ public static class DiagnosticScenes
     /// <summary>Field of view of the axes camera, degrees.</summary>
     public const float AxesFieldOfView = 50f;
 
-    /// <summary>Registers the scene after the game's own (a build index past the game's list).</summary>
-    public static void Install() => SceneManager.Register(AxesCheck, 100, _ => BuildAxes());
+    /// <summary>The check scene, a built scene list of its own, registered after the game's.</summary>
+    public static IReadOnlyList<SceneEntry> Scenes { get; } =
+    [
+        new(AxesCheck, static _ => BuildAxes()),
+    ];
 
     private static void BuildAxes()
     {
