@@ -6,8 +6,8 @@ namespace Beamfold.Engine.Raylib;
 
 /// <summary>
 /// The scene's raylib materials: lit and unlit (each plain or textured), ring and beam, each with a single-draw and an
-/// instanced variant. Loaded
-/// on first use; a shader that does not compile falls back to raylib's default one (flat, but drawn).
+/// instanced variant. Loaded on first use; a shader that does not compile falls back to raylib's default one (flat,
+/// but drawn).
 /// </summary>
 internal sealed class SceneShaders : IDisposable
 {
