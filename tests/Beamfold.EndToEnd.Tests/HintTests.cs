@@ -9,7 +9,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// A hint in the real window: the first level of the first zone opened through the menus, the hint control
 /// pressed by an input script, the local video run to its end, and the ghost looked for in the screenshot.
 /// </summary>
-public sealed class HintTests : IDisposable
+public sealed class HintTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -22,20 +22,11 @@ public sealed class HintTests : IDisposable
     // Dawn-0 wants its mirror on (-1, 0), facing 1; the mirror starts on (0, 0).
     private static readonly Hex HintCell = new(-1, 0);
 
-    // One run per screenshot, so each starts from a fresh player.
-    private readonly List<GameRun> _runs = new();
-
-    public void Dispose()
-    {
-        foreach (var run in _runs) run.Dispose();
-    }
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
 
     private PngImage Shoot(string name, int frames, string script)
     {
-        var run = new GameRun();
-        _runs.Add(run);
+        // One run per screenshot, so each starts from a fresh player.
+        var run = NewRun();
         var scriptFile = run.PathOf(name + ".txt");
         File.WriteAllText(scriptFile, script);
         var shot = run.PathOf(name + ".png");
@@ -97,7 +88,7 @@ public sealed class HintTests : IDisposable
     private static Vector2 ProjectCell(Hex cell)
     {
         using var host = new HeadlessHost(Width, Height);
-        host.World.CreateScene(LevelScene.SCENE);
+        host.World.CreateScene(SceneNames.Level);
         var camera = LevelScene.BuildCamera();
         host.Step(30, 0.05f);
         var s = camera.WorldToScreenPoint(cell.ToWorld(0.3f));

@@ -61,9 +61,9 @@ public static class LevelGenerator
                     break;
             }
         }
-        result.failure = $"no level found in {settings.MaxAttempts} candidates ({result.ambiguous} had a second solution, "
-            + $"{result.unproven} could not be proven unique within {settings.Bound} beam walks, {result.outOfBand} fell outside the band "
-            + $"{settings.MinFigure:0.##} to {settings.MaxFigure:0.##}; not built: {string.Join(", ", result.unbuilt.Select(u => u.Key + " " + u.Value))})";
+        result.failure = FormattableString.Invariant($"no level found in {settings.MaxAttempts} candidates ({result.ambiguous} had a second solution, ")
+            + FormattableString.Invariant($"{result.unproven} could not be proven unique within {settings.Bound} beam walks, {result.outOfBand} fell outside the band ")
+            + FormattableString.Invariant($"{settings.MinFigure:0.##} to {settings.MaxFigure:0.##}; not built: {string.Join(", ", result.unbuilt.Select(u => u.Key + " " + u.Value))})");
         return result;
     }
 

@@ -33,6 +33,7 @@ public static partial class LevelsCommand
         Description = "Beam propagations the exhaustive count may run per level",
         HelpName = "N",
         DefaultValueFactory = _ => LevelToolsExhaustive.DEFAULT_BOUND,
+        CustomParser = InvariantNumber.WholeOr("--bound", 0),
     };
 
     /// <summary>The "levels" command with its subcommands.</summary>
@@ -53,7 +54,7 @@ public static partial class LevelsCommand
     // Null (after the one-line reason on standard error) when the command line names unusable folders.
     private static LevelTools? Open(ParseResult parse)
     {
-        if (BeamfoldCommand.ApplyStorage(parse) is { } error)
+        if ((BeamfoldCommand.ApplyStorage(parse) ?? BeamfoldCommand.CheckGameData(parse)) is { } error)
         {
             Console.Error.WriteLine("error: " + error);
             return null;

@@ -20,8 +20,8 @@ public sealed class EditorCodeKeysTests : GameWorld
         EditorMode.Reset();
         EditorMode.IsActive = true;
         EditorMode.Level = level;
-        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
-        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+        GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
         Frames(3);
     }
 
@@ -100,7 +100,7 @@ public sealed class EditorCodeKeysTests : GameWorld
         LevelLaunch.Level = LevelRecords.Shipped().First().level;
         try
         {
-            Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
             Frames(3);
             Assert.Null(EngineObject.FindFirstObjectByType<EditorCodeKeys>());
             PressCtrlC();

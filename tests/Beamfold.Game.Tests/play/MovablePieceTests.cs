@@ -113,7 +113,7 @@ public sealed class MovablePieceTests
         using var level = new PlayLevel(MirrorLevel());
         Assert.Equal(["updated", "unsolved"], level.Events);
         int movesAtSolved = -1;
-        EventBus.Get().fieldSolved.Subscribe(() => movesAtSolved = level.Field.moves);
+        EventBus.Get().fieldSolved.Add(() => movesAtSolved = level.Field.moves);
         const int mouse = InputState.MousePointerId;
         level.Events.Clear();
 
