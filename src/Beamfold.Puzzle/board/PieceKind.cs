@@ -1,5 +1,3 @@
-using Beamfold.Puzzle;
-
 namespace Beamfold.Puzzle;
 
 /// <summary>
