@@ -7,8 +7,8 @@ namespace Beamfold.Benchmarks;
 /// <summary>
 /// One steady frame of the shipped game on the headless host: the boot scene with the main menu, or with the
 /// first level of the first zone, long after their fades and start-ups. Besides the world's frame it collects
-/// the interface and splits every text into lines, as the desktop renderer does each frame, so what a frame
-/// allocates shows here without a window.
+/// the interface and sets every text in its box (measured, wrapped), as the desktop renderer does each frame, so
+/// what a frame allocates shows here without a window.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
@@ -36,8 +36,9 @@ public class GameFrameBenchmarks
         _items.Clear();
         UIDrawList.Collect(world, _items);
         int lines = 0;
+        var measure = TextMeasure.Of(world);
         foreach (var item in _items)
-            if (item.Graphic is Text text) lines += text.Lines.Length;
+            if (item.Graphic is Text text) lines += text.Fit(measure).Lines.Length;
         return lines;
     }
 
@@ -58,8 +59,8 @@ internal static class ShippedGame
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         GameLauncher.InstallContent();
-        if (scene == SceneNames.Level) LevelsManager.Get().currentLevel = LevelInfo.Get(LEVEL);
-        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene);
+        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene,
+            scene == SceneNames.Level ? LevelSession.ForZone(LevelInfo.Get(LEVEL)) : null);
         return host;
     }
 
@@ -101,10 +102,9 @@ public class GameWindowFrameBenchmarks
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
-        LevelsManager.Get().currentLevel = LevelInfo.Get(Level);
         _host = new Beamfold.Engine.Raylib.DesktopHost(world, new Beamfold.Engine.Raylib.DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
         _host.Open();
-        GameLauncher.LoadStartScenes(world, SceneNames.Level);
+        GameLauncher.LoadStartScenes(world, SceneNames.Level, LevelSession.ForZone(LevelInfo.Get(Level)));
         // Past the opening fade, the first uploads and the zoom easing.
         for (int i = 0; i < 120; i++) _host.Frame();
     }

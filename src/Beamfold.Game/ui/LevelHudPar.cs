@@ -21,8 +21,11 @@ public sealed class LevelHudPar : Behaviour
     /// <summary>Left edge of the move count's digits, in the parent's units (x of this label's anchored position without digits).</summary>
     public float followFrom;
 
-    /// <summary>Width of one digit of the count, as a fraction of its font size.</summary>
-    public float digitWidth = 0.62f;
+    // Space between the count's digits and the par, canvas units.
+    private const float GAP = 8f;
+
+    /// <summary>The level whose field is counted, handed over when the scene is built.</summary>
+    public LevelInitializer? level;
 
     private Field? _field;
     private int? _par;
@@ -53,12 +56,12 @@ public sealed class LevelHudPar : Behaviour
         if (!_parKnown)
         {
             // The level is built before the field's first frame; the par of the record it was built from.
-            LevelData? level = EngineObject.FindFirstObjectByType<LevelInitializer>()?.levelData;
-            if (level is null) return;
-            _par = LevelPar.Of(level);
+            if (level?.session?.Level is not { } played) return;
+            _par = LevelPar.Of(played);
             _parKnown = true;
         }
-        if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
+        // The field is added by the level's start-up, after the interface is built.
+        _field ??= level?.Field;
         int moves = _field?.moves ?? 0;
         string follow = movesText?.Value ?? "";
         if (moves == _shownMoves && follow == _shownFollow) return;
@@ -75,7 +78,10 @@ public sealed class LevelHudPar : Behaviour
         text.Value = par.Length > 0 ? "· " + par : "";
         var rt = GetComponent<RectTransform>();
         if (rt is not null)
-            rt.AnchoredPosition = new Vector2(followFrom + follow.Length * digitWidth * movesText.FontSize + 8f, rt.AnchoredPosition.Y);
+        {
+            float digits = TextMeasure.Current.LineWidth(follow, movesText.FontSize, movesText.Bold);
+            rt.AnchoredPosition = new Vector2(followFrom + digits + GAP, rt.AnchoredPosition.Y);
+        }
     }
 
     private static string Word(string key, string fallback)
