@@ -59,13 +59,14 @@ internal static class ShippedGame
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         GameLauncher.InstallContent();
+        LevelSession? session = null;
         if (scene == SceneNames.Level)
         {
             var info = LevelInfo.Get(level);
             if (!info.IsValid()) throw new ArgumentException($"No shipped level is called {level}.", nameof(level));
-            LevelsManager.Get().currentLevel = info;
+            session = LevelSession.ForZone(info);
         }
-        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene);
+        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene, session);
         return host;
     }
 
@@ -107,10 +108,9 @@ public class GameWindowFrameBenchmarks
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
-        LevelsManager.Get().currentLevel = LevelInfo.Get(Level);
         _host = new Beamfold.Engine.Raylib.DesktopHost(world, new Beamfold.Engine.Raylib.DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
         _host.Open();
-        GameLauncher.LoadStartScenes(world, SceneNames.Level);
+        GameLauncher.LoadStartScenes(world, SceneNames.Level, LevelSession.ForZone(LevelInfo.Get(Level)));
         // Past the opening fade, the first uploads and the zoom easing.
         for (int i = 0; i < 120; i++) _host.Frame();
     }
