@@ -169,6 +169,7 @@ public static class LevelSelectionScene
         button.materialUnvisited = unvisited;
         button.movesText = movesText;
         tap.onTap.Add(button, static b => b.GoToLevel());
+        UiKit.Sounded(tap).onTap.Add(static () => InterfaceSounds.Click());
         return button;
     }
 
