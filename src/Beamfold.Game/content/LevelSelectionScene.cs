@@ -68,7 +68,6 @@ public static class LevelSelectionScene
             static () => LevelsManager.Get().GoToMainMenu(), fontSize: 24f);
         BuildIndicators(canvas);
 
-        new GameObject("ParMarks").AddComponent<LevelButtonParMarks>();
         // Widest: the cluster between the two arrows; tallest: the bands, the page's head and foot and the cluster.
         float clusterWidth = 3 * BUTTON_PITCH + BUTTON_SIZE;
         float clusterHeight = BUTTON_PITCH * MathF.Sqrt(3f) + BUTTON_SIZE;

@@ -5,11 +5,11 @@ using Beamfold.Puzzle.Levels;
 namespace Beamfold.Game;
 
 /// <summary>
-/// Marks the level buttons of completed levels whose saved record took no more moves than the level's par:
-/// a gold star at the button's upper right, explained by the legend under the cluster. Buttons are looked at as
-/// their pages appear.
+/// The mark on the level buttons of completed levels whose saved record took no more moves than the level's
+/// par: a gold star at the button's upper right, explained by the legend under the cluster. A button is told its
+/// mark when it shows its level's progress (<see cref="MenuLevelButton.ApplyState"/>); nothing looks for buttons.
 /// </summary>
-public sealed class LevelButtonParMarks : Behaviour
+public static class LevelButtonParMarks
 {
     /// <summary>Name of the badge object under a marked button.</summary>
     public const string MARK = "ParMark";
@@ -20,9 +20,6 @@ public sealed class LevelButtonParMarks : Behaviour
     /// <summary>The badge's colour.</summary>
     public static readonly Color MarkColor = new(1f, 0.82f, 0.3f);
 
-    private readonly HashSet<MenuLevelButton> _seen = new();
-    private readonly List<MenuLevelButton> _buttons = new();
-
     /// <summary>Whether a completed record with <paramref name="moves"/> moves earns the mark at par <paramref name="par"/>.</summary>
     public static bool Earns(PlayerLevelData record, int? par)
     {
@@ -30,18 +27,17 @@ public sealed class LevelButtonParMarks : Behaviour
         return record.completed && par is int p && record.moves <= p;
     }
 
-    /// <inheritdoc/>
-    protected override void Update()
+    /// <summary>Puts the mark on <paramref name="button"/> when <paramref name="earned"/>, and takes it off when not.</summary>
+    public static void Show(MenuLevelButton button, bool earned)
     {
-        EngineObject.FindObjectsByType(_buttons);
-        foreach (MenuLevelButton button in _buttons)
+        ArgumentNullException.ThrowIfNull(button);
+        Transform? mark = null;
+        for (int i = 0; i < button.Transform.ChildCount; i++)
         {
-            Zone? zone = button.zonePanel?.zone;
-            if (zone is null || button.index >= zone.levelDatas.Length || !_seen.Add(button)) continue;
-            var info = LevelInfo.Get(zone, button.index);
-            if (Earns(info.GetPlayerData(), LevelPar.Of(info.GetLevelData()))) AddMark(button);
+            if (button.Transform.GetChild(i).GameObject.Name == MARK) mark = button.Transform.GetChild(i);
         }
-        _buttons.Clear();
+        if (earned && mark is null) AddMark(button);
+        else if (!earned && mark is not null) EngineObject.Destroy(mark.GameObject);
     }
 
     private static void AddMark(MenuLevelButton button)
