@@ -487,7 +487,7 @@ public static class BeamfoldCommand
             // The progress of this run is not on disk: whoever started the game hears of it.
             if (Beamfold.Game.GameManager.instance is { IsDestroyed: false, saveFault: not null } gm)
             {
-                EngineLog.Warning("The last save failed (" + gm.saveProblem + "); the progress since the last good save is lost");
+                CommandLog.LastSaveFailed(EngineLog.Logger, gm.saveProblem ?? "");
                 exitCode = SaveFailed;
             }
             // Ended by a signal: the conventional code says so to whoever sent it, after a clean shutdown.
