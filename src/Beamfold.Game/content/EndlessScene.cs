@@ -64,7 +64,7 @@ public static class EndlessScene
     private const int SPINNER_DOTS = 8;
     private const float SPINNER_RADIUS = 15f;
     private const float SPINNER_DOT = 8f;
-    // The status text clear of the spinner at its left and as far from the group's right edge.
+    // The status text starts this far from the group's left edge, clear of the spinner, and runs to its right edge.
     private const float STATUS_INSET = 56f;
 
     // Side by side in a wide window, this far apart; stacked in a tall one, with this gap between them.
