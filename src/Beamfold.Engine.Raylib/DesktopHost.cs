@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private TextFonts? _fonts;
     private WorldRenderer? _renderer;
     private DesktopAudio? _audio;
+    private readonly EdgeSmoothing _smoothingAsked = EdgeSmoothingChoice.FromEnvironment();
     private readonly List<PosixSignalRegistration> _signals = new(3);
     private bool _open;
     private int _frame;
@@ -41,6 +42,9 @@ public sealed class DesktopHost : IDisposable
     /// 143 SIGTERM), or null when no signal stopped the game.
     /// </summary>
     public int? SignalExitCode => Volatile.Read(ref _stopCode) is int c and > 0 ? c : null;
+
+    /// <summary>Samples per pixel of the window's framebuffer once open (0 or 1: no multisampling).</summary>
+    public int Multisamples { get; private set; }
 
     /// <summary>Draw calls issued by the scene pass of the last frame (meshes, instanced groups, skybox).</summary>
     public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
@@ -71,6 +75,8 @@ public sealed class DesktopHost : IDisposable
             RL.SetTraceLogLevel(TraceLogLevel.None);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            // Multisampling is only a hint: a context without it still opens, and the post pass stands in.
+            if (_smoothingAsked == EdgeSmoothing.Auto) flags |= ConfigFlags.Msaa4xHint;
             RL.SetConfigFlags(flags);
             RL.InitWindow(Math.Max(_options.Width, MIN_WIDTH), Math.Max(_options.Height, MIN_HEIGHT), _options.Title);
         }
@@ -104,7 +110,11 @@ public sealed class DesktopHost : IDisposable
         _input = new DesktopInput(InputState.Of(_world).Feed, _options.Input);
         EventSystem.Of(_world);
         DrawQueue.Of(_world);
-        _renderer = new WorldRenderer(_world, _fonts);
+        Multisamples = _smoothingAsked == EdgeSmoothing.Auto ? EdgeSmoothingChoice.WindowSamples() : 0;
+        bool postPass = _smoothingAsked == EdgeSmoothing.PostPass || (_smoothingAsked == EdgeSmoothing.Auto && Multisamples < 2);
+        if (EngineLog.Logger.IsEnabled(LogLevel.Debug))
+            EngineLog.Logger.LogDebug("Render: {Samples} samples per pixel, post-pass smoothing {PostPass}", Multisamples, postPass);
+        _renderer = new WorldRenderer(_world, _fonts, postPass ? new SmoothingPass() : null);
         StartupTrace.Mark("renderer");
         _audio = new DesktopAudio(_world);
         StartupTrace.Mark("audio device");
@@ -246,7 +256,7 @@ public sealed class DesktopHost : IDisposable
         {
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = RL.LoadImageFromScreen();
+            var image = Multisamples > 1 ? ResolvedScreen() : RL.LoadImageFromScreen();
             // raylib's own warning would be a second, raw line for the same failure.
             RL.SetTraceLogLevel(TraceLogLevel.Error);
             bool ok = RL.ExportImage(image, full);
@@ -266,6 +276,30 @@ public sealed class DesktopHost : IDisposable
         ScreenshotFailures++;
         EngineLog.Warning("Screenshot could not be written to " + full + ": " + why);
     }
+
+    // Reading a multisampled window directly gives one sample per pixel (the stair-steps the player never
+    // sees); resolving it into a plain texture first gives the picture on the screen.
+    private static Raylib_cs.Image ResolvedScreen()
+    {
+        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBit = 0x4000;
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var plain = RL.LoadRenderTexture(w, h);
+        if (plain.Id == 0) return RL.LoadImageFromScreen();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, plain.Id);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        var image = RL.LoadImageFromTexture(plain.Texture);
+        RL.UnloadRenderTexture(plain);
+        // Texture rows run bottom-up; and the window shows no transparency.
+        RL.ImageFlipVertical(ref image);
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return image;
+    }
+
+    // raylib 5.5's blit takes the rectangles and the buffer mask; the wrapper still declares the old form without them.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private static void UpdateScreen()
     {

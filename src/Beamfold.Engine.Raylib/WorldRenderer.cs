@@ -42,10 +42,14 @@ internal sealed class WorldRenderer : IDisposable
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     private float[] _lineWidths = new float[8];
 
-    public WorldRenderer(World world, TextFonts fonts)
+    private readonly SmoothingPass? _smoothing;
+
+    /// <summary><paramref name="smoothing"/>: the post pass that smooths the 3D view's edges (null where the window multisamples).</summary>
+    public WorldRenderer(World world, TextFonts fonts, SmoothingPass? smoothing = null)
     {
         _world = world;
         _fonts = fonts;
+        _smoothing = smoothing;
         _ui = new UiRenderer(world, fonts);
     }
 
@@ -58,6 +62,7 @@ internal sealed class WorldRenderer : IDisposable
         var view = RenderView.Of(_world);
         var cameras = view.Cameras;
         int width = Screen.Width, height = Screen.Height;
+        bool smoothing = _smoothing is not null && cameras.Count > 0 && _smoothing.Begin(width, height);
         BeginPixels(width, height);
         if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         bool lightingSet = false;
@@ -74,6 +79,7 @@ internal sealed class WorldRenderer : IDisposable
             DrawScene(camera, view, (float)width / height);
             BeginPixels(width, height);
         }
+        if (smoothing) _smoothing!.End(width, height);
         _ui.Draw(width, height);
         _meshes.EndFrame();
     }
@@ -329,6 +335,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _smoothing?.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
