@@ -13,15 +13,18 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,10 +40,12 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
             // Instances carry rotation and uniform-ish scale; normalising covers the scale.
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
@@ -109,16 +114,30 @@ internal static class ShaderSources
     // alpha-blended so the colour stays its own over light floor, dark rock and every sky. colDiffuse.a is the
     // glow's strength. raylib's default texture is 1x1; a larger one is a colour-blind pattern: then the core
     // widens, lit parts turn bright and gaps dark, so the pattern reads by brightness alone.
+    // rim (x, z of the island's middle, its inner radius; 0: no island) ends the beam where it leaves the
+    // island: a short flare of light at the edge, then a soft fade into the sky.
     public const string FragmentBeam = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 rim;
         out vec4 finalColor;
         void main()
         {
+            float fade = 1.0;
+            float flare = 0.0;
+            if (rim.z > 0.0)
+            {
+                vec2 p = fragPosition.xz - rim.xy;
+                float e = max(abs(p.y), max(abs(dot(p, vec2(0.8660254, 0.5))), abs(dot(p, vec2(-0.8660254, 0.5)))));
+                float past = e - rim.z;
+                fade = 1.0 - smoothstep(-0.15, 0.55, past);
+                flare = exp(-(past + 0.05) * (past + 0.05) / 0.015);
+            }
             float g = clamp(colDiffuse.a, 0.0, 1.0);
             bool patterned = textureSize(texture0, 0).x > 1;
             float d = abs(fragTexCoord.y - 0.5) * 2.0;
@@ -136,7 +155,10 @@ internal static class ShaderSources
                 rgb = mix(c * 0.12, mix(c, vec3(1.0), 0.45), smoothstep(0.2, 0.8, lit));
                 a = max(core, halo * lit);
             }
-            finalColor = vec4(rgb * fragColor.rgb, a * fragColor.a);
+            float across = 1.0 - d;
+            rgb = mix(rgb, vec3(1.0), flare * across * 0.55);
+            a = max(a, flare * across * 0.9);
+            finalColor = vec4(rgb * fragColor.rgb, a * fragColor.a * fade);
         }
         """;
     // The full-window copy of the smoothing pass: position and texture coordinate through.

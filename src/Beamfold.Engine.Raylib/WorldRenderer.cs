@@ -264,6 +264,8 @@ internal sealed class WorldRenderer : IDisposable
             ? _textures.Get(tex)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (look == SceneShaders.Look.Ring) _shaders.SetRingFill(instanced, material.GetFloat("_T"));
+        else if (look == SceneShaders.Look.Beam)
+            _shaders.SetBeamRim(instanced, new Vector3(material.GetFloat("_RimX"), material.GetFloat("_RimZ"), material.GetFloat("_RimEdge")));
         return native;
     }
 

@@ -29,8 +29,9 @@ public sealed class DragBeamTests : IDisposable
     private static readonly Hex MirrorStart = new(1, 1);
     private static readonly Hex MirrorTarget = new(-1, 0);
     private static readonly Hex Goal = new(2, -3);
-    // On the row, one and two cells past the target: the beam runs there only while the mirror is away.
-    private static readonly Hex[] PastTarget = [new(-2, 0), new(-3, 0)];
+    // On the row, one cell past the target: the beam runs there only while the mirror is away (a cell farther
+    // it has left the island and faded out).
+    private static readonly Hex[] PastTarget = [new(-2, 0)];
     // Floor cells off the beam's rows that stay free in both runs: their tops keep the free tile's neutral grey
     // whatever the other tiles show (a piece on a later floor entry once gave every top the bluer, darker colour
     // of the tile's bevel). Lit free tops read about rgb 168 165 165, the bevel 145 146 154, a taken top 133 140 160.

@@ -9,6 +9,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// A hint in the real window: the first level of the first zone opened through the menus, the hint control
 /// pressed by an input script, the local video run to its end, and the ghost looked for in the screenshot.
 /// </summary>
+[Collection(SoloWorldCollection.Name)]
 public sealed class HintTests : IDisposable
 {
     private const int Width = 1280;
@@ -94,13 +95,6 @@ public sealed class HintTests : IDisposable
 
     // Where the level camera, as the level scene builds it and after its first frames, sees a cell's centre
     // (a little above the floor, where the ghost's body is).
-    private static Vector2 ProjectCell(Hex cell)
-    {
-        using var host = new HeadlessHost(Width, Height);
-        host.World.CreateScene(LevelScene.SCENE);
-        var camera = LevelScene.BuildCamera();
-        host.Step(30, 0.05f);
-        var s = camera.WorldToScreenPoint(cell.ToWorld(0.3f));
-        return new Vector2(s.X, Height - s.Y);
-    }
+    // The camera frames the board, so the level is opened headless to see where the cell shows.
+    private static Vector2 ProjectCell(Hex cell) => ShippedBeams.Project("Dawn-0", cell.ToWorld(0.3f), Width, Height);
 }
