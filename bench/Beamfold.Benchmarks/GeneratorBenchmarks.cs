@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Beamfold.Game;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Benchmarks;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Beamfold.Game;
 using BenchmarkDotNet.Attributes;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Benchmarks;
 

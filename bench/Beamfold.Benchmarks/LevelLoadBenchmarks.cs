@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Beamfold.Engine;
 using Beamfold.Game;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Benchmarks;
 

@@ -1,1 +1,2 @@
 [assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Beamfold.Puzzle.Tests")]
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Beamfold.Game.Tests")]

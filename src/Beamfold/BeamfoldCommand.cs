@@ -4,6 +4,8 @@ using System.Globalization;
 using Beamfold.Engine;
 using Beamfold.Engine.Raylib;
 using Microsoft.Extensions.Logging;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold;
 
@@ -290,7 +292,7 @@ public static class BeamfoldCommand
     /// Reads the level file named by <paramref name="path"/> for the level scene; null with the one line that
     /// says why when it is no readable level record.
     /// </summary>
-    internal static Beamfold.Game.LevelData? ReadLevelFile(string option, string path, out string? full, out string? error)
+    internal static LevelData? ReadLevelFile(string option, string path, out string? full, out string? error)
     {
         full = PathChecks.FullPath(option, path, out error);
         if (full is null) return null;
@@ -339,7 +341,7 @@ public static class BeamfoldCommand
     {
         if (parse.GetValue(LevelCodeOption) is not { } code) return null;
         if (levelFileGiven) return "give a level file or a level code, not both";
-        return Beamfold.Game.LevelLaunch.TryLaunchCode(code, out var problem) ? null : Beamfold.Game.LevelCode.Message(problem);
+        return Beamfold.Game.LevelLaunch.TryLaunchCode(code, out var problem) ? null : LevelCode.Message(problem);
     }
 
     private static int RunGame(ParseResult parse)

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Beamfold.Game;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.EndToEnd.Tests;
 

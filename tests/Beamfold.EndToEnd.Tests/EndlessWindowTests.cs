@@ -3,6 +3,9 @@ using System.Text;
 using System.Text.Json;
 using Beamfold.Game;
 using Xunit.Abstractions;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.EndToEnd.Tests;
 

@@ -1,4 +1,6 @@
 using Beamfold.Game;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.EndToEnd.Tests;
 

@@ -4,6 +4,7 @@ using System.Text;
 using Beamfold.Engine;
 using Beamfold.Game;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.EndToEnd.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 
@@ -10,13 +11,8 @@ namespace Beamfold.Game;
 /// </summary>
 internal static class LevelContentTemplates
 {
-    /// <summary>Every template name the level records use, in the order of <see cref="ConfigMap.nodeTemplates"/>.</summary>
-    public static readonly string[] NAMES =
-    [
-        "Floor", "Wall", "EmitterRed", "EmitterGreen", "EmitterBlue", "GoalRed", "GoalGreen", "GoalBlue",
-        "Mirror", "Splitter", "Absorber", "SemiMirrorRed", "SemiMirrorGreen", "SemiMirrorBlue",
-        "DecorRock", "DecorCrystal", "DecorLamp",
-    ];
+    /// <summary>Every template name the level records use (<see cref="LevelObjects.All"/>), in the order of <see cref="ConfigMap.nodeTemplates"/>.</summary>
+    public static readonly string[] NAMES = [.. LevelObjects.All.Select(o => o.Name)];
 
     public static GameObject Build(string name, LevelContentKit kit)
     {
@@ -40,12 +36,15 @@ internal static class LevelContentTemplates
         };
     }
 
-    private static GameObject Root(string name, HexType type, HexTag tag = HexTag.Red)
+    // The node's kind and colour come from the one table of level objects, so the board the scene builds and the
+    // board the tools build from the same record are the same.
+    private static GameObject Root(string name)
     {
+        if (!LevelObjects.TryGet(name, out LevelObject known)) throw new ArgumentException("no level object named " + name, nameof(name));
         var go = GameObject.CreateTemplate(name);
         var node = go.AddComponent<Node>();
-        node.type = type;
-        node.tag = tag;
+        node.type = known.Type;
+        node.tag = known.Tag;
         node.lockY = true;
         return go;
     }
@@ -57,7 +56,7 @@ internal static class LevelContentTemplates
 
     private static GameObject Floor(LevelContentKit kit)
     {
-        var go = Root("Floor", HexType.Floor);
+        var go = Root("Floor");
         var tile = LevelContentKit.Part(go, "Tile", kit.Meshes.FloorTile, kit.Materials.FloorTop, kit.Materials.FloorRim);
         // A tile under a piece turns a shade cooler, so the board shows which cells are taken, and darkens toward
         // its middle: the piece's soft shadow, drawn with the tile.
@@ -83,7 +82,7 @@ internal static class LevelContentTemplates
 
     private static GameObject Wall(LevelContentKit kit)
     {
-        var go = Root("Wall", HexType.Wall);
+        var go = Root("Wall");
         LevelContentKit.Part(go, "Block", kit.Meshes.WallBlock, kit.Materials.Stone, kit.Materials.StoneCap);
         return go;
     }
@@ -91,7 +90,7 @@ internal static class LevelContentTemplates
     // Barrel along local +X: facing d makes it point along hex direction d, where the beam leaves.
     private static GameObject Emitter(LevelContentKit kit, HexTag tag)
     {
-        var go = Root("Emitter" + tag, HexType.Emitter, tag);
+        var go = Root("Emitter" + tag);
         Tile(go, kit);
         LevelContentKit.Part(go, "Body", kit.Meshes.EmitterBody, kit.Materials.DarkMetal, kit.Materials.Glow(tag));
         LevelContentKit.Part(go, "Glyph", kit.Meshes.GlyphOf(tag), new Vector3(-0.02f, 1.2f, 0), 0, kit.Materials.Glyph(tag));
@@ -100,7 +99,7 @@ internal static class LevelContentTemplates
 
     private static GameObject Goal(LevelContentKit kit, HexTag tag)
     {
-        var go = Root("Goal" + tag, HexType.Goal, tag);
+        var go = Root("Goal" + tag);
         Tile(go, kit);
         var socket = LevelContentKit.Part(go, "Socket", kit.Meshes.GoalSocket, kit.Materials.Pedestal, kit.Materials.GoalRim(tag), kit.Materials.GoalOrb(tag));
         LevelContentKit.Part(go, "Glyph", kit.Meshes.GlyphOf(tag), new Vector3(0, 1.225f, 0), 0, kit.Materials.Glyph(tag));
@@ -118,9 +117,9 @@ internal static class LevelContentTemplates
         return go;
     }
 
-    private static GameObject Movable(string name, HexType type, HexTag tag, Vector3 colliderCenter, Vector3 colliderSize)
+    private static GameObject Movable(string name, Vector3 colliderCenter, Vector3 colliderSize)
     {
-        var go = Root(name, type, tag);
+        var go = Root(name);
         var box = go.AddComponent<BoxCollider>();
         box.Center = colliderCenter;
         box.Size = colliderSize;
@@ -132,7 +131,7 @@ internal static class LevelContentTemplates
     // The reflecting line runs along local ±X: facing d puts the plate along directions d and d + 3.
     private static GameObject Mirror(LevelContentKit kit)
     {
-        var go = Movable("Mirror", HexType.Mirror, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        var go = Movable("Mirror", new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Plate", kit.Meshes.MirrorPlate, kit.Materials.Silver, kit.Materials.EdgeLine);
         return go;
@@ -140,7 +139,7 @@ internal static class LevelContentTemplates
 
     private static GameObject SemiMirror(LevelContentKit kit, HexTag tag)
     {
-        var go = Movable("SemiMirror" + tag, HexType.SemiMirror, tag, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        var go = Movable("SemiMirror" + tag, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Plate", kit.Meshes.MirrorPlate, kit.Materials.SemiPlate(tag), kit.Materials.Glow(tag));
         // Glyphs on the foot either side of the plate, readable from above whatever the facing.
@@ -152,7 +151,7 @@ internal static class LevelContentTemplates
 
     private static GameObject Splitter(LevelContentKit kit)
     {
-        var go = Movable("Splitter", HexType.Splitter, HexTag.Red, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
+        var go = Movable("Splitter", new Vector3(0, 0.66f, 0), new Vector3(0.9f, 1.34f, 0.9f));
         LevelContentKit.Part(go, "Base", kit.Meshes.PieceBase, kit.Materials.PieceBase);
         LevelContentKit.Part(go, "Gem", kit.Meshes.SplitterGem, kit.Materials.DarkMetal, kit.Materials.Gem);
         return go;
@@ -160,14 +159,14 @@ internal static class LevelContentTemplates
 
     private static GameObject Absorber(LevelContentKit kit)
     {
-        var go = Movable("Absorber", HexType.Absorber, HexTag.Red, new Vector3(0, 0.6f, 0), new Vector3(0.9f, 1.2f, 0.9f));
+        var go = Movable("Absorber", new Vector3(0, 0.6f, 0), new Vector3(0.9f, 1.2f, 0.9f));
         LevelContentKit.Part(go, "Puck", kit.Meshes.AbsorberPuck, kit.Materials.Absorber, kit.Materials.AbsorberRing);
         return go;
     }
 
     private static GameObject Decor(string name, Mesh mesh, Material material)
     {
-        var go = Root(name, HexType.Empty);
+        var go = Root(name);
         go.GetComponent<Node>()!.randomizeDir = true;
         LevelContentKit.Part(go, "Shape", mesh, material);
         return go;

@@ -1,5 +1,8 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 using Microsoft.Extensions.Logging;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 
@@ -16,11 +18,11 @@ public sealed class LevelTools : IDisposable
     /// <summary>Zones the game ships.</summary>
     public const int ZONES = 5;
 
-    /// <summary>Radius within which every board object stands.</summary>
-    public const int BOARD_RADIUS = HexBoard.MAX_RADIUS;
+    /// <inheritdoc cref="LevelChecks.BOARD_RADIUS"/>
+    public const int BOARD_RADIUS = LevelChecks.BOARD_RADIUS;
 
-    /// <summary>Radius within which decorations (nodes of kind Empty) may stand.</summary>
-    public const int DECOR_RADIUS = 6;
+    /// <inheritdoc cref="LevelChecks.DECOR_RADIUS"/>
+    public const int DECOR_RADIUS = LevelChecks.DECOR_RADIUS;
 
     private readonly HeadlessHost _host;
     private bool _disposed;
@@ -42,7 +44,7 @@ public sealed class LevelTools : IDisposable
     /// <summary>The data directory the tools read.</summary>
     public string DataDirectory { get; }
 
-    /// <summary>Exhaustive-search bound (beam propagations per level) used by <see cref="Measure"/>.</summary>
+    /// <summary>Exhaustive-search bound (beam propagations per level) used by <see cref="Stats"/>.</summary>
     public int ExhaustiveBound { get; set; } = LevelToolsExhaustive.DEFAULT_BOUND;
 
     /// <summary>The zones as the game loads them, in play order.</summary>
@@ -85,139 +87,28 @@ public sealed class LevelTools : IDisposable
         return report;
     }
 
-    /// <summary>Checks one level; <paramref name="firstZone"/> allows a level that a single move solves.</summary>
+    /// <summary>
+    /// Checks one level (<see cref="LevelChecks.CheckLevel"/>), the placed objects whose name matches no
+    /// object first; <paramref name="firstZone"/> allows a level that a single move solves.
+    /// </summary>
     public LevelToolsCheck CheckLevel(LevelData level, string name, bool firstZone)
     {
-        var check = new LevelToolsCheck();
-        check.figures.name = name;
-        List<string> fail = check.failures;
-        LevelToolsBoard built = LevelToolsBoard.Build(level);
-        HexBoard board = built.board;
-        foreach ((int index, string objectId) in built.missingTemplates)
-            fail.Add($"node {index}: objectId '{LogText.Printable(objectId)}' names no template");
-        foreach ((string objectId, HexSpan span) in built.nodes)
-        {
-            int limit = span.type == HexType.Empty ? DECOR_RADIUS : BOARD_RADIUS;
-            int d = span.hex.DistanceTo(Hex.zero);
-            if (d > limit) fail.Add($"{objectId} at {span.hex} stands {d} from the centre (at most {limit})");
-        }
-        if (board.emitters.Count == 0) fail.Add("no emitter");
-        if (board.goals.Count == 0) fail.Add("no goal");
-
-        HexSpan[] solution = level.solution ?? [];
-        if (solution.Length == 0) fail.Add("no stored solution");
-        CheckSolutionPieces(board, solution, fail);
-
-        if (built.IsSolvedAsField(board.movablePieces))
-            fail.Add("the level starts solved");
-        if (solution.Length > 0)
-        {
-            var table = LevelToolsBoard.Table(solution);
-            if (!built.IsSolvedAsField(table) || !board.ComputeSolved(table.Values))
-                fail.Add("the stored solution does not solve the level");
-        }
-        Measure(built, check.figures, exhaustive: false);
-        if (!firstZone && check.figures.oneMoveSolutions > 0)
-            fail.Add($"{check.figures.oneMoveSolutions} single moves solve the level (only the first zone may)");
+        LevelToolsBoard built = Build(level);
+        LevelToolsCheck check = LevelChecks.CheckLevel(built, level, name, firstZone);
+        check.failures.InsertRange(0, built.missingTemplates.Select(m => $"node {m.index}: objectId '{LogText.Printable(m.objectId)}' names no template"));
         return check;
     }
 
-    private static void CheckSolutionPieces(HexBoard board, HexSpan[] solution, List<string> fail)
+    /// <inheritdoc cref="LevelChecks.KindName"/>
+    public static string KindName(HexSpan p) => LevelChecks.KindName(p);
+
+    /// <summary>Builds a level record into a board (for the search commands and the editor); the search's limit warnings go to the game's log.</summary>
+    public static LevelToolsBoard Build(LevelData level)
     {
-        var cells = new HashSet<Hex>();
-        foreach (HexSpan s in solution)
-        {
-            if (!s.IsMovable()) fail.Add($"solution entry {s} is not a movable piece");
-            if (!board.IsFloor(s.hex)) fail.Add($"solution puts {s.type} on {s.hex}, which is not a floor cell");
-            if (!cells.Add(s.hex)) fail.Add($"solution puts two pieces on {s.hex}");
-        }
-        var wanted = Kinds(board.movablePieces.Values);
-        var given = Kinds(solution);
-        foreach (string kind in wanted.Keys.Union(given.Keys).Order(StringComparer.Ordinal))
-        {
-            int w = wanted.GetValueOrDefault(kind), g = given.GetValueOrDefault(kind);
-            if (w != g) fail.Add($"the level has {w} × {kind} but its solution uses {g}");
-        }
+        LevelToolsBoard built = LevelToolsBoard.Build(level);
+        built.board.Logger = EngineLog.For("Beamfold.Puzzle");
+        return built;
     }
-
-    private static Dictionary<string, int> Kinds(IEnumerable<HexSpan> pieces)
-    {
-        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (HexSpan p in pieces)
-        {
-            string key = KindName(p);
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
-        return counts;
-    }
-
-    /// <summary>A piece's kind, facing and colour, as authors read it.</summary>
-    public static string KindName(HexSpan p) =>
-        (p.IsSupportsTag() ? p.tag.ToString() : "") + p.type + (p.IsSupportsDir() ? "/" + p.dir.ToString(CultureInfo.InvariantCulture) : "");
-
-    /// <summary>Fills the figures of a built level: counts, one-move solutions, the bounded search and optionally the exhaustive one.</summary>
-    public void Measure(LevelToolsBoard built, LevelToolsFigures figures, bool exhaustive)
-    {
-        HexBoard board = built.board;
-        figures.pieces = board.movablePieces.Count;
-        Hex[] floors = built.FloorCells().ToArray();
-        figures.freeFloor = floors.Count(h => !board.movablePieces.ContainsKey(h));
-        figures.oneMoveSolutions = CountOneMoveSolutions(built, floors);
-
-        var stats = new HexSearchStatistics();
-        board.Logger = EngineLog.For("Beamfold.Puzzle");
-        foreach (HexSolution _ in board.ComputePossibleSolutions(board.ComputeTraces(HexBoard.MAX_RADIUS, stats), stats))
-        {
-            if (figures.candidatesToFirst < 0) figures.candidatesToFirst = stats.candidates;
-        }
-        figures.traceTurns = stats.traceTurns;
-        figures.traces = stats.traces;
-        figures.searchSolutions = stats.solutions;
-        figures.tracerLimitReached = stats.tracerLimitReached;
-        figures.solverLimitReached = stats.solverLimitReached;
-
-        if (exhaustive)
-        {
-            LevelToolsExhaustive all = LevelToolsExhaustive.Run(built, ExhaustiveBound);
-            figures.exhaustiveSolutions = all.solutions;
-            figures.exhaustiveComplete = all.complete;
-            figures.exhaustivePropagations = all.propagations;
-        }
-    }
-
-    /// <summary>Grades a level record (its difficulty figure) and computes its par.</summary>
-    public static void Grade(LevelData level, LevelToolsFigures figures)
-    {
-        List<HexSpan> spans = LevelPar.SpansOf(level);
-        figures.grade = LevelGrade.Measure(spans, level.solution ?? []);
-        figures.par = LevelPar.Compute(spans, level.solution ?? []);
-    }
-
-    // A move takes one piece to another free floor cell; pieces are never turned in play.
-    private static int CountOneMoveSolutions(LevelToolsBoard built, Hex[] floors)
-    {
-        HexBoard board = built.board;
-        KeyValuePair<Hex, HexSpan>[] start = board.movablePieces.ToArray();
-        int count = 0;
-        foreach ((Hex from, HexSpan piece) in start)
-        {
-            foreach (Hex to in floors)
-            {
-                if (board.movablePieces.ContainsKey(to)) continue;
-                var table = new OrderedDictionary<Hex, HexSpan>();
-                foreach ((Hex h, HexSpan p) in start)
-                {
-                    if (h == from) table[to] = piece.At(to);
-                    else table[h] = p;
-                }
-                if (built.IsSolvedAsField(table)) count++;
-            }
-        }
-        return count;
-    }
-
-    /// <summary>Builds a level record into a board (for the search commands and the editor).</summary>
-    public static LevelToolsBoard Build(LevelData level) => LevelToolsBoard.Build(level);
 
     /// <summary>
     /// The level named <paramref name="nameOrFile"/> ("Zone-3"), or the record in that file; null with a reason
@@ -263,9 +154,8 @@ public sealed class LevelTools : IDisposable
     /// </summary>
     public (List<HexSolution> solutions, HexSearchStatistics stats, List<string> warnings) Solve(LevelData level)
     {
-        LevelToolsBoard built = LevelToolsBoard.Build(level);
+        LevelToolsBoard built = Build(level);
         HexBoard board = built.board;
-        board.Logger = EngineLog.For("Beamfold.Puzzle");
         _host.Log.Clear();
         var stats = new HexSearchStatistics();
         var solutions = board.ComputePossibleSolutions(board.ComputeTraces(HexBoard.MAX_RADIUS, stats), stats).ToList();
@@ -292,8 +182,8 @@ public sealed class LevelTools : IDisposable
             for (int i = 0; i < zone.levelDatas.Length; i++)
             {
                 var figures = new LevelToolsFigures { name = zone.Name + "-" + i.ToString(CultureInfo.InvariantCulture) };
-                Measure(LevelToolsBoard.Build(zone.levelDatas[i]), figures, exhaustive: true);
-                Grade(zone.levelDatas[i], figures);
+                LevelChecks.Measure(Build(zone.levelDatas[i]), figures, ExhaustiveBound);
+                LevelChecks.Grade(zone.levelDatas[i], figures);
                 all.Add((zone, figures));
                 progress?.Invoke(all.Count, total, figures.name);
             }

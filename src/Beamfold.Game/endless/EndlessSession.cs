@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

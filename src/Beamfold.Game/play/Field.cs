@@ -15,7 +15,7 @@ public partial class Field : Behaviour
     public const float RAY_Y = 1.0f;
 
     /// <summary>Most segments drawn; bounds the mesh (4000 vertices, 6000 indices) whatever the beam pattern.</summary>
-    public const int MAX_SEGMENTS = 1000;
+    public const int MAX_SEGMENTS = HexBoard.FIELD_SEGMENTS;
 
     /// <summary>The level's solved arrangement of movable pieces, copied from the level record.</summary>
     public List<HexSpan> solution = new();

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Beamfold.Engine;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

@@ -1,3 +1,5 @@
+using Beamfold.Puzzle.Levels;
+
 namespace Beamfold.Game;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Beamfold.Engine;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

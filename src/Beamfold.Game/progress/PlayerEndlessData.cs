@@ -1,3 +1,5 @@
+using Beamfold.Puzzle.Levels;
+
 namespace Beamfold.Game;
 
 /// <summary>The saved endless play of one difficulty; the field names are the keys in "player.dat".</summary>

@@ -1,3 +1,5 @@
+using Beamfold.Puzzle.Levels;
+
 namespace Beamfold.Game;
 
 /// <summary>The JSON form of one zone file ("zones/" + name): its difficulty and its ten level records.</summary>

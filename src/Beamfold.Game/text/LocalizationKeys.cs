@@ -1,3 +1,6 @@
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
+
 namespace Beamfold.Game;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Beamfold.Engine;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

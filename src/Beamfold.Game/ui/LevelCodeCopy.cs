@@ -1,4 +1,6 @@
 using Beamfold.Engine;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

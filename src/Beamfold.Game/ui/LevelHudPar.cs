@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Beamfold.Engine;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 

@@ -16,6 +16,9 @@ public sealed partial class HexBoard
     /// <summary>The default radius of beam propagation for display.</summary>
     public const int RAY_RADIUS = 15;
 
+    /// <summary>Segments of one propagation that a level's field keeps (and judges solved by); the rest are never computed.</summary>
+    public const int FIELD_SEGMENTS = 1000;
+
     /// <summary>The floor, wall, emitter and goal spans, at most one per cell.</summary>
     public OrderedDictionary<Hex, HexSpan> staticCells = [];
 
@@ -155,8 +158,8 @@ public sealed partial class HexBoard
             yield return second;
     }
 
-    // Allocation-free form of EvalOutboundRays for the walks.
-    private static int EvalOutbound(in HexSpan ray, in HexSpan piece, out HexSpan first, out HexSpan second)
+    // Allocation-free form of EvalOutboundRays for the walks and the generator's tables.
+    internal static int EvalOutbound(in HexSpan ray, in HexSpan piece, out HexSpan first, out HexSpan second)
     {
         second = default;
         if (IsRayBlockedByPiece(ray, piece))

@@ -2,6 +2,8 @@ using System.CommandLine;
 using Beamfold.Engine;
 using Beamfold.Engine.Raylib;
 using Beamfold.Game;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold;
 

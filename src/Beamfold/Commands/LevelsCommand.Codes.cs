@@ -1,6 +1,8 @@
 using System.CommandLine;
 using Beamfold.Engine;
 using Beamfold.Game;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold;
 

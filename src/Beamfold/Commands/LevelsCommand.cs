@@ -5,6 +5,9 @@ using System.Text.Json;
 using Beamfold.Engine;
 using Beamfold.Game;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold;
 

@@ -3,6 +3,9 @@ using System.Globalization;
 using Beamfold.Engine;
 using Beamfold.Game;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold;
 

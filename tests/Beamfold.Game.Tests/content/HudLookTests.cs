@@ -1,5 +1,6 @@
 using System.Globalization;
 using Beamfold.Engine;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

@@ -1,4 +1,7 @@
 using Beamfold.Engine;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

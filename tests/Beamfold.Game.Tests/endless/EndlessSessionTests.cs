@@ -1,3 +1,7 @@
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
+
 namespace Beamfold.Game.Tests;
 
 /// <summary>Seeds as typed, the generated levels' codes, and what the session claims as its own.</summary>

@@ -1,6 +1,7 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 using CsCheck;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

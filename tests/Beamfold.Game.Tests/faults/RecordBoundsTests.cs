@@ -2,6 +2,8 @@ using System.Runtime.CompilerServices;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 using Microsoft.Extensions.Logging;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

@@ -1,6 +1,7 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 using static Beamfold.Game.Tests.PlayLevel;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

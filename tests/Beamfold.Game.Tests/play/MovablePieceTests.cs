@@ -2,6 +2,7 @@ using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 using static Beamfold.Game.Tests.PlayLevel;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Beamfold.Puzzle;
 using CsCheck;
 using Xunit.Abstractions;
+using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

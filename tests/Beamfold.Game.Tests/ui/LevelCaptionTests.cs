@@ -1,5 +1,6 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 

@@ -1,0 +1,480 @@
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Levels;
+
+namespace Beamfold.Puzzle.Generator;
+
+/// <summary>
+/// Makes levels with exactly one solution. A candidate is built backwards from its answer: a floor of the
+/// asked radius with a few walls and holes, emitters on the ring outside it, pieces set one by one on cells
+/// the beams cross (each turning or splitting its beam), and goals where the finished beams leave the floor.
+/// The complete search (<see cref="BeamSearch"/>) must then find that arrangement and no other within the
+/// bound; the pieces are scattered to a start that is not solved (nor one move from solved, past the first
+/// zone); and the level's difficulty figure must fall in the asked band. Candidates that fail are dropped
+/// and the next is built, adding or removing a piece to steer toward the band.
+/// Deterministic: one seed and one set of settings give the same level on every machine. Thread-safe: it
+/// touches no engine object, service record or shared state, so a caller may run it off the main thread.
+/// </summary>
+public static class LevelGenerator
+{
+    private static readonly HexTag[] ColorOrder = [HexTag.Red, HexTag.Blue, HexTag.Green];
+
+    /// <summary>Generates one level for <paramref name="settings"/> from <paramref name="seed"/>.</summary>
+    public static GeneratedLevel Generate(GeneratorSettings settings, int seed, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var result = new GeneratedLevel();
+        string? problem = settings.Problem();
+        if (problem is not null)
+        {
+            result.failure = problem;
+            return result;
+        }
+        var rng = new GeneratorRandom(GeneratorRandom.Mix(seed, 0x5EED));
+        int pieces = (settings.MinPieces + settings.MaxPieces + 1) / 2;
+        for (int attempt = 1; attempt <= settings.MaxAttempts; attempt++)
+        {
+            cancel.ThrowIfCancellationRequested();
+            result.attempts = attempt;
+            var candidate = new GeneratorRandom(rng.NextBits());
+            Outcome outcome = TryBuild(settings, pieces, ref candidate, cancel, out LevelData? level, out LevelGrade? grade, out string? why);
+            switch (outcome)
+            {
+                case Outcome.Done:
+                    result.level = level;
+                    result.grade = grade;
+                    return result;
+                case Outcome.Failed:
+                    result.unbuilt[why!] = result.unbuilt.GetValueOrDefault(why!) + 1;
+                    break;
+                case Outcome.Ambiguous:
+                    result.ambiguous++;
+                    break;
+                case Outcome.Unproven:
+                    result.unproven++;
+                    break;
+                case Outcome.TooEasy:
+                    result.outOfBand++;
+                    if (pieces < settings.MaxPieces && rng.Chance(0.5)) pieces++;
+                    break;
+                case Outcome.TooHard:
+                    result.outOfBand++;
+                    if (pieces > settings.MinPieces && rng.Chance(0.5)) pieces--;
+                    break;
+            }
+        }
+        result.failure = $"no level found in {settings.MaxAttempts} candidates ({result.ambiguous} had a second solution, "
+            + $"{result.unproven} could not be proven unique within {settings.Bound} beam walks, {result.outOfBand} fell outside the band "
+            + $"{settings.MinFigure:0.##} to {settings.MaxFigure:0.##}; not built: {string.Join(", ", result.unbuilt.Select(u => u.Key + " " + u.Value))})";
+        return result;
+    }
+
+    private enum Outcome { Failed, Ambiguous, Unproven, TooEasy, TooHard, Done }
+
+    private static Outcome Fail(ref string? why, string reason)
+    {
+        why = reason;
+        return Outcome.Failed;
+    }
+
+    private static Outcome TryBuild(GeneratorSettings s, int pieceCount, ref GeneratorRandom rng, CancellationToken cancel,
+        out LevelData? level, out LevelGrade? grade, out string? why)
+    {
+        why = null;
+        level = null;
+        grade = null;
+        int radius = s.Radius;
+
+        // The floor, with walls and holes.
+        var statics = new List<HexSpan>();
+        var floorCells = new List<Hex>();
+        var wallCells = new List<Hex>();
+        foreach (Hex h in CellsWithin(radius))
+        {
+            if (h != Hex.zero && rng.Chance(s.Holes))
+            {
+                if (rng.Chance(0.65)) wallCells.Add(h);
+                continue;
+            }
+            floorCells.Add(h);
+        }
+        if (floorCells.Count < pieceCount + 2) return Fail(ref why, "floor too small");
+
+        // Emitters on the ring outside the floor, each firing onto a floor cell.
+        Hex[] ring = Hex.Ring(Hex.zero, radius + 1).ToArray();
+        var floorSet = new HashSet<Hex>(floorCells);
+        var emitters = new List<HexSpan>();
+        var used = new HashSet<Hex>();
+        for (int e = 0; e < s.Emitters; e++)
+        {
+            HexTag tag = ColorOrder[e % s.Colors];
+            bool placed = false;
+            for (int tries = 0; tries < 20 && !placed; tries++)
+            {
+                Hex cell = ring[rng.Below(ring.Length)];
+                if (used.Contains(cell) || NearAny(cell, used)) continue;
+                var dirs = new List<int>();
+                for (int d = 0; d < 6; d++)
+                {
+                    // Straight into the floor: the next two cells along the beam are floor (or the centre's side).
+                    Hex n = cell.GetNeighbour(d);
+                    if (floorSet.Contains(n) && n.DistanceTo(Hex.zero) == radius) dirs.Add(d);
+                }
+                if (dirs.Count == 0) continue;
+                emitters.Add(new HexSpan(cell, dirs[rng.Below(dirs.Count)], tag, HexType.Emitter));
+                used.Add(cell);
+                placed = true;
+            }
+            if (!placed) return Fail(ref why, "no place for an emitter");
+        }
+        foreach (Hex h in floorCells) statics.Add(new HexSpan(h, 0, HexTag.Red, HexType.Floor));
+        foreach (Hex h in wallCells) statics.Add(new HexSpan(h, 0, HexTag.Red, HexType.Wall));
+        statics.AddRange(emitters);
+
+        // The pieces: every asked kind once when there is room, the rest mostly mirrors.
+        PieceKind[] kinds = ChooseKinds(s, pieceCount, ref rng);
+        BeamGrid open = BeamGrid.Of(statics);
+        var placedKinds = new List<PieceKind>();
+        var placedAt = new sbyte[open.cells.Length];
+        Array.Fill(placedAt, (sbyte)-1);
+        var solution = new List<HexSpan>();
+        var entries = new List<int>();
+        int absorbers = 0;
+        foreach (PieceKind wanted in kinds)
+        {
+            if (wanted.type == HexType.Absorber)
+            {
+                absorbers++;
+                continue;
+            }
+            var walk = new BeamWalk(open, placedKinds);
+            entries.Clear();
+            walk.Run(placedAt, null, entries);
+            var choices = new List<int>();
+            foreach (int seg in entries)
+            {
+                int cell = seg / 18;
+                if (open.IsFloor(cell) && placedAt[cell] < 0 && !choices.Contains(seg)) choices.Add(seg);
+            }
+            if (choices.Count == 0) return Fail(ref why, "no beam cell for a piece");
+            int[] order = choices.ToArray();
+            rng.Shuffle(order);
+            bool last = solution.Count + absorbers == kinds.Length - 1 || Array.TrueForAll(kinds[(solution.Count + absorbers + 1)..], p => p.type == HexType.Absorber);
+            bool set = false;
+            for (int c = 0; c < order.Length && c < 16 && !set; c++)
+            {
+                int pick = order[c];
+                int at = pick / 18, beamTag = pick % 18 / 6, t = pick % 6;
+                PieceKind kind = wanted;
+                if (wanted.type is HexType.Mirror or HexType.SemiMirror)
+                {
+                    // A facing that turns the beam (never edge-on), and for a semi-mirror the beam's own colour.
+                    int m = (t % 3 + 1 + rng.Below(2)) % 3;
+                    kind = new PieceKind(wanted.type, m, wanted.type == HexType.SemiMirror ? (HexTag)beamTag : HexTag.Red);
+                }
+                int k = placedKinds.IndexOf(kind);
+                bool added = k < 0;
+                if (added)
+                {
+                    placedKinds.Add(kind);
+                    k = placedKinds.Count - 1;
+                }
+                placedAt[at] = (sbyte)k;
+                // Keep it only when every piece so far still meets a beam, and the beams still cross free floor for the next piece.
+                var trial = new BeamWalk(open, placedKinds);
+                entries.Clear();
+                trial.Run(placedAt, null, entries);
+                bool ok = trial.IsTouched(at);
+                foreach (HexSpan p in solution) ok &= trial.IsTouched(open.IndexOf(p.hex));
+                if (ok && !last) ok = entries.Exists(e => open.IsFloor(e / 18) && placedAt[e / 18] < 0);
+                if (ok)
+                {
+                    solution.Add(kind.At(open.cells[at]));
+                    set = true;
+                }
+                else
+                {
+                    placedAt[at] = -1;
+                    if (added) placedKinds.RemoveAt(k);
+                }
+            }
+            if (!set) return Fail(ref why, "no cell where a piece keeps the others lit");
+        }
+
+        // Goals where the finished beams leave the floor; every beam must end in one.
+        var finalWalk = new BeamWalk(open, placedKinds);
+        entries.Clear();
+        finalWalk.Run(placedAt, null, entries);
+        foreach (HexSpan p in solution)
+        {
+            if (!finalWalk.IsTouched(open.IndexOf(p.hex))) return Fail(ref why, "a piece cut off by a later one");
+        }
+        var goals = new List<HexSpan>();
+        foreach (int seg in entries)
+        {
+            int cell = seg / 18;
+            HexTag tag = (HexTag)(seg % 18 / 6);
+            Hex h = open.cells[cell];
+            if (open.statics[cell] != HexType.Empty || h.DistanceTo(Hex.zero) > HexBoard.MAX_RADIUS) continue;
+            // The first cell past the floor's edge; a hole inside the floor is crossed, and cells further out are the same beam.
+            Hex from = h.GetNeighbour((seg % 6 + 3) % 6);
+            if (h.DistanceTo(Hex.zero) != radius + 1 || from.DistanceTo(Hex.zero) > radius) continue;
+            var goal = new HexSpan(h, 0, tag, HexType.Goal);
+            if (!goals.Exists(g => g.hex == h)) goals.Add(goal);
+        }
+        if (goals.Count == 0 || goals.Count > 4) return Fail(ref why, "too few or too many beam ends");
+        foreach (HexSpan e in emitters)
+        {
+            if (!goals.Exists(g => g.tag == e.tag)) return Fail(ref why, "a colour without a goal");
+        }
+        statics.AddRange(goals);
+        BeamGrid grid = BeamGrid.Of(statics);
+
+        // A piece that can go elsewhere, or be left out, gives a second solution at once: no search needed.
+        if (HasQuickRival(grid, solution, placedKinds, absorbers)) return Outcome.Ambiguous;
+
+        // Exactly one solution, and it is ours.
+        var allPieces = new List<PieceKind>();
+        foreach (HexSpan p in solution) allPieces.Add(PieceKind.Of(p));
+        for (int a = 0; a < absorbers; a++) allPieces.Add(new PieceKind(HexType.Absorber, 0, HexTag.Red));
+        BeamSearch search = BeamSearch.Run(grid, allPieces, s.Bound, stopAfter: 2, cancel);
+        if (search.solutions >= 2) return Outcome.Ambiguous;
+        if (!search.complete) return Outcome.Unproven;
+        if (search.solutions == 0 || !SameSet(search.firstSolution, solution)) return Fail(ref why, "the search found another arrangement");
+
+        // Absorbers of the solution wait on floor no beam enters.
+        var solvedWalk = new BeamWalk(grid, placedKinds);
+        solvedWalk.Run(ToPlacement(grid, solution, placedKinds), null);
+        var parking = new List<Hex>();
+        foreach (int f in grid.floors)
+        {
+            if (!solvedWalk.IsTouched(f) && !solution.Exists(p => p.hex == grid.cells[f])) parking.Add(grid.cells[f]);
+        }
+        for (int a = 0; a < absorbers; a++)
+        {
+            if (parking.Count == 0) return Fail(ref why, "no floor off the beams for an absorber");
+            int i = rng.Below(parking.Count);
+            solution.Add(new HexSpan(parking[i], 0, HexTag.Red, HexType.Absorber));
+            parking.RemoveAt(i);
+        }
+
+        // A start that is not solved (nor one move from it where that is not allowed).
+        List<HexSpan>? start = null;
+        for (int tries = 0; tries < 40 && start is null; tries++)
+        {
+            start = TryStart(grid, solution, solvedWalk, s.AllowOneMove, ref rng);
+        }
+        if (start is null) return Fail(ref why, "no start that is neither solved nor one move from it");
+
+        var spans = new List<HexSpan>(statics);
+        spans.AddRange(start);
+        grade = LevelGrade.Measure(spans, solution, search, (s.MinFigure, s.MaxFigure), cancel);
+        // A grade without its trace search is only a bound, and one outside the band.
+        if (grade.figure < s.MinFigure || (grade.traceTurns < 0 && grade.figure < s.MaxFigure)) return Outcome.TooEasy;
+        if (grade.figure >= s.MaxFigure) return Outcome.TooHard;
+
+        level = Record(s, floorCells, wallCells, emitters, goals, start, solution, radius, ref rng);
+        return Outcome.Done;
+    }
+
+    private static PieceKind[] ChooseKinds(GeneratorSettings s, int count, ref GeneratorRandom rng)
+    {
+        var list = new List<PieceKind>();
+        foreach (HexType k in s.Kinds)
+        {
+            if (list.Count < count && !list.Exists(p => p.type == k)) list.Add(new PieceKind(k, 0, HexTag.Red));
+        }
+        HexType[] turning = Array.FindAll(s.Kinds, k => k != HexType.Absorber);
+        while (list.Count < count)
+        {
+            HexType k = Array.IndexOf(turning, HexType.Mirror) >= 0 && rng.Chance(0.55) ? HexType.Mirror : turning[rng.Below(turning.Length)];
+            list.Add(new PieceKind(k, 0, HexTag.Red));
+        }
+        PieceKind[] kinds = list.ToArray();
+        rng.Shuffle(kinds);
+        return kinds;
+    }
+
+    private static List<HexSpan>? TryStart(BeamGrid grid, List<HexSpan> solution, BeamWalk solved, bool allowOneMove, ref GeneratorRandom rng)
+    {
+        var free = new List<Hex>();
+        foreach (int f in grid.floors) free.Add(grid.cells[f]);
+        var start = new List<HexSpan>();
+        foreach (HexSpan p in solution)
+        {
+            // An absorber starts in a beam's way; every other piece off its own cell.
+            List<Hex> choices = p.type == HexType.Absorber
+                ? free.FindAll(h => solved.IsTouched(grid.IndexOf(h)) && !solution.Exists(q => q.hex == h))
+                : free.FindAll(h => h != p.hex);
+            if (choices.Count == 0) choices = free.FindAll(h => h != p.hex);
+            if (choices.Count == 0) return null;
+            Hex at = choices[rng.Below(choices.Count)];
+            free.Remove(at);
+            start.Add(p.At(at));
+        }
+        var kinds = new List<PieceKind>();
+        foreach (HexSpan p in solution)
+        {
+            if (!kinds.Contains(PieceKind.Of(p))) kinds.Add(PieceKind.Of(p));
+        }
+        var walk = new BeamWalk(grid, kinds);
+        if (Solves(grid, walk, start, kinds)) return null;
+        if (!allowOneMove)
+        {
+            for (int i = 0; i < start.Count; i++)
+            {
+                HexSpan piece = start[i];
+                foreach (int f in grid.floors)
+                {
+                    Hex to = grid.cells[f];
+                    if (start.Exists(q => q.hex == to)) continue;
+                    start[i] = piece.At(to);
+                    bool solves = Solves(grid, walk, start, kinds);
+                    start[i] = piece;
+                    if (solves) return null;
+                }
+            }
+        }
+        return start;
+    }
+
+    // Each piece moved to every other free floor cell or parked off the beams, and pairs of pieces trading
+    // cells: any of these arrangements that lights every goal is a second solution.
+    private static bool HasQuickRival(BeamGrid grid, List<HexSpan> solution, List<PieceKind> kinds, int absorbers)
+    {
+        var walk = new BeamWalk(grid, kinds);
+        sbyte[] placed = ToPlacement(grid, solution, kinds);
+        foreach (HexSpan piece in solution)
+        {
+            int from = grid.IndexOf(piece.hex);
+            sbyte k = placed[from];
+            placed[from] = -1;
+            bool rival = SolvesWithParking(grid, walk, placed, absorbers + 1);
+            foreach (int f in grid.floors)
+            {
+                if (rival) break;
+                if (f == from || placed[f] >= 0) continue;
+                placed[f] = k;
+                rival = SolvesWithParking(grid, walk, placed, absorbers);
+                placed[f] = -1;
+            }
+            placed[from] = k;
+            if (rival) return true;
+        }
+        // Two pieces of different kinds trading cells.
+        for (int i = 0; i < solution.Count; i++)
+        {
+            for (int j = i + 1; j < solution.Count; j++)
+            {
+                int a = grid.IndexOf(solution[i].hex), b = grid.IndexOf(solution[j].hex);
+                if (placed[a] == placed[b]) continue;
+                (placed[a], placed[b]) = (placed[b], placed[a]);
+                bool rival = SolvesWithParking(grid, walk, placed, absorbers);
+                (placed[a], placed[b]) = (placed[b], placed[a]);
+                if (rival) return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool SolvesWithParking(BeamGrid grid, BeamWalk walk, sbyte[] placed, int parked)
+    {
+        walk.Run(placed, null);
+        if (!walk.AllGoalsLit()) return false;
+        int free = 0;
+        foreach (int f in grid.floors)
+        {
+            if (placed[f] < 0 && !walk.IsTouched(f)) free++;
+        }
+        return free >= parked;
+    }
+
+    private static bool Solves(BeamGrid grid, BeamWalk walk, List<HexSpan> pieces, List<PieceKind> kinds)
+    {
+        walk.Run(ToPlacement(grid, pieces, kinds), null);
+        return walk.AllGoalsLit();
+    }
+
+    private static sbyte[] ToPlacement(BeamGrid grid, List<HexSpan> pieces, List<PieceKind> kinds)
+    {
+        var placed = new sbyte[grid.cells.Length];
+        Array.Fill(placed, (sbyte)-1);
+        foreach (HexSpan p in pieces)
+        {
+            int k = kinds.IndexOf(PieceKind.Of(p));
+            int c = grid.IndexOf(p.hex);
+            if (k >= 0 && c >= 0) placed[c] = (sbyte)k;
+        }
+        return placed;
+    }
+
+    private static bool SameSet(HexSpan[] found, List<HexSpan> wanted)
+    {
+        if (found.Length != wanted.Count) return false;
+        foreach (HexSpan w in wanted)
+        {
+            if (Array.FindIndex(found, f => f.hex == w.hex && PieceKind.Of(f) == PieceKind.Of(w)) < 0) return false;
+        }
+        return true;
+    }
+
+    private static LevelData Record(GeneratorSettings s, List<Hex> floors, List<Hex> walls, List<HexSpan> emitters,
+        List<HexSpan> goals, List<HexSpan> start, List<HexSpan> solution, int radius, ref GeneratorRandom rng)
+    {
+        var nodes = new List<LevelDataNode>();
+        void Add(string id, Hex h, int dir) => nodes.Add(new LevelDataNode { objectId = id, hex = h, dir = dir });
+        foreach (Hex h in floors) Add("Floor", h, 0);
+        foreach (Hex h in walls) Add("Wall", h, 0);
+        foreach (HexSpan e in emitters) Add(LevelObjects.IdOf(e), e.hex, e.dir);
+        foreach (HexSpan g in goals) Add(LevelObjects.IdOf(g), g.hex, 0);
+        foreach (HexSpan p in start) Add(LevelObjects.IdOf(p), p.hex, p.dir);
+
+        // A few decorations around the board, clear of emitters and goals.
+        var taken = new HashSet<Hex>(floors);
+        taken.UnionWith(walls);
+        foreach (HexSpan e in emitters) taken.Add(e.hex);
+        foreach (HexSpan g in goals) taken.Add(g.hex);
+        var spots = new List<Hex>();
+        for (int d = radius + 1; d <= LevelChecks.DECOR_RADIUS; d++)
+        {
+            foreach (Hex h in Hex.Ring(Hex.zero, d))
+            {
+                if (!taken.Contains(h) && !NearAny(h, goals.ConvertAll(g => g.hex)) && !NearAny(h, emitters.ConvertAll(e => e.hex))) spots.Add(h);
+            }
+        }
+        int decor = rng.Between(3, 6);
+        for (int i = 0; i < decor && spots.Count > 0; i++)
+        {
+            int at = rng.Below(spots.Count);
+            Add(LevelObjects.Decor[rng.Below(LevelObjects.Decor.Length)], spots[at], 0);
+            spots.RemoveAt(at);
+        }
+        return new LevelData
+        {
+            nodes = nodes.ToArray(),
+            solution = solution.ToArray(),
+            skyboxId = s.SkyboxId,
+            ambientLight = (float[])s.AmbientLight.Clone(),
+        };
+    }
+
+    private static bool NearAny(Hex cell, IEnumerable<Hex> others)
+    {
+        foreach (Hex o in others)
+        {
+            if (o.DistanceTo(cell) <= 1) return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<Hex> CellsWithin(int radius)
+    {
+        for (int r = -radius; r <= radius; r++)
+        {
+            for (int q = -radius; q <= radius; q++)
+            {
+                var h = new Hex(q, r);
+                if (h.DistanceTo(Hex.zero) <= radius) yield return h;
+            }
+        }
+    }
+}
