@@ -184,7 +184,7 @@ internal static class LevelContentTemplates
 
     /// <summary>
     /// The decoration under and around every board: a floating island fitted to the board, crystals floating
-    /// high around it (above the beams that leave the board), and the solve: the chime, the goals' flares,
+    /// high around it (above the beams that leave the board), the guides shown while a piece is held, and the solve: the chime, the goals' flares,
     /// brighter beams, a wave of light over the board and warmer crystals.
     /// </summary>
     public static GameObject LevelDecor(LevelContentKit kit)
@@ -209,6 +209,16 @@ internal static class LevelContentTemplates
         var frame = go.AddComponent<BoardFrame>();
         frame.island = plinth.Transform;
         frame.orbiters = [.. orbiters];
+
+        var guide = go.AddComponent<DragGuide>();
+        guide.outline = kit.Meshes.CellOutline;
+        guide.cellTop = kit.Meshes.CellTop;
+        guide.freeMaterial = kit.Materials.DragFree;
+        guide.targetFill = kit.Materials.DragTargetFill;
+        guide.targetOutline = kit.Materials.DragTargetOutline;
+        guide.invalidMaterial = kit.Materials.DragInvalid;
+        guide.invalidRing = kit.Materials.DragInvalidRing;
+        guide.layer = LevelContentKit.LAYER_VFX;
 
         var pulse = go.AddComponent<VfxPulse>();
         pulse.material = kit.Materials.Hint;
