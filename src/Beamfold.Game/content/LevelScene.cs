@@ -20,8 +20,8 @@ public static class LevelScene
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        BuildBoard();
-        LevelHud.Build();
+        var camera = BuildBoard();
+        LevelHud.Build(camera.GetComponent<CameraController>());
         MenuLook.Keyboard(horizontalArrows: true);
     }
 
