@@ -61,7 +61,8 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         static int Flares() => EngineObject.FindObjectsByType<Transform>().Count(t => t.Parent is null && t.GameObject.Name.StartsWith("vfxGoalFlare", StringComparison.Ordinal));
         Assert.False(Wave().ActiveSelf);
         Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
-        var calm = decor.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Crystal").Materials[0];
+        var crystalLook = decor.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Crystal").Materials[0]!;
+        var calm = crystalLook.Color;
 
         var audio = AudioSystem.Of(World);
         audio.ClearEvents();
@@ -75,13 +76,15 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         Assert.Contains(audio.Events.ToArray(), e => e.Kind == AudioEventKind.OneShot && e.Clip == GameSounds.Solved);
         var crystals = decor.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Crystal").ToArray();
         Assert.NotEmpty(crystals);
-        // Solved crystals are brighter but still shaded: a flat unlit silhouette reads as a rendering fault.
-        Assert.All(crystals, c => Assert.Equal(ShaderKind.Lit, c.Materials[0]!.Kind));
-        Assert.All(crystals, c => Assert.NotSame(calm, c.Materials[0]));
+        // Solved crystals warm up over a moment, not in one frame, and stay shaded (one shared material).
+        Assert.All(crystals, c => Assert.Same(crystalLook, c.Materials[0]));
         Assert.All(crystals, c => Assert.NotNull(c.GetComponent<Rotate>()));
+        static float Warmth(Color c) => c.R - c.B;
+        float calmWarmth = Warmth(calm);
 
         // The beams flare, then settle brighter than calm while the level stays solved; the wave runs out.
         Frames(2, Dt);
+        Assert.InRange(Warmth(crystalLook.Color), calmWarmth, calmWarmth + 0.1f);
         float peak = Config.laserRed!.Color.A;
         Assert.True(peak > LevelMaterials.BEAM_GLOW + 0.3f, $"the beams do not flare: glow {peak:0.00}");
         Frames(60, Dt);
@@ -89,13 +92,17 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         Assert.False(Wave().ActiveSelf);
         float settled = Config.laserRed!.Color.A;
         Assert.InRange(settled, LevelMaterials.BEAM_GLOW + 0.1f, peak - 0.05f);
+        float warm = Warmth(crystalLook.Color);
+        Assert.True(warm > calmWarmth + 0.4f, $"the crystals did not warm up: {crystalLook.Color}");
 
         piece.Enabled = true;
         field.Refresh();
         Frames(30, Dt);
         Assert.False(Wave().ActiveSelf);
         Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
-        Assert.All(crystals, c => Assert.Equal(ShaderKind.Transparent, c.Materials[0]!.Kind));
+        Assert.InRange(Warmth(crystalLook.Color), calmWarmth, warm - 0.2f);
+        Frames(30, Dt);
+        Assert.Equal(calm, crystalLook.Color);
     }
 
     [Fact]
