@@ -46,7 +46,8 @@ public static class MenuLook
     }
 
     // Position, size and spin (degrees per second about the prism's own axes) of the background prisms,
-    // kept to the sides so the title and buttons stay clear; a narrow window draws them in (see BackdropPrisms).
+    // kept to the sides so the title, its subtitle and the buttons stay clear; a narrow window draws them in
+    // (see BackdropPrisms).
     private static readonly (Vector3 at, float size, Vector3 tilt, Vector3 spin)[] Prisms =
     [
         (new(-7.5f, 3.2f, 8f), 1.3f, new(25f, 0f, 10f), new(0f, 9f, 0f)),
@@ -55,7 +56,6 @@ public static class MenuLook
         (new(7.8f, 2.6f, 9f), 1.6f, new(40f, 10f, -15f), new(-3f, -8f, 0f)),
         (new(10f, -2.4f, 13f), 2.2f, new(75f, 0f, 20f), new(0f, 5f, 2f)),
         (new(5.4f, -3.9f, 4.5f), 0.7f, new(15f, 30f, -40f), new(6f, 12f, 0f)),
-        (new(0.5f, 5.6f, 15f), 1.4f, new(80f, 0f, 0f), new(0f, 0f, 7f)),
     ];
 
     // Lit hexagonal bodies inside slightly larger additive shells: the shell brightens the body and leaves a
@@ -74,8 +74,6 @@ public static class MenuLook
         for (int i = 0; i < Prisms.Length; i++)
         {
             var (at, size, tilt, spin) = Prisms[i];
-            // Spread-out screens keep their middle clear: no prism behind their title and column.
-            if (spread > 1f && MathF.Abs(at.X) < 2f) continue;
             var prism = new GameObject("Prism", root.Transform);
             prism.Transform.LocalPosition = at;
             prism.Transform.LocalEulerAngles = tilt;
