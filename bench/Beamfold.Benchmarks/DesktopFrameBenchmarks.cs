@@ -31,7 +31,7 @@ public class DesktopFrameBenchmarks
         {
             GameLauncher.LoadStartScenes(world, null);
             LevelsManager.Get().currentLevel = LevelInfo.Get(Scene);
-            SceneManager.SetActiveScene(world.LoadSceneNow(LevelScene.SCENE));
+            SceneManager.SetActiveScene(world.LoadSceneNow(SceneNames.Level));
         }
         else
         {

@@ -1,8 +1,8 @@
 using Beamfold.Game;
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 
 namespace Beamfold.Benchmarks;
 

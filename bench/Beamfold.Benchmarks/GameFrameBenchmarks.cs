@@ -58,8 +58,8 @@ internal static class ShippedGame
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         GameLauncher.InstallContent();
-        if (scene == LevelScene.SCENE) LevelsManager.Get().currentLevel = LevelInfo.Get(LEVEL);
-        GameLauncher.LoadStartScenes(host.World, scene == MainMenuScene.SCENE_NAME ? null : scene);
+        if (scene == SceneNames.Level) LevelsManager.Get().currentLevel = LevelInfo.Get(LEVEL);
+        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene);
         return host;
     }
 
@@ -104,7 +104,7 @@ public class GameWindowFrameBenchmarks
         LevelsManager.Get().currentLevel = LevelInfo.Get(Level);
         _host = new Beamfold.Engine.Raylib.DesktopHost(world, new Beamfold.Engine.Raylib.DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
         _host.Open();
-        GameLauncher.LoadStartScenes(world, LevelScene.SCENE);
+        GameLauncher.LoadStartScenes(world, SceneNames.Level);
         // Past the opening fade, the first uploads and the zoom easing.
         for (int i = 0; i < 120; i++) _host.Frame();
     }

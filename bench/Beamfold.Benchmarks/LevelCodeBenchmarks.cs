@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Beamfold.Game;
-using BenchmarkDotNet.Attributes;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
+using BenchmarkDotNet.Attributes;
 
 namespace Beamfold.Benchmarks;
 

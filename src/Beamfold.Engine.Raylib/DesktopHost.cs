@@ -46,9 +46,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Samples per pixel of the window's framebuffer once open (0 or 1: no multisampling).</summary>
     public int Multisamples { get; private set; }
 
-    /// <summary>Draw calls issued by the scene pass of the last frame (meshes, instanced groups, skybox).</summary>
-    public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
-
     /// <summary>
     /// The smallest window, in screen pixels, whether asked for or dragged to: narrow enough for a 480-wide
     /// portrait window, low enough for a 640×400 landscape one, and big enough that the interface, scaled by the
@@ -66,6 +63,15 @@ public sealed class DesktopHost : IDisposable
         if (_open) return;
         using var display = DisplayCheck.Hold(out var why) ?? throw new WindowOpenException(why ?? "no display");
         StartupTrace.Mark("display check");
+        try
+        {
+            // Before anything of raylib runs, the font's worker included: none of its lines reach standard output.
+            RaylibLog.Install();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            throw new WindowOpenException("the native raylib library could not be loaded (" + FirstLine(e.Message) + ")", e);
+        }
         // Font lookup, and finding where raylib's input callbacks are, can run while the window comes up.
         _fonts = new TextFonts();
         var buttonQueue = _options.Input is null ? MouseButtonQueue.Prepare() : null;
@@ -103,7 +109,7 @@ public sealed class DesktopHost : IDisposable
         UpdateScreen();
 
         if (_options.Input is null && !MouseButtonQueue.TryInstall(buttonQueue))
-            EngineLog.Logger.LogDebug("Input: mouse buttons are polled once a frame; a click shorter than a frame may be missed");
+            DesktopLog.ClicksPolled(EngineLog.Logger, MouseButtonQueue.Refusal ?? "the window's button callback was not found");
 
         // The world's per-frame services hook into its loop here, as on every host: input edges, pointer
         // events, and the clearing of last frame's draw submissions.
@@ -133,7 +139,8 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!_open) throw new InvalidOperationException("the window is not open");
-        if (RL.WindowShouldClose() || _world.QuitRequested || SignalExitCode is not null) return false;
+        if (_world.QuitRequested || SignalExitCode is not null) return false;
+        if (RL.WindowShouldClose() && (_options.CloseRequested?.Invoke() ?? true)) return false;
         if (_options.Frames is int limit && _frame >= limit) return false;
 
         // ---- update ----
@@ -256,13 +263,9 @@ public sealed class DesktopHost : IDisposable
         {
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Multisamples > 1 ? ResolvedScreen() : RL.LoadImageFromScreen();
-            // raylib's own warning would be a second, raw line for the same failure.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            bool ok = RL.ExportImage(image, full);
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.UnloadImage(image);
-            if (!ok) why = "the file cannot be written";
+            // Encoded in memory and written by the shared atomic writer: a full disk is an error, never a torn
+            // or empty picture reported as saved.
+            AtomicFile.Write(full, EncodeScreenAsPng(Multisamples > 1));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -270,11 +273,35 @@ public sealed class DesktopHost : IDisposable
         }
         if (why is null)
         {
-            EngineLog.Info("Screenshot saved to " + full);
+            DesktopLog.ScreenshotSaved(EngineLog.Logger, full);
             return;
         }
         ScreenshotFailures++;
-        EngineLog.Warning("Screenshot could not be written to " + full + ": " + why);
+        DesktopLog.ScreenshotFailed(EngineLog.Logger, full, why);
+    }
+
+    private static unsafe byte[] EncodeScreenAsPng(bool multisampled)
+    {
+        var image = multisampled ? ResolvedScreen() : RL.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+            try
+            {
+                return new ReadOnlySpan<byte>(png, size).ToArray();
+            }
+            finally
+            {
+                RL.MemFree(png);
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     // Reading a multisampled window directly gives one sample per pixel (the stair-steps the player never

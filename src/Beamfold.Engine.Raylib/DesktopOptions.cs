@@ -38,4 +38,11 @@ public sealed record DesktopOptions
     /// renderer), so the caller can finish its own set-up while the window comes up.
     /// </summary>
     public Action? WindowOpened { get; init; }
+
+    /// <summary>
+    /// Asked when the window's close button (the window manager's close request) is pressed: true closes the
+    /// window now; false keeps it open, for a game that first asks the player (and quits itself if they agree).
+    /// Null closes at once.
+    /// </summary>
+    public Func<bool>? CloseRequested { get; init; }
 }

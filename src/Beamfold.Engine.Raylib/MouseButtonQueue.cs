@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;
@@ -11,16 +12,29 @@ namespace Beamfold.Engine.Raylib;
 /// between two frames (a touchpad tap, a fast click) would vanish. raylib's window library keeps its button
 /// callback in the window's record and does not export the call that sets it; the queue finds that slot by
 /// the callback's address (from the library's symbol table) and puts its own callback in front, which calls
-/// raylib's first, so raylib's own state stays exactly as before. Where the slot cannot be found for certain
-/// (another build of the library, another system), nothing is touched and the host polls as before.
+/// raylib's first, so raylib's own state stays exactly as before. The window record's layout is private to the
+/// library, so the queue only works on the builds it was checked against (<see cref="VerifiedBuilds"/>): on any
+/// other build, or where the slot cannot be found for certain, nothing is touched and the host polls as before.
 /// </summary>
 internal static unsafe class MouseButtonQueue
 {
     // How far into the window record the callback slot is looked for; the record is larger than this.
     private const int ScanBytes = 1536;
 
+    /// <summary>
+    /// SHA-256 of the libraylib files whose window record was checked by hand for this hook: raylib 5.5 as
+    /// Raylib-cs 7.0.2 ships it for linux-x64. A new build is added only after checking it again.
+    /// </summary>
+    internal static readonly IReadOnlySet<string> VerifiedBuilds = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "03280fbca0146e18139cc4c8828a68835ce50acdc1d5b0b3095077d884546a17",
+    };
+
     private static delegate* unmanaged<IntPtr, int, int, int, void> _raylibCallback;
     private static readonly List<(int Button, bool Down, Vector2 Position)> Queue = new(16);
+
+    /// <summary>Why the last <see cref="Prepare"/> found no callbacks to hook (for the host's one debug line); null when it did.</summary>
+    public static string? Refusal { get; private set; }
 
     /// <summary>True once the queue receives the window's button events.</summary>
     public static bool Installed { get; private set; }
@@ -45,7 +59,13 @@ internal static unsafe class MouseButtonQueue
     /// </summary>
     public static Task<(ulong Buttons, ulong Cursor)?>? Prepare()
     {
-        if (Installed || !OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return null;
+        if (Installed) return null;
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess)
+        {
+            Refusal = "not a 64-bit Linux process";
+            return null;
+        }
+        Refusal = null;
         return Task.Run(FindCallbacks);
     }
 
@@ -76,15 +96,52 @@ internal static unsafe class MouseButtonQueue
         {
             var library = NativeLibrary.Load("raylib", typeof(RL).Assembly, null);
             var initWindow = NativeLibrary.GetExport(library, "InitWindow");
-            if (FindMapping(initWindow) is not (string file, ulong loadBase)) return null;
-            var symbols = ElfSymbols.Read(file, ["InitWindow", "MouseButtonCallback", "MouseCursorPosCallback"]);
-            if (symbols.Count != 3 || loadBase + symbols["InitWindow"] != (ulong)initWindow) return null;
-            return (loadBase + symbols["MouseButtonCallback"], loadBase + symbols["MouseCursorPosCallback"]);
+            if (FindMapping(initWindow) is not (string file, ulong loadBase))
+            {
+                Refusal = "the raylib library's file was not found among the mappings";
+                return null;
+            }
+            var found = CallbacksIn(file, loadBase, (ulong)initWindow, VerifiedBuilds, out var why);
+            Refusal = why;
+            return found;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or FormatException or InvalidDataException or OverflowException)
         {
-            return null; // the host says once that it polls instead
+            Refusal = "the raylib library could not be read (" + e.GetType().Name + ")";
+            return null;
         }
+    }
+
+    /// <summary>
+    /// The loaded addresses of the callbacks in the library <paramref name="file"/> mapped at
+    /// <paramref name="loadBase"/>, whose InitWindow is at <paramref name="initWindow"/>: null, with the reason in
+    /// <paramref name="refusal"/>, unless the file is one of the <paramref name="verified"/> builds and its symbols
+    /// agree with what is loaded. The build is checked first, before anything of the file's layout is trusted.
+    /// </summary>
+    internal static (ulong Buttons, ulong Cursor)? CallbacksIn(string file, ulong loadBase, ulong initWindow,
+        IReadOnlySet<string> verified, out string? refusal)
+    {
+        string build = BuildOf(file);
+        if (!verified.Contains(build))
+        {
+            refusal = "libraylib build " + build + " is not one the click hook was verified on";
+            return null;
+        }
+        var symbols = ElfSymbols.Read(file, ["InitWindow", "MouseButtonCallback", "MouseCursorPosCallback"]);
+        if (symbols.Count != 3 || loadBase + symbols["InitWindow"] != initWindow)
+        {
+            refusal = "the raylib library's symbols do not match the loaded library";
+            return null;
+        }
+        refusal = null;
+        return (loadBase + symbols["MouseButtonCallback"], loadBase + symbols["MouseCursorPosCallback"]);
+    }
+
+    /// <summary>The SHA-256 of a library file, in lower-case hexadecimal, as <see cref="VerifiedBuilds"/> lists them.</summary>
+    internal static string BuildOf(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        return Convert.ToHexStringLower(SHA256.HashData(stream));
     }
 
     [UnmanagedCallersOnly]

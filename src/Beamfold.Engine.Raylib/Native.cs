@@ -9,8 +9,6 @@ internal static class Native
 
     public static Raylib_cs.Color ToColor(Color c, float alpha) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * alpha));
 
-    public static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
-
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>raylib reads matrices transposed relative to System.Numerics.</summary>

@@ -155,7 +155,7 @@ internal sealed unsafe class TextFonts : IDisposable
         // raylib hands back its own built-in font when the file's data cannot be read.
         if (!RL.IsFontValid(plain) || plain.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
-            EngineLog.Info($"Text: the font {_path} could not be loaded, using the built-in font");
+            DesktopLog.FontNotLoaded(EngineLog.Logger, _path);
             _fallback = true;
             return;
         }

@@ -3,16 +3,16 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Beamfold.Engine;
 using Beamfold.Engine.Raylib;
-using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold;
 
 /// <summary>
 /// The command line: the root command starts the game in a window; tools come as subcommands, each added
 /// with one line in <see cref="Create"/>. Exit codes: 0 done, 1 no window or a picture that could not be
-/// written, 2 a bad option or value.
+/// written, 2 a bad option or value, 3 the last save failed; after a signal, 128 plus its number.
 /// </summary>
 public static class BeamfoldCommand
 {
@@ -24,6 +24,9 @@ public static class BeamfoldCommand
 
     /// <summary>Exit code of a run whose screenshot could not be written.</summary>
     public const int ScreenshotFailed = 1;
+
+    /// <summary>Exit code of a run whose last save failed (or whose save slot could not be written at all).</summary>
+    public const int SaveFailed = 3;
 
     /// <summary>The read-only data directory (default: data/ next to the executable).</summary>
     public static readonly Option<string?> DataDir = new("--data-dir")
@@ -171,7 +174,9 @@ public static class BeamfoldCommand
         // Tools: one line each, e.g. root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(EditorCommand.Create());
+#if TEST_COMMANDS
         root.Subcommands.Add(SaveLoopCommand.Create());
+#endif
         CommandListHelp.Install(root);
         return root;
     }
@@ -180,22 +185,39 @@ public static class BeamfoldCommand
     public static int Run(string[] args)
     {
         var root = Create();
-        var parse = root.Parse(args);
+        var parse = root.Parse(args, Parsing);
         StartupTrace.Mark("command line");
+        // Help is always answered, also for a command whose required arguments are not given with it.
+        if (AsksForHelp(parse)) return ShowHelp(root, parse, Console.Out);
         if (parse.Errors.Count > 0) return ShowUsage(root, parse, parse.Errors.Select(e => e.Message));
         return parse.Invoke();
     }
+
+    // A level code or a file name is taken as it is written: "@FILE" is no response file and "-hXYZ" no bundle of options.
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
+    private static readonly string[] HelpAliases = ["--help", "-h", "-?", "/h", "/?"];
+
+    private static bool AsksForHelp(ParseResult parse) =>
+        parse.Tokens.Any(t => t.Type == TokenType.Option && HelpAliases.Contains(t.Value, StringComparer.Ordinal));
 
     /// <summary>Prints the errors and the usage of the command they belong to on standard error; returns 2.</summary>
     public static int ShowUsage(RootCommand root, ParseResult parse, IEnumerable<string> errors)
     {
         foreach (var e in errors) Console.Error.WriteLine("error: " + e);
         Console.Error.WriteLine();
+        ShowHelp(root, parse, Console.Error);
+        return UsageError;
+    }
+
+    // The help of the command that parse reached, on output; 0.
+    private static int ShowHelp(RootCommand root, ParseResult parse, TextWriter output)
+    {
         var path = new List<string>();
         for (var c = parse.CommandResult; c.Parent is CommandResult parent; c = parent) path.Insert(0, c.Command.Name);
         path.Add("--help");
-        root.Parse(path).Invoke(new InvocationConfiguration { Output = Console.Error });
-        return UsageError;
+        root.Parse(path).Invoke(new InvocationConfiguration { Output = output });
+        return 0;
     }
 
     /// <summary>
@@ -226,13 +248,15 @@ public static class BeamfoldCommand
     }
 
     /// <summary>
-    /// Null when the data folder named by --data-dir holds a game (zones that load and the default string
-    /// table), else why not; without --data-dir the shipped data is taken as it is.
+    /// Null when the data folder holds a game, else why not in one line. The folder of --data-dir must hold
+    /// zones that load and the default string table; the shipped folder next to the executable is only looked
+    /// for (it and those files are there), which is quick, and an install without it says so instead of
+    /// starting a game without levels or text.
     /// </summary>
     public static string? CheckGameData(ParseResult parse)
     {
-        if (parse.GetValue(DataDir) is null) return null;
         string folder = Storage.DataDirectory;
+        if (parse.GetValue(DataDir) is null) return CheckShippedData(folder);
         var capture = new CapturingLoggerProvider();
         var previous = EngineLog.Factory;
         Beamfold.Game.Zone[] zones;
@@ -257,6 +281,18 @@ public static class BeamfoldCommand
         if (Resources.ResolveTextPath(table) is null)
             return $"--data-dir: '{folder}' has no string table {table}.json";
         return null;
+    }
+
+    private static string? CheckShippedData(string folder)
+    {
+        string table = Beamfold.Game.Localization.TABLE_FOLDER + "/" + Beamfold.Game.GameManager.DEFAULT_LOCALE;
+        string zones = Beamfold.Game.ZoneLoader.FOLDER + "/order";
+        string? missing = !Directory.Exists(folder) ? "it does not exist"
+            : Resources.ResolveTextPath(zones) is null ? "it has no zone list " + zones + ".json"
+            : Resources.ResolveTextPath(table) is null ? "it has no string table " + table + ".json"
+            : null;
+        return missing is null ? null
+            : $"the game data folder '{folder}' cannot be used: {missing} (the data/ folder of a release belongs next to the executable; --data-dir names another)";
     }
 
     /// <summary>The window options shared by the game and the editor, read from <paramref name="parse"/>.</summary>
@@ -324,8 +360,8 @@ public static class BeamfoldCommand
     private static ILoggerFactory TakeLogging() =>
         Interlocked.Exchange(ref _preparedLogging, null) is { } prepared ? prepared.GetAwaiter().GetResult() : CreateLogging();
 
-    /// <summary>The console log of the game: one line per entry.</summary>
-    public static ILoggerFactory CreateLogging() => LoggerFactory.Create(b =>
+    /// <summary>The console log of the game: one printable line per entry.</summary>
+    public static ILoggerFactory CreateLogging() => new PrintableLoggerFactory(LoggerFactory.Create(b =>
     {
         b.AddSimpleConsole(o =>
         {
@@ -334,7 +370,18 @@ public static class BeamfoldCommand
         });
         var level = Environment.GetEnvironmentVariable("BEAMFOLD_LOG_LEVEL");
         b.SetMinimumLevel(Enum.TryParse<LogLevel>(level, true, out var l) ? l : LogLevel.Information);
-    });
+    }));
+
+    // Lines logged before the console log exists (the stored preferences are read to claim the save slot
+    // before the window opens) are kept and written once it does.
+    private static void Replay(CapturingLoggerProvider early, ILoggerFactory logging)
+    {
+        foreach (var line in early.Lines)
+        {
+            var log = logging.CreateLogger(line.Category);
+            if (log.IsEnabled(line.Level)) log.Log(line.Level, "{Line}", line.Text);
+        }
+    }
 
     // Hands the level of --level-code to the level scene; the reason when the code cannot be played.
     private static string? LaunchLevelCode(ParseResult parse, bool levelFileGiven)
@@ -347,7 +394,14 @@ public static class BeamfoldCommand
     private static int RunGame(ParseResult parse)
     {
         var root = (RootCommand)parse.RootCommandResult.Command;
-        if ((ApplyStorage(parse) ?? CheckGameData(parse)) is { } storageError) return ShowUsage(root, parse, [storageError]);
+        if (ApplyStorage(parse) is { } storageError) return ShowUsage(root, parse, [storageError]);
+        if (CheckGameData(parse) is { } dataError)
+        {
+            if (parse.GetValue(DataDir) is not null) return ShowUsage(root, parse, [dataError]);
+            // An install without its data is no usage mistake: one line says so.
+            Console.Error.WriteLine("error: " + dataError);
+            return UsageError;
+        }
         var scene = parse.GetValue(SceneOption);
         // Set for every run, so a run without --level-file never plays an earlier run's level.
         Beamfold.Game.LevelLaunch.Reset();
@@ -359,7 +413,7 @@ public static class BeamfoldCommand
             // A level file is played in the level scene, with the boot scene beside it.
             Beamfold.Game.LevelLaunch.LevelFile = levelFile;
             Beamfold.Game.LevelLaunch.Level = record;
-            scene ??= Beamfold.Game.LevelLaunch.SCENE;
+            scene ??= Beamfold.Game.SceneNames.Level;
         }
         if (LaunchLevelCode(parse, parse.GetValue(LevelFileOption) is not null) is { } codeError)
         {
@@ -367,7 +421,7 @@ public static class BeamfoldCommand
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return UsageError;
         }
-        if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.LevelLaunch.SCENE;
+        if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.SceneNames.Level;
         WarnScreenshotsPastEnd(parse);
 
         var world = new World();
@@ -377,9 +431,13 @@ public static class BeamfoldCommand
         if (scene is not null && SceneManager.GetBuildIndex(scene) < 0)
             return ShowUsage(root, parse, [$"--scene: '{scene}' is not a scene of the game"]);
 
+        var early = new CapturingLoggerProvider();
+        using var earlyLog = LoggerFactory.Create(b => b.AddProvider(early).SetMinimumLevel(LogLevel.Information));
+        EngineLog.Factory = earlyLog;
         // One running game per save slot: a second one would write over the first one's progress.
         if (!Beamfold.Game.GameManager.TryClaimSlot(out var slotProblem))
         {
+            EngineLog.Factory = null!;
             Console.Error.WriteLine("cannot start: " + slotProblem);
             return NoWindow;
         }
@@ -387,9 +445,14 @@ public static class BeamfoldCommand
         ILoggerFactory? logging = null;
         var options = WindowOptions(parse) with
         {
-            // The console log is taken up once the window is open: nothing logs before, and the log's own
-            // build runs beside the window's.
-            WindowOpened = () => EngineLog.Factory = logging = TakeLogging(),
+            // The console log is taken up once the window is open (its own build runs beside the window's);
+            // what was logged before goes to it first.
+            WindowOpened = () =>
+            {
+                logging = TakeLogging();
+                Replay(early, logging);
+                EngineLog.Factory = logging;
+            },
         };
         int exitCode = 0;
 
@@ -417,6 +480,12 @@ public static class BeamfoldCommand
             }
             host.Close();
             if (host.ScreenshotFailures > 0) exitCode = ScreenshotFailed;
+            // The progress of this run is not on disk: whoever started the game hears of it.
+            if (Beamfold.Game.GameManager.instance is { IsDestroyed: false, saveFault: not null } gm)
+            {
+                EngineLog.Warning("The last save failed (" + gm.saveProblem + "); the progress since the last good save is lost");
+                exitCode = SaveFailed;
+            }
             // Ended by a signal: the conventional code says so to whoever sent it, after a clean shutdown.
             if (host.SignalExitCode is int signalled) exitCode = signalled;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamfold.Engine;
+using Beamfold.Game;
 
 namespace Beamfold;
 
@@ -33,12 +34,12 @@ public static class DiagnosticScenes
     /// <summary>Field of view of the axes camera, degrees.</summary>
     public const float AxesFieldOfView = 50f;
 
-    /// <summary>Registers the scenes after the game's own (build indices past the game's list).</summary>
-    public static void Install()
-    {
-        SceneManager.Register(AxesCheck, 100, _ => BuildAxes());
-        SceneManager.Register(Bench200, 101, _ => BuildBench());
-    }
+    /// <summary>The check scenes, a built scene list of their own, registered after the game's.</summary>
+    public static IReadOnlyList<SceneEntry> Scenes { get; } =
+    [
+        new(AxesCheck, static _ => BuildAxes()),
+        new(Bench200, static _ => BuildBench()),
+    ];
 
     private static void BuildAxes()
     {

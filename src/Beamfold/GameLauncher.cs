@@ -9,11 +9,15 @@ public static class GameLauncher
     /// <summary>Starts the content's start-up work that needs no window on worker threads (see <see cref="GameContent.Prepare"/>).</summary>
     public static void Prepare() => GameContent.Prepare();
 
-    /// <summary>Registers the game's records, templates and scenes in the current world, and the backend's check scenes.</summary>
-    public static void InstallContent()
+    /// <summary>
+    /// Registers the game's records, templates and <paramref name="scenes"/> (the game's built scene list unless
+    /// given) in the current world, and the backend's check scenes after them.
+    /// </summary>
+    public static void InstallContent(IReadOnlyList<SceneEntry>? scenes = null)
     {
-        GameContent.Install();
-        DiagnosticScenes.Install();
+        scenes ??= GameContent.GameScenes;
+        GameContent.Install(scenes);
+        GameContent.RegisterScenes(DiagnosticScenes.Scenes, scenes.Count);
     }
 
     /// <summary>
@@ -22,8 +26,8 @@ public static class GameLauncher
     /// </summary>
     public static void LoadStartScenes(World world, string? scene)
     {
-        world.LoadSceneNow(GameContent.SCENE_GAME);
-        if (scene is null || scene == GameContent.SCENE_GAME) return;
+        world.LoadSceneNow(SceneNames.Game);
+        if (scene is null || scene == SceneNames.Game) return;
         var loaded = world.LoadSceneNow(scene);
         SceneManager.SetActiveScene(loaded);
     }

@@ -80,4 +80,40 @@ public static class PathChecks
         }
         return null;
     }
+
+    /// <summary>
+    /// Null when a tool may write the file <paramref name="full"/>: nothing is there yet, or a regular file (or a
+    /// link, which is replaced, not followed) that <paramref name="force"/> allows to replace. A folder, a pipe, a
+    /// device or a socket is never replaced, with or without force.
+    /// </summary>
+    public static string? OutputFile(string option, string full, bool force)
+    {
+        var info = new FileInfo(full);
+        bool link = info.LinkTarget is not null;
+        if (!link && !info.Exists && !Directory.Exists(full)) return null;
+        if (Directory.Exists(full) && !link) return $"{option}: '{full}' is a folder, not a file";
+        if (!link && BoundedFile.WhyNotARegularFile(full) is not null)
+            return $"{option}: '{full}' is not a regular file (a pipe, a device or a socket); only a regular file is ever replaced";
+        return force ? null : $"{option}: '{full}' exists; give --force to replace it";
+    }
+
+    /// <summary>
+    /// Null when <paramref name="full"/> is a folder that exists or can be made; the folder's real place goes to
+    /// <paramref name="real"/> (a link is followed, and the caller says so).
+    /// </summary>
+    public static string? OutputFolder(string option, string full, out string real)
+    {
+        real = full;
+        if (NotUnderAFile(option, full) is { } underFile) return underFile;
+        try
+        {
+            Directory.CreateDirectory(full);
+            if (new DirectoryInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target) real = target.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{option}: the folder '{full}' cannot be made: {e.Message}";
+        }
+        return null;
+    }
 }

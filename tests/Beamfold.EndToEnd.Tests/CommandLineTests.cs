@@ -35,6 +35,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_game_needs_no_culture_data_on_the_players_machine()
+    {
+        // An ICU that cannot be loaded, as on a machine without it: a build that used culture data would abort (134).
+        var env = new Dictionary<string, string?> { ["DOTNET_SYSTEM_GLOBALIZATION_APPLOCALICU"] = "99.9" };
+        var result = _run.Run(null, env, "levels", "code", "Dawn-1");
+
+        Assert.True(result.ExitCode == 0, result.AllOutput);
+        Assert.Matches("^[0-9A-Z]+$", result.StandardOutput.Trim());
+    }
+
+    [Fact]
     public void A_script_with_a_bad_line_names_the_line_and_exits_with_2()
     {
         var script = _run.PathOf("bad.txt");

@@ -16,7 +16,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// ran before, and a lit goal. Both screenshots stay in <see cref="ShotsFolder"/>, printed in the test output.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class DragBeamTests : IDisposable
+public sealed class DragBeamTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -47,23 +47,8 @@ public sealed class DragBeamTests : IDisposable
     private const int GoalHalf = 12;
 
     private readonly ITestOutputHelper _output;
-    private readonly List<GameRun> _runs = new();
 
-    public DragBeamTests(ITestOutputHelper output)
-    {
-        _output = output;
-        ShotsFolder = Beamfold.EndToEnd.Tests.ShotsFolder.Choose("drag-beam", _output);
-    }
-
-    /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>
-    public string ShotsFolder { get; }
-
-    public void Dispose()
-    {
-        foreach (var run in _runs) run.Dispose();
-    }
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
+    public DragBeamTests(ITestOutputHelper output) : base(output, "drag-beam") => _output = output;
 
     [WindowFact]
     public void Dragging_the_mirror_onto_the_row_turns_the_beam_to_the_goal_and_lights_it()
@@ -115,8 +100,7 @@ public sealed class DragBeamTests : IDisposable
     // Runs the level for the whole run length and keeps the screenshot in the shots folder.
     private PngImage Shoot(string name, string fixture, string script)
     {
-        var run = new GameRun();
-        _runs.Add(run);
+        var run = NewRun();
         var scriptFile = Path.Combine(ShotsFolder, name + ".txt");
         File.WriteAllText(scriptFile, script);
         var shot = Path.Combine(ShotsFolder, name + ".png");
@@ -148,8 +132,8 @@ public sealed class DragBeamTests : IDisposable
         {
             GameContent.Install();
             LevelLaunch.Level = record;
-            host.World.LoadSceneNow(GameContent.SCENE_GAME);
-            SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelLaunch.SCENE));
+            host.World.LoadSceneNow(SceneNames.Game);
+            SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level));
             // CameraOrientation eases the zoom over about 0.3 s: two seconds leave it settled.
             host.Step(40, 0.05f);
 

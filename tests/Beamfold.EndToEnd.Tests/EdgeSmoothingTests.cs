@@ -9,19 +9,13 @@ namespace Beamfold.EndToEnd.Tests;
 /// unsmoothed picture steps hard from one face to the next around the tile, a smoothed picture must show
 /// blended pixels: colours strictly between the faces that meet there.
 /// </summary>
-public sealed class EdgeSmoothingTests : IDisposable
+public sealed class EdgeSmoothingTests : WindowTestFixture
 {
     private const string Fixture = "one-tile.json";
 
     private readonly ITestOutputHelper _output;
-    private readonly List<GameRun> _runs = new();
 
     public EdgeSmoothingTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose()
-    {
-        foreach (var run in _runs) run.Dispose();
-    }
 
     [WindowFact]
     public void Along_a_hex_tile_edge_a_smoothed_picture_blends_the_faces_that_meet()
@@ -86,12 +80,11 @@ public sealed class EdgeSmoothingTests : IDisposable
 
     private PngImage Shoot(string mode)
     {
-        var run = new GameRun();
-        _runs.Add(run);
+        var run = NewRun();
         var shot = run.PathOf(mode + ".png");
         var level = Path.Combine(AppContext.BaseDirectory, "Fixtures", Fixture);
         var env = new Dictionary<string, string?> { ["BEAMFOLD_ANTIALIAS"] = mode };
-        var result = run.Run(DisplayServer.Instance.RequireDisplay(), env, "--fixed-dt", "0.05", "--frames", "40",
+        var result = run.Run(Display, env, "--fixed-dt", "0.05", "--frames", "40",
             "--window", "1280x800", "--level-file", level, "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.AllOutput);
         return PngImage.Load(shot);

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Beamfold.Game;
-using Xunit.Abstractions;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
+using Xunit.Abstractions;
 
 namespace Beamfold.EndToEnd.Tests;
 
@@ -16,7 +16,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// screenshots stay in <see cref="ShotsFolder"/>, printed in the test output.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class EndlessWindowTests : IDisposable
+public sealed class EndlessWindowTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -27,20 +27,13 @@ public sealed class EndlessWindowTests : IDisposable
     private static readonly (int X, int Y) Easy = (420, 210);
 
     private readonly ITestOutputHelper _output;
-    private readonly GameRun _run = new();
+    private readonly GameRun _run;
 
-    public EndlessWindowTests(ITestOutputHelper output)
+    public EndlessWindowTests(ITestOutputHelper output) : base(output, "endless")
     {
         _output = output;
-        ShotsFolder = Beamfold.EndToEnd.Tests.ShotsFolder.Choose("endless", _output);
+        _run = NewRun();
     }
-
-    /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>
-    public string ShotsFolder { get; }
-
-    public void Dispose() => _run.Dispose();
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
 
     [WindowFact]
     public void A_typed_seed_on_the_endless_screen_is_played_solved_and_kept_as_endless_progress()

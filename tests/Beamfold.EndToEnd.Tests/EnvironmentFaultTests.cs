@@ -63,7 +63,8 @@ public sealed class EnvironmentFaultTests : IDisposable
 
         var result = _run.Run(Display, "--scene", LevelsManager.SCENE_SETTINGS, "--input", script, "--frames", "60", "--fixed-dt", "0.05", "--screenshot", shot);
 
-        Assert.True(result.ExitCode == 0, result.AllOutput);
+        // The run's progress is not on disk: it ends with the code that says so.
+        Assert.True(result.ExitCode == 3, result.AllOutput);
         Assert.Contains(result.OutputLines, l => l.Contains("Failed to save game data to ", StringComparison.Ordinal));
         Assert.DoesNotContain(result.OutputLines, l => l.Contains("Game data saved to", StringComparison.Ordinal));
         Assert.Equal("a file where the slot folder belongs", File.ReadAllText(Path.Combine(_run.SaveDir, "0")));

@@ -10,7 +10,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// pressed by an input script, the local video run to its end, and the ghost looked for in the screenshot.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class HintTests : IDisposable
+public sealed class HintTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -23,20 +23,10 @@ public sealed class HintTests : IDisposable
     // Dawn-0 wants its mirror on (-1, 0), facing 1; the mirror starts on (0, 0).
     private static readonly Hex HintCell = new(-1, 0);
 
-    // One run per screenshot, so each starts from a fresh player.
-    private readonly List<GameRun> _runs = new();
-
-    public void Dispose()
-    {
-        foreach (var run in _runs) run.Dispose();
-    }
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
-
     private PngImage Shoot(string name, int frames, string script)
     {
-        var run = new GameRun();
-        _runs.Add(run);
+        // One run per screenshot, so each starts from a fresh player.
+        var run = NewRun();
         var scriptFile = run.PathOf(name + ".txt");
         File.WriteAllText(scriptFile, script);
         var shot = run.PathOf(name + ".png");

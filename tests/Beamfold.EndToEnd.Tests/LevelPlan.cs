@@ -31,22 +31,22 @@ public static class LevelPlan
     public static LevelSolution Solve(string levelName, int width, int height) => Plan(levelName, width, height, host =>
     {
         LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
-        host.World.LoadSceneNow(LevelScene.SCENE);
+        host.World.LoadSceneNow(SceneNames.Level);
     });
 
     /// <summary>The same for a level record handed to the level scene (a generated level, a code's level), as the game plays it.</summary>
     public static LevelSolution Solve(LevelData level, int width, int height) => Plan("the level record", width, height, host =>
     {
         LevelLaunch.Level = level;
-        host.World.LoadSceneNow(LevelScene.SCENE);
+        host.World.LoadSceneNow(SceneNames.Level);
     });
 
     /// <summary>The same for a level record file, built as the executable builds it with <c>--level-file</c>: "__Game", then the level.</summary>
     public static LevelSolution SolveFile(string levelFile, int width, int height) => Plan(Path.GetFileName(levelFile), width, height, host =>
     {
         LevelLaunch.Level = LevelLaunch.Parse(File.ReadAllText(levelFile)) ?? throw new InvalidOperationException(levelFile + " holds no level");
-        host.World.LoadSceneNow(GameContent.SCENE_GAME);
-        SceneManager.SetActiveScene(host.World.LoadSceneNow(LevelLaunch.SCENE));
+        host.World.LoadSceneNow(SceneNames.Game);
+        SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level));
     });
 
     private static LevelSolution Plan(string levelName, int width, int height, Action<HeadlessHost> openLevel)

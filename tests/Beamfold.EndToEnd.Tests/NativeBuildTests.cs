@@ -73,6 +73,62 @@ public sealed class NativeBuildTests : IDisposable
     }
 }
 
+/// <summary>The published folder as a player gets it: what it holds, what it needs, how it fails without its data.</summary>
+public sealed class PublishedFolderTests : IDisposable
+{
+    private readonly GameRun _run = new(PublishedFactAttribute.Executable);
+
+    public void Dispose() => _run.Dispose();
+
+    private static string Folder => Path.GetDirectoryName(PublishedFactAttribute.Executable!)!;
+
+    [PublishedFact]
+    public void The_folder_holds_no_debug_files_and_no_test_commands()
+    {
+        var names = Directory.GetFiles(Folder).Select(Path.GetFileName).ToList();
+        Assert.DoesNotContain(names, n => n!.EndsWith(".pdb", StringComparison.Ordinal) || n.EndsWith(".dbg", StringComparison.Ordinal) || n.EndsWith(".dll", StringComparison.Ordinal) && n.StartsWith("Beamfold", StringComparison.Ordinal));
+        var loop = _run.Run(null, "save-loop", "--count", "1");
+        Assert.Equal(2, loop.ExitCode);
+        Assert.Contains("save-loop", loop.StandardError, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(_run.SaveDir, "0")), "the test command wrote into a save slot");
+    }
+
+    [PublishedFact]
+    public void The_release_runs_without_culture_data()
+    {
+        var env = new Dictionary<string, string?> { ["DOTNET_SYSTEM_GLOBALIZATION_APPLOCALICU"] = "99.9" };
+        var result = _run.Run(null, env, "levels", "code", "Dawn-1");
+        Assert.True(result.ExitCode == 0, result.AllOutput);
+    }
+
+    [PublishedFact]
+    public void A_copy_without_its_data_folder_says_so_in_one_line_and_exits_with_2()
+    {
+        string bare = _run.PathOf("bare");
+        Directory.CreateDirectory(bare);
+        foreach (string file in Directory.GetFiles(Folder)) File.Copy(file, Path.Combine(bare, Path.GetFileName(file)));
+        using var copy = new GameRun(Path.Combine(bare, Path.GetFileName(PublishedFactAttribute.Executable!)));
+        foreach (string[] args in new[] { new[] { "levels", "verify" }, new[] { "--frames", "3" } })
+        {
+            var result = copy.Run(null, args);
+            Assert.Equal(2, result.ExitCode);
+            var line = Assert.Single(result.OutputLines);
+            Assert.Contains("game data folder", line, StringComparison.Ordinal);
+        }
+    }
+}
+
+/// <summary>A test of the published folder named by BEAMFOLD_NATIVE_EXE (no window needed); skipped when it is not set.</summary>
+public sealed class PublishedFactAttribute : FactAttribute
+{
+    public PublishedFactAttribute()
+    {
+        if (Executable is null) Skip = "BEAMFOLD_NATIVE_EXE is not set (publish with `dotnet publish src/Beamfold -c Release -r RID`)";
+    }
+
+    public static string? Executable => NativeBuildFactAttribute.Executable;
+}
+
 /// <summary>A window test of the published native executable named by BEAMFOLD_NATIVE_EXE; skipped when it is not set.</summary>
 public sealed class NativeBuildFactAttribute : FactAttribute
 {

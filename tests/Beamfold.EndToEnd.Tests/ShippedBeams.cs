@@ -72,7 +72,7 @@ public static class ShippedBeams
         try
         {
             GameContent.Install();
-            host.World.LoadSceneNow(GameContent.SCENE_GAME);
+            host.World.LoadSceneNow(SceneNames.Game);
             static bool Idle() => EngineObject.FindFirstObjectByType<Beamfold.Game.Game>() is { loading: false };
             host.Step(2, 0.05f);
             Assert.True(host.StepUntil(Idle, 400, 0.05f), "the main menu did not open");

@@ -4,13 +4,11 @@ namespace Beamfold.EndToEnd.Tests;
 /// The level selection in a real window: Play on the main menu opens it, and a scripted mouse swipe turns to
 /// the second zone page, which the zone indicator row shows by drawing the second indicator larger.
 /// </summary>
-public sealed class SwipeTests : IDisposable
+public sealed class SwipeTests : WindowTestFixture
 {
-    private readonly GameRun _run = new();
+    private readonly GameRun _run;
 
-    public void Dispose() => _run.Dispose();
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
+    public SwipeTests() => _run = NewRun();
 
     // Frames at 1/30 s: the main menu is up by frame 40; Play's fades and load are over by frame 100.
     private const string PlayThenWait = """

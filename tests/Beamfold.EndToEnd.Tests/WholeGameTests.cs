@@ -24,7 +24,7 @@ public sealed class SoloWorldCollection
 /// a restart. Every screenshot is kept in <see cref="ShotsFolder"/>, printed in the test output.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed partial class WholeGameTests : IDisposable
+public sealed partial class WholeGameTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -43,20 +43,13 @@ public sealed partial class WholeGameTests : IDisposable
     private static readonly Dictionary<string, string?> DebugLog = new() { ["BEAMFOLD_LOG_LEVEL"] = "Debug" };
 
     private readonly ITestOutputHelper _output;
-    private readonly GameRun _run = new();
+    private readonly GameRun _run;
 
-    public WholeGameTests(ITestOutputHelper output)
+    public WholeGameTests(ITestOutputHelper output) : base(output, "whole-game")
     {
         _output = output;
-        ShotsFolder = Beamfold.EndToEnd.Tests.ShotsFolder.Choose("whole-game", _output);
+        _run = NewRun();
     }
-
-    /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>
-    public string ShotsFolder { get; }
-
-    public void Dispose() => _run.Dispose();
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
 
     [WindowFact]
     public void A_player_solves_the_first_level_and_keeps_progress_and_settings_across_restarts()

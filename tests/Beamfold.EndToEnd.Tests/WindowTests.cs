@@ -5,14 +5,12 @@ using Beamfold.Engine;
 namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>The real executable in a real window (Xvfb on machines without a desktop), checked through its screenshots.</summary>
-public sealed partial class WindowTests : IDisposable
+public sealed partial class WindowTests : WindowTestFixture
 {
     private static readonly Dictionary<string, string?> DebugLog = new() { ["BEAMFOLD_LOG_LEVEL"] = "Debug" };
-    private readonly GameRun _run = new();
+    private readonly GameRun _run;
 
-    public void Dispose() => _run.Dispose();
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
+    public WindowTests() => _run = NewRun();
 
     [WindowFact]
     public void The_main_menu_shows_its_title_over_a_dark_backdrop()

@@ -9,9 +9,6 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>A short pluck: quick rise, fall to a low level, short fade.</summary>
     public static Envelope Pluck => new(0.005f, 0.08f, 0.3f, 0.08f);
 
-    /// <summary>A soft pad: slow rise and fade, full level between.</summary>
-    public static Envelope Pad => new(0.4f, 0f, 1f, 0.4f);
-
     /// <summary>Gain at <paramref name="t"/> seconds into a note <paramref name="duration"/> seconds long.</summary>
     public float GainAt(float t, float duration)
     {

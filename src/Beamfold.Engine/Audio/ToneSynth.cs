@@ -35,35 +35,6 @@ public static class ToneSynth
         return AudioClip.Create(name, samples, 1, sampleRate);
     }
 
-    /// <summary>
-    /// A soft looping chord of <paramref name="frequencies"/> that breathes slowly; each frequency is nudged to a whole
-    /// number of cycles over the loop, so the end meets the start without a click.
-    /// </summary>
-    public static AudioClip ChordLoop(string name, ReadOnlySpan<float> frequencies, float duration, float volume = 0.2f,
-        int sampleRate = DefaultSampleRate)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(duration);
-        int n = Math.Max(1, (int)MathF.Round(duration * sampleRate));
-        float loop = (float)n / sampleRate;
-        var samples = new float[n];
-        if (frequencies.Length == 0) return AudioClip.Create(name, samples, 1, sampleRate);
-        for (int k = 0; k < frequencies.Length; k++)
-        {
-            float cycles = MathF.Max(1f, MathF.Round(frequencies[k] * loop));
-            // Each voice swells once per loop, offset from the others, so the chord drifts rather than pulses.
-            float swellOffset = (float)k / frequencies.Length;
-            for (int i = 0; i < n; i++)
-            {
-                float u = (float)i / n;
-                float swell = 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * (u + swellOffset));
-                samples[i] += MathF.Sin(2f * MathF.PI * cycles * u) * swell;
-            }
-        }
-        float scale = volume / frequencies.Length;
-        for (int i = 0; i < n; i++) samples[i] *= scale;
-        return AudioClip.Create(name, samples, 1, sampleRate);
-    }
-
     /// <summary>The clips one after the other (all at the first clip's rate; mono).</summary>
     public static AudioClip Concat(string name, params AudioClip[] clips)
     {

@@ -56,9 +56,6 @@ public abstract class Behaviour : Component
     /// <summary>Stops a task started by <see cref="StartCoroutine"/>.</summary>
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 
-    /// <summary>Stops every task of this component.</summary>
-    public void StopAllCoroutines() => World.Current.StopCoroutines(this);
-
     internal override void OnObjectActivated()
     {
         if (!awoken)

@@ -138,22 +138,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    /// <summary>True and the component when this object has one of type <typeparamref name="T"/>.</summary>
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
-    /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
-    public T[] GetComponents<T>() where T : class
-    {
-        var list = new List<T>();
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) list.Add(t);
-        return list.ToArray();
-    }
-
     /// <summary>The first component of type <typeparamref name="T"/> on this object or a parent, nearest first; active objects only.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {

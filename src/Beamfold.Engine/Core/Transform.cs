@@ -35,14 +35,6 @@ public sealed class Transform : Component
     public int GetSiblingIndex() =>
         _parent is not null ? _parent.children.IndexOf(this) : GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
 
-    /// <summary>Moves this transform to <paramref name="index"/> among its siblings.</summary>
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent is null) return;
-        _parent.children.Remove(this);
-        _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
-    }
-
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
@@ -123,19 +115,6 @@ public sealed class Transform : Component
 
     /// <summary>Turns a local point into world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
-    /// <summary>Turns a world point into local space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
-
-    /// <summary>Turns a local direction into world space (rotation only).</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    /// <summary>Sets world position and rotation together.</summary>
-    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
-    {
-        Rotation = worldRotation;
-        Position = worldPosition;
-    }
 
     /// <summary>Turns the object by Euler angles in its own frame.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathEx.Euler(eulerDegrees);

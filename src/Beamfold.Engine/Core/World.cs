@@ -114,9 +114,6 @@ public sealed class World
         return created;
     }
 
-    /// <summary>Sets the per-world subsystem of type <typeparamref name="T"/>.</summary>
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
-
     /// <summary>Adds a callback that runs at <paramref name="stage"/> of every frame.</summary>
     public void AddHook(FrameStage stage, Action hook) => _hooks[(int)stage].Add(hook);
 

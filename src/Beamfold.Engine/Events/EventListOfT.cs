@@ -2,7 +2,9 @@ namespace Beamfold.Engine;
 
 /// <summary>
 /// An authored list of callbacks that receive an argument (a slider's new value), invoked in the order they
-/// were added; targets are remapped like those of <see cref="EventList"/>.
+/// were added. Callbacks added with a target are remapped when the hierarchy holding the list is copied, so a
+/// copied widget calls the copied component; a callback whose target has been destroyed is skipped.
+/// <see cref="EventList"/> is the same list for callbacks without an argument.
 /// </summary>
 public sealed class EventList<TArg> : IRemappable
 {
@@ -10,7 +12,8 @@ public sealed class EventList<TArg> : IRemappable
     private Entry[] _snapshot = [];
     private bool _dirty;
 
-    private readonly record struct Entry(EngineObject? Target, Action<EngineObject, TArg>? TargetCall, Action<TArg>? Call);
+    // Key is what the caller added (compared by Remove); Call runs it. Target-bound entries have no key.
+    private readonly record struct Entry(EngineObject? Target, Action<EngineObject, TArg>? TargetCall, Delegate? Key, Action<TArg>? Call);
 
     /// <summary>Number of callbacks.</summary>
     public int Count => _entries.Count;
@@ -19,7 +22,13 @@ public sealed class EventList<TArg> : IRemappable
     public void Add(Action<TArg> call)
     {
         ArgumentNullException.ThrowIfNull(call);
-        _entries.Add(new Entry(null, null, call));
+        Add(call, call);
+    }
+
+    // A target-free callback that Remove finds by key: the argument-free list keys its calls by the caller's own delegate.
+    internal void Add(Delegate key, Action<TArg> call)
+    {
+        _entries.Add(new Entry(null, null, key, call));
         _dirty = true;
     }
 
@@ -28,7 +37,7 @@ public sealed class EventList<TArg> : IRemappable
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(call);
-        _entries.Add(new Entry(target, (o, a) => call((T)o, a), null));
+        _entries.Add(new Entry(target, (o, a) => call((T)o, a), null, null));
         _dirty = true;
     }
 
@@ -40,11 +49,15 @@ public sealed class EventList<TArg> : IRemappable
     }
 
     /// <summary>Removes the last added occurrence of a target-free callback; false when it is not in the list.</summary>
-    public bool Remove(Action<TArg> call)
+    public bool Remove(Action<TArg> call) => Remove((Delegate)call);
+
+    internal bool Remove(Delegate? key)
     {
+        if (key is null) return false;
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
-            if (_entries[i].Call != call) continue;
+            // Delegates are equal when they name the same method on the same object, so a newly made one matches.
+            if (!Equals(_entries[i].Key, key)) continue;
             _entries.RemoveAt(i);
             _dirty = true;
             return true;
@@ -59,7 +72,10 @@ public sealed class EventList<TArg> : IRemappable
         _dirty = true;
     }
 
-    /// <summary>Calls every callback in order with <paramref name="arg"/>.</summary>
+    /// <summary>
+    /// Calls every callback in order with <paramref name="arg"/>. A callback's exception stops the ones after it
+    /// and reaches the caller. Callbacks added or removed meanwhile take effect from the next call.
+    /// </summary>
     public void Invoke(TArg arg)
     {
         if (_dirty)
@@ -77,7 +93,9 @@ public sealed class EventList<TArg> : IRemappable
     }
 
     /// <inheritdoc/>
-    public object CloneRemapped(Func<EngineObject, EngineObject> remap)
+    public object CloneRemapped(Func<EngineObject, EngineObject> remap) => CloneList(remap);
+
+    internal EventList<TArg> CloneList(Func<EngineObject, EngineObject> remap)
     {
         var copy = new EventList<TArg>();
         foreach (var e in _entries)

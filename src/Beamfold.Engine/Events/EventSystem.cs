@@ -51,9 +51,6 @@ public sealed class EventSystem
 
     internal void RemoveRaycaster(PhysicsRaycaster r) => _raycasters.Remove(r);
 
-    /// <summary>True while pointer <paramref name="pointerId"/> is held down.</summary>
-    public bool IsPointerDown(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.Data.IsPressed;
-
     /// <summary>The top-most interface element that catches pointers at the screen point, or null.</summary>
     public GameObject? RaycastUI(Vector2 screenPoint)
     {
@@ -189,15 +186,6 @@ public sealed class EventSystem
         if (p.ClickTarget is not null && FindHandler<IPointerClickHandler>(hit) == p.ClickTarget)
             Execute<IPointerClickHandler>(p.ClickTarget, d, static (h, e) => h.OnPointerClick(e));
         p.DownTarget = p.DragTarget = p.UpTarget = p.ClickTarget = null;
-    }
-
-    /// <summary>Releases every held pointer where it is (used when the window loses focus).</summary>
-    public void ReleaseAll()
-    {
-        _pointerBuffer.Clear();
-        foreach (var (id, p) in _pointers)
-            if (p.Data.IsPressed) _pointerBuffer.Add(id);
-        foreach (var id in _pointerBuffer) Release(id, _pointers[id].Data.Position);
     }
 
     // The nearest object at or above the hit with an active handler of type T.

@@ -12,6 +12,17 @@ public static class LogText
     /// <summary>Characters kept of a long text.</summary>
     public const int DefaultMaxLength = 64;
 
+    /// <summary>
+    /// <paramref name="text"/> with its control characters escaped and nothing cut: a text that holds none is
+    /// returned as it is.
+    /// </summary>
+    public static string Escaped(string text)
+    {
+        foreach (char c in text)
+            if (char.IsControl(c)) return Printable(text, text.Length);
+        return text;
+    }
+
     /// <summary><paramref name="text"/> with control characters escaped, cut after <paramref name="maxLength"/> characters.</summary>
     public static string Printable(string? text, int maxLength = DefaultMaxLength)
     {

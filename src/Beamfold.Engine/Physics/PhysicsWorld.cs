@@ -5,9 +5,6 @@ public sealed class PhysicsWorld
 {
     private readonly MemberList<Collider> _colliders = new(64);
 
-    /// <summary>Enabled colliders on active objects, in the order they were enabled.</summary>
-    public IReadOnlyList<Collider> Colliders => _colliders.Items;
-
     internal void Add(Collider c)
     {
         _colliders.Add(c);

@@ -26,9 +26,6 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
                point.X <= max.X && point.Y <= max.Y && point.Z <= max.Z;
     }
 
-    /// <summary>The smallest box holding this one and <paramref name="point"/>.</summary>
-    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
     /// <summary>The axis-aligned box around this one after <paramref name="matrix"/> (row-vector convention).</summary>
     public Bounds Transformed(Matrix4x4 matrix)
     {

@@ -67,9 +67,6 @@ public sealed class Camera : Behaviour
     /// <summary>The first enabled camera marked main, else the first enabled camera, else null.</summary>
     public static Camera? Main => World.Current.GetService<CameraRegistry>().Main;
 
-    /// <summary>Enabled cameras on active objects, by <see cref="Depth"/> (lowest first).</summary>
-    public static IReadOnlyList<Camera> AllCameras => World.Current.GetService<CameraRegistry>().ByDepth;
-
     /// <summary>Width over height of the screen.</summary>
     public static float Aspect => Screen.Aspect;
 
@@ -186,15 +183,5 @@ public sealed class Camera : Behaviour
             ny = v.Y / (z * tan);
         }
         return new Vector3((nx + 1f) * 0.5f * Screen.Width, (ny + 1f) * 0.5f * Screen.Height, v.Z);
-    }
-
-    /// <summary>The world point at screen pixels (x, y; origin bottom-left) and distance z along the forward axis.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
-        float along = Vector3.Dot(ray.Direction, forward);
-        float startDepth = Vector3.Dot(ray.Origin - Transform.Position, forward);
-        return ray.GetPoint((screen.Z - startDepth) / along);
     }
 }

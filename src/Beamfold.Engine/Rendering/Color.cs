@@ -27,15 +27,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Opaque yellow.</summary>
     public static Color Yellow => new(1f, 0.92f, 0.016f);
 
-    /// <summary>Opaque cyan.</summary>
-    public static Color Cyan => new(0f, 1f, 1f);
-
     /// <summary>Opaque magenta.</summary>
     public static Color Magenta => new(1f, 0f, 1f);
-
-    /// <summary>A colour from 0..255 byte components.</summary>
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) =>
-        new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Interpolates from <paramref name="a"/> to <paramref name="b"/>; <paramref name="t"/> is clamped to [0, 1].</summary>
     public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
@@ -58,10 +51,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>Componentwise sum.</summary>
     public static Color Add(Color a, Color b) => a + b;
-
-    /// <summary>Componentwise product (tinting).</summary>
-    public static Color Multiply(Color a, Color b) => a * b;
-
-    /// <summary>The colour as a vector (r, g, b, a).</summary>
-    public System.Numerics.Vector4 ToVector4() => new(R, G, B, A);
 }

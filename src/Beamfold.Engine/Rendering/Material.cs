@@ -8,7 +8,6 @@ namespace Beamfold.Engine;
 public sealed class Material : EngineObject
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
     /// <summary>Creates a material of a kind and colour.</summary>
     public Material(string name = "Material", ShaderKind kind = ShaderKind.Lit, Color? color = null)
@@ -29,7 +28,6 @@ public sealed class Material : EngineObject
         MainTexture = source.MainTexture;
         DepthTest = source.DepthTest;
         foreach (var (k, v) in source._floats) _floats[k] = v;
-        foreach (var (k, v) in source._colors) _colors[k] = v;
     }
 
     /// <summary>The shader kind.</summary>
@@ -50,17 +48,6 @@ public sealed class Material : EngineObject
     /// <summary>An optional texture, tinted by <see cref="Color"/>.</summary>
     public Texture2D? MainTexture { get; set; }
 
-    /// <summary>Draw order: lower first. Sky 1000, opaque 2000, transparent 3000, beams 3050, additive 3100.</summary>
-    public int RenderQueue => Kind switch
-    {
-        ShaderKind.SkyGradient => 1000,
-        ShaderKind.Lit or ShaderKind.Unlit => 2000,
-        ShaderKind.Transparent or ShaderKind.Ring => 3000,
-        ShaderKind.Beam => 3050,
-        ShaderKind.Additive => 3100,
-        _ => 2000,
-    };
-
     /// <summary>How the colour combines with what is behind.</summary>
     public BlendMode Blend => Kind switch
     {
@@ -68,9 +55,6 @@ public sealed class Material : EngineObject
         ShaderKind.Additive => BlendMode.Additive,
         _ => BlendMode.Opaque,
     };
-
-    /// <summary>True when the material writes depth (opaque kinds only).</summary>
-    public bool WritesDepth => Blend == BlendMode.Opaque && Kind != ShaderKind.SkyGradient;
 
     /// <summary>Sets the float property <paramref name="name"/>.</summary>
     public void SetFloat(string name, float value) => _floats[name] = value;
@@ -80,13 +64,4 @@ public sealed class Material : EngineObject
 
     /// <summary>True when the float property <paramref name="name"/> has been set.</summary>
     public bool HasFloat(string name) => _floats.ContainsKey(name);
-
-    /// <summary>Sets the colour property <paramref name="name"/>.</summary>
-    public void SetColor(string name, Color value) => _colors[name] = value;
-
-    /// <summary>The colour property <paramref name="name"/>, or transparent black when unset.</summary>
-    public Color GetColor(string name) => _colors.GetValueOrDefault(name);
-
-    /// <summary>True when the colour property <paramref name="name"/> has been set.</summary>
-    public bool HasColor(string name) => _colors.ContainsKey(name);
 }

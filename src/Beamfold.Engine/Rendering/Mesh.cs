@@ -230,42 +230,9 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>
-    /// Sets every normal to the area-weighted average of the front-face normals of the triangles using the vertex
-    /// (smooth where triangles share vertices, flat where each face has its own).
-    /// </summary>
-    public void RecalculateNormals()
-    {
-        _normals.Clear();
-        for (int i = 0; i < _vertices.Count; i++) _normals.Add(Vector3.Zero);
-        var normals = CollectionsMarshal.AsSpan(_normals);
-        for (int s = 0; s < _subMeshCount; s++)
-        {
-            var idx = _indices[s];
-            int b = _baseVertex[s];
-            for (int t = 0; t + 2 < idx.Count; t += 3)
-            {
-                int i0 = idx[t] + b, i1 = idx[t + 1] + b, i2 = idx[t + 2] + b;
-                var n = FaceNormalUnnormalised(_vertices[i0], _vertices[i1], _vertices[i2]);
-                normals[i0] += n;
-                normals[i1] += n;
-                normals[i2] += n;
-            }
-        }
-        for (int i = 0; i < normals.Length; i++)
-        {
-            float len = normals[i].Length();
-            normals[i] = len > 1e-20f ? normals[i] / len : Vector3.UnitY;
-        }
-        Version++;
-    }
-
-    /// <summary>
     /// Twice-area normal of triangle (a, b, c) on its front side: clockwise seen from the front in a left-handed frame.
     /// </summary>
     public static Vector3 FaceNormalUnnormalised(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a);
-
-    /// <summary>Marks the mesh changed without changing it (after editing data that the mesh does not see).</summary>
-    public void MarkChanged() => Version++;
 
     private void CheckSubMesh(int subMesh)
     {

@@ -37,9 +37,6 @@ public static class Screen
         set => _dpiScale = value > 0f ? value : 1f;
     }
 
-    /// <summary>Dots per inch, from <see cref="DpiScale"/> (96 at scale 1).</summary>
-    public static float Dpi => 96f * _dpiScale;
-
     /// <summary>Width divided by height.</summary>
     public static float Aspect => (float)_width / _height;
 

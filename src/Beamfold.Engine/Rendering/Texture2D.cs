@@ -35,13 +35,6 @@ public sealed class Texture2D : EngineObject
     /// <summary>The colour at (<paramref name="x"/>, <paramref name="y"/>), y from the bottom.</summary>
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
 
-    /// <summary>Sets the colour at (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public void SetPixel(int x, int y, Color color)
-    {
-        _pixels[Index(x, y)] = color;
-        Version++;
-    }
-
     /// <summary>Replaces every pixel; <paramref name="pixels"/> holds exactly Width × Height colours.</summary>
     public void SetPixels(ReadOnlySpan<Color> pixels)
     {

@@ -62,6 +62,42 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files that writes into <paramref name="dir"/> left when their process was killed
+    /// before the rename (regular files named as <see cref="Write"/> names them, nothing else). Only a caller
+    /// that knows no write into the folder is under way may call it. Returns how many went.
+    /// </summary>
+    public static int RemoveLeftovers(string dir)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(dir, "*.tmp"))
+            {
+                if (!IsTemporaryName(Path.GetFileName(file)) || new FileInfo(file).LinkTarget is not null) continue;
+                TryDelete(file);
+                if (!File.Exists(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Cannot tidy the folder " + dir + ": " + e.Message);
+        }
+        if (removed > 0) EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Removed {removed} unfinished temporary files from {dir}"));
+        return removed;
+    }
+
+    // NAME.<16 hex digits>.tmp, the form CreateTemporary gives.
+    private static bool IsTemporaryName(string name)
+    {
+        const int Hex = 16, Suffix = 4; // ".tmp"
+        int dot = name.Length - Suffix - Hex - 1;
+        if (dot < 1 || name[dot] != '.') return false;
+        foreach (char c in name.AsSpan(dot + 1, Hex))
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return name.EndsWith(".tmp", StringComparison.Ordinal);
+    }
+
     private static bool Occupied(string path)
     {
         var info = new FileInfo(path);
@@ -76,7 +112,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("Cannot remove the temporary file " + file + ": " + e.Message);
+            StorageLog.TemporaryKept(EngineLog.Logger, file, e.Message);
         }
     }
 }

@@ -21,18 +21,21 @@ public sealed class FileLock : IDisposable
     /// <summary>
     /// Takes the lock on <paramref name="path"/> without waiting (the file and its folder are made when missing).
     /// Null with <paramref name="problem"/> when another holder has it (<paramref name="busy"/> true) or the
-    /// file cannot be used.
+    /// file cannot be used (<paramref name="fault"/> says how: a read-only folder, a link or a folder in the
+    /// lock file's place, ...).
     /// </summary>
-    public static FileLock? TryAcquire(string path, out bool busy, out string? problem)
+    public static FileLock? TryAcquire(string path, out bool busy, out string? problem, out StorageFault fault)
     {
         busy = false;
         problem = null;
+        fault = StorageFault.Other;
         try
         {
             // A link would make the lock's create land wherever it points.
-            if (new FileInfo(path).LinkTarget is not null)
+            if (new FileInfo(path).LinkTarget is not null || Directory.Exists(path))
             {
-                problem = path + " is a link, not a lock file";
+                fault = StorageFault.NotAFile;
+                problem = path + (Directory.Exists(path) && new FileInfo(path).LinkTarget is null ? " is a folder, not a lock file" : " is a link, not a lock file");
                 return null;
             }
             if (System.IO.Path.GetDirectoryName(path) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
@@ -40,7 +43,7 @@ public sealed class FileLock : IDisposable
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
             return new FileLock(path, stream);
         }
-        catch (IOException e) when (File.Exists(path) && e is not FileNotFoundException and not DirectoryNotFoundException)
+        catch (IOException e) when (StorageFaults.IsHeldByAnother(e))
         {
             busy = true;
             problem = e.Message;
@@ -48,10 +51,15 @@ public sealed class FileLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Only a lock held elsewhere is "busy": a read-only folder or a full disk is not another game.
+            fault = StorageFaults.Of(e);
             problem = e.Message;
             return null;
         }
     }
+
+    /// <inheritdoc cref="TryAcquire(string, out bool, out string?, out StorageFault)"/>
+    public static FileLock? TryAcquire(string path, out bool busy, out string? problem) => TryAcquire(path, out busy, out problem, out _);
 
     /// <summary>Releases the lock.</summary>
     public void Dispose()

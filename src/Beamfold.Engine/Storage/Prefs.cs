@@ -25,20 +25,17 @@ public static class Prefs
             using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(file, FileLimit.Preferences), new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                EngineLog.Warning($"Preferences file {file} does not hold an object; using defaults");
+                StorageLog.PreferencesNotAnObject(EngineLog.Logger, file);
                 return values;
             }
             foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            EngineLog.Warning($"Cannot read preferences file {file}: {e.Message}; using defaults");
+            StorageLog.PreferencesUnreadable(EngineLog.Logger, file, e.Message);
         }
         return values;
     }
-
-    /// <summary>True when the key is stored.</summary>
-    public static bool HasKey(string key) => Values.ContainsKey(key);
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> (with a warning when the stored value is no whole number).</summary>
     public static int GetInt(string key, int defaultValue = 0)
@@ -68,8 +65,11 @@ public static class Prefs
     }
 
     // A hand-edited preference of the wrong kind ("slot":"2") is not quietly taken for its default.
-    private static void WrongType(string key, JsonElement value, string wanted, string defaultText) =>
-        EngineLog.Warning($"Stored preference \"{LogText.Printable(key)}\" in {Storage.PreferencesFile} is {Describe(value)}, not {wanted}; using {defaultText}");
+    private static void WrongType(string key, JsonElement value, string wanted, string defaultText)
+    {
+        string found = Describe(value);
+        StorageLog.PreferenceOfWrongType(EngineLog.Logger, LogText.Printable(key), Storage.PreferencesFile, found, wanted, defaultText);
+    }
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {

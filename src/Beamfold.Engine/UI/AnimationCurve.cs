@@ -23,19 +23,6 @@ public sealed class AnimationCurve
     /// <summary>Number of keys.</summary>
     public int Length => _keys.Length;
 
-    /// <summary>Adds a key, keeping time order; returns its index.</summary>
-    public int AddKey(Keyframe key)
-    {
-        int i = 0;
-        while (i < _keys.Length && _keys[i].Time <= key.Time) i++;
-        var grown = new Keyframe[_keys.Length + 1];
-        Array.Copy(_keys, grown, i);
-        grown[i] = key;
-        Array.Copy(_keys, i, grown, i + 1, _keys.Length - i);
-        _keys = grown;
-        return i;
-    }
-
     /// <summary>The curve's value at <paramref name="time"/>.</summary>
     public float Evaluate(float time)
     {

@@ -22,9 +22,6 @@ public sealed class CanvasGroup : Component
     /// <summary>When false, the group's buttons and sliders do not react.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>This group's opacity times that of every group above it.</summary>
-    public float EffectiveAlpha => AlphaAt(GameObject);
-
     /// <summary>The product of the opacities of every group on <paramref name="go"/> and above it.</summary>
     public static float AlphaAt(GameObject go)
     {

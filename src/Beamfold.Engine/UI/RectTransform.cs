@@ -89,13 +89,6 @@ public sealed class RectTransform : Component
     /// <summary>True when the screen point (pixels) lies on the element's rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
 
-    /// <summary>The screen point (pixels) as a fraction of the element's rectangle: (0, 0) bottom-left, (1, 1) top-right.</summary>
-    public Vector2 ScreenPointToNormalized(Vector2 screenPoint)
-    {
-        var r = GetScreenRect();
-        return new Vector2(r.Width > 0 ? (screenPoint.X - r.X) / r.Width : 0f, r.Height > 0 ? (screenPoint.Y - r.Y) / r.Height : 0f);
-    }
-
     private static UIRect PivotRect(Vector2 size, Vector2 pivot) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
     // Pivot position relative to the parent's pivot, and size, from the parent's rectangle.

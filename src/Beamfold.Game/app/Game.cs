@@ -9,15 +9,6 @@ namespace Beamfold.Game;
 /// </summary>
 public sealed class Game : Behaviour
 {
-    /// <summary>Start-up order of the ads record's initialisation.</summary>
-    public const int STARTUP_ADS = 100;
-
-    /// <summary>Start-up order of applying the saved volumes.</summary>
-    public const int STARTUP_VOLUMES = 200;
-
-    /// <summary>Start-up order of the music loop: after the volumes are applied.</summary>
-    public const int STARTUP_MUSIC = 300;
-
     /// <summary>Active only while the screen is covered during a scene change.</summary>
     public Camera? interstitialCamera;
 
@@ -34,8 +25,8 @@ public sealed class Game : Behaviour
     public bool loading;
 
     /// <summary>
-    /// The service records' start-up duties, run before the shell's first frame by ascending order
-    /// (<see cref="STARTUP_ADS"/> first, then <see cref="STARTUP_VOLUMES"/>), as the content list adds them.
+    /// The service records' start-up duties, run before the shell's first frame in the order the content list
+    /// adds them (the ads record's initialisation, then the saved volumes).
     /// </summary>
     public static List<StartupDuty> StartupDuties { get; } = new();
 
@@ -70,15 +61,15 @@ public sealed class Game : Behaviour
     /// <inheritdoc/>
     protected override void Start()
     {
-        foreach (var duty in StartupDuties.OrderBy(d => d.Order).ToArray()) duty.Run();
+        foreach (var duty in StartupDuties.ToArray()) duty.Run();
         interstitialCamera?.GameObject.SetActive(false);
         if (overlay is not null)
         {
             overlay.Alpha = 0f;
             overlay.BlocksRaycasts = false;
         }
-        if (SceneManager.GetActiveScene()?.Name == GameContent.SCENE_GAME) LoadScene(startScene);
-        else EventBus.Get().sceneLoaded.Raise(); // started in a content scene: show it as it is
+        if (SceneManager.GetActiveScene()?.Name == SceneNames.Game) LoadScene(startScene);
+        else EventBus.Get().sceneLoaded.Invoke(); // started in a content scene: show it as it is
     }
 
     /// <inheritdoc/>
@@ -123,7 +114,7 @@ public sealed class Game : Behaviour
         {
             // Refused before anything moves, so a bad name never leaves the player on a covered, empty screen.
             if (GameContent.IsSceneRegistered(name)) continue;
-            EngineLog.Warning("Scene " + name + " is not in the built scene list; the change is dropped");
+            GameLog.SceneNotBuilt(EngineLog.Logger, name);
             yield break;
         }
         loading = true;
@@ -139,7 +130,7 @@ public sealed class Game : Behaviour
                 while (!op.IsDone) yield return null;
             }
             MakeLastLoadedSceneActive();
-            EventBus.Get().sceneLoaded.Raise();
+            EventBus.Get().sceneLoaded.Invoke();
             yield return FadeOut();
         }
         finally
@@ -151,7 +142,7 @@ public sealed class Game : Behaviour
     /// <summary>Unloads every loaded scene except "__Game", one after another.</summary>
     public IEnumerator UnloadAll()
     {
-        var scenes = Util.GetLoadedScenes().Where(s => s.Name != GameContent.SCENE_GAME).ToList();
+        var scenes = Util.GetLoadedScenes().Where(s => s.Name != SceneNames.Game).ToList();
         foreach (var scene in scenes)
         {
             var op = SceneManager.UnloadSceneAsync(scene.BuildIndex);
@@ -206,7 +197,7 @@ public sealed class Game : Behaviour
     /// <summary>The shell's own back key: quit from the main menu, else open it.</summary>
     public static void DefaultBack(Game game)
     {
-        if (SceneManager.GetActiveScene()?.Name == "_MainMenu") SceneManager.Quit();
-        else game.LoadScene("_MainMenu");
+        if (SceneManager.GetActiveScene()?.Name == SceneNames.MainMenu) SceneManager.Quit();
+        else game.LoadScene(SceneNames.MainMenu);
     }
 }

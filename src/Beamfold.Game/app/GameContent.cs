@@ -4,18 +4,29 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The game's content, installed into the current world from one ordered list (<see cref="Install"/>): the
-/// service records and what fills them, the level templates, the shell's start-up duties and the built
-/// scenes, each scene composed in its own file.
+/// The game's content, installed into the current world from one ordered list (<see cref="Install()"/>): the
+/// service records and what fills them, the level templates, the shell's start-up duties and a built scene
+/// list, each scene composed in its own file.
 /// </summary>
 public static class GameContent
 {
-    /// <summary>The boot scene, loaded for the whole run.</summary>
-    public const string SCENE_GAME = "__Game";
+    /// <summary>The game's built scenes, in build order: a scene's build index is its position here.</summary>
+    public static IReadOnlyList<SceneEntry> GameScenes { get; } =
+    [
+        new(SceneNames.Game, BootScene.Build),
+        new(SceneNames.MainMenu, MainMenuScene.Build),
+        new(SceneNames.LevelSelection, LevelSelectionScene.Build),
+        new(SceneNames.Level, LevelScene.Build),
+        new(SceneNames.Settings, SettingsScene.Build),
+        new(SceneNames.Endless, EndlessScene.Build),
+    ];
 
-    /// <summary>The built scene list: a scene's build index is its position here.</summary>
-    public static IReadOnlyList<string> BuildScenes { get; } =
-        [SCENE_GAME, "_MainMenu", "_LevelSelection", "_Level", "_Settings", LevelsManager.SCENE_ENDLESS];
+    /// <summary>The editor's built scenes: the game's, with the editor's level scene (the board with the authoring tools and the editor's HUD) in place of the level scene.</summary>
+    public static IReadOnlyList<SceneEntry> EditorScenes { get; } =
+        [.. GameScenes.Select(static s => s.Name == SceneNames.Level ? s with { Build = EditorScene.Build } : s)];
+
+    /// <summary>The names of the built scene list, in build order (the same for the game and the editor).</summary>
+    public static IReadOnlyList<string> BuildScenes { get; } = [.. GameScenes.Select(static s => s.Name)];
 
     private static readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
@@ -25,7 +36,10 @@ public static class GameContent
     /// Installs the game's content into the current world, after dropping earlier templates, populators and
     /// start-up duties. This list is the whole of it, in order.
     /// </summary>
-    public static void Install()
+    public static void Install() => Install(GameScenes);
+
+    /// <summary>Installs the game's content with <paramref name="scenes"/> as the built scene list (<see cref="GameScenes"/> or <see cref="EditorScenes"/>).</summary>
+    public static void Install(IReadOnlyList<SceneEntry> scenes)
     {
         Reset();
 
@@ -41,17 +55,17 @@ public static class GameContent
         LevelContent.Install();
 
         // What the shell does before its first frame, in this order.
-        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_ADS, "Initialise the ads record", static () => AdsManager.Get().Init()));
+        Game.StartupDuties.Add(new StartupDuty("Initialise the ads record", static () => AdsManager.Get().Init()));
         Game.StartupDuties.Add(ProgressContent.VolumesDuty);
-        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_MUSIC, "Start the music", BootScene.StartMusic));
 
         // The built scenes, in build order.
-        RegisterScene(SCENE_GAME, BootScene.Build);
-        RegisterScene(MainMenuScene.SCENE_NAME, MainMenuScene.Build);
-        RegisterScene(LevelSelectionScene.SCENE_NAME, LevelSelectionScene.Build);
-        RegisterScene(LevelScene.SCENE, LevelScene.Build);
-        RegisterScene(SettingsScene.SCENE_NAME, SettingsScene.Build);
-        RegisterScene(EndlessScene.SCENE_NAME, EndlessScene.Build);
+        RegisterScenes(scenes, 0);
+    }
+
+    /// <summary>Registers <paramref name="scenes"/> in their order, at build indices from <paramref name="firstIndex"/> on.</summary>
+    public static void RegisterScenes(IReadOnlyList<SceneEntry> scenes, int firstIndex)
+    {
+        for (int i = 0; i < scenes.Count; i++) SceneManager.Register(scenes[i].Name, firstIndex + i, scenes[i].Build);
     }
 
     /// <summary>

@@ -3,14 +3,12 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The boot scene "__Game", loaded for the whole run: the full-screen fade overlay, the interstitial camera
-/// and the shell, whose back key navigates the levels record. The music player joins the shell at start-up.
+/// The boot scene "__Game", loaded for the whole run: the full-screen fade overlay, the notice of a failed
+/// save, the interstitial camera and the shell, whose back key navigates the levels record, with the music
+/// player under it.
 /// </summary>
 public static class BootScene
 {
-    /// <summary>The scene the shell opens at start-up.</summary>
-    public const string START_SCENE = "_MainMenu";
-
     /// <summary>Sort order of the overlay canvas: above every content canvas.</summary>
     public const int OVERLAY_SORT_ORDER = 10000;
 
@@ -32,20 +30,19 @@ public static class BootScene
         interstitial.Depth = 100f;
         interstitial.CullingMask = 0;
 
+        // Above every scene's interface, below the fade: a save that failed is told wherever it happened.
+        SaveNoticeContent.Build();
+
         var game = new GameObject("Game").AddComponent<Game>();
         game.overlay = overlay;
         game.interstitialCamera = interstitial;
-        game.startScene = START_SCENE;
+        game.startScene = SceneNames.MainMenu;
         game.back = back;
-        return game;
-    }
 
-    /// <summary>The shell's music duty: a looping music player under the shell, so it plays across scene changes.</summary>
-    public static void StartMusic()
-    {
-        var game = EngineObject.FindFirstObjectByType<Game>();
-        if (game is null || EngineObject.FindFirstObjectByType<MusicPlayer>() is not null) return;
-        var player = new GameObject("Music", game.Transform).AddComponent<MusicPlayer>();
-        player.music = GameSounds.Music;
+        // Under the shell, so it plays across scene changes; it starts after the shell's start-up duties have
+        // applied the saved volumes.
+        var music = new GameObject("Music", game.Transform).AddComponent<MusicPlayer>();
+        music.music = GameSounds.Music;
+        return game;
     }
 }

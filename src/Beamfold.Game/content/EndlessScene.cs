@@ -12,9 +12,6 @@ namespace Beamfold.Game;
 /// </summary>
 public static class EndlessScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string SCENE_NAME = LevelsManager.SCENE_ENDLESS;
-
     /// <summary>Name prefix of the difficulty buttons ("Difficulty" and the difficulty's number).</summary>
     public const string DIFFICULTY = "Difficulty";
 

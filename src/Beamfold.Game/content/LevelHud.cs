@@ -139,11 +139,10 @@ public static class LevelHud
     private static RectTransform BuildRight(Canvas canvas)
     {
         var right = UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, Vector2.Zero, new Vector2(0f, ROW_HEIGHT));
-        var undo = UiKit.Button(right, UNDO, TopLeft, Vector2.Zero, UndoSize, "Undo", LocalizationKeys.LevelUndo, static () => { });
+        var undo = UiKit.Button(right, UNDO, TopLeft, Vector2.Zero, UndoSize, "Undo", LocalizationKeys.LevelUndo,
+            static (UndoControl c) => c.Undo(), out var control);
         LabelSize(undo, 20f);
-        var control = undo.GameObject.AddComponent<UndoControl>();
         control.button = undo;
-        undo.onClick.Add(control, static c => c.Undo());
         AppendToRow(right, undo.GetComponent<RectTransform>()!);
         AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!);
         // Under the row, so the group grows no wider and a narrow window keeps the HUD's size.
@@ -154,12 +153,10 @@ public static class LevelHud
     // "Copy code": the level's code to the clipboard, with a short confirmation on the button.
     private static Button BuildCopyCode(RectTransform row)
     {
-        var button = UiKit.Button(row, COPY_CODE, TopLeft, Vector2.Zero, CopySize, "Copy code", LocalizationKeys.LevelCopyCode, static () => { });
+        var button = UiKit.Button(row, COPY_CODE, TopLeft, Vector2.Zero, CopySize, "Copy code", LocalizationKeys.LevelCopyCode,
+            static (LevelCodeCopy c) => c.Copy(), out var copy);
         LabelSize(button, 20f);
-        var copy = button.GameObject.AddComponent<LevelCodeCopy>();
         copy.label = button.GetComponentInChildren<LocalizedText>(includeInactive: true);
-        button.onClick.Clear();
-        button.onClick.Add(copy, static c => c.Copy());
         return button;
     }
 
@@ -390,9 +387,7 @@ public static class LevelHud
 
         var dialog = root.GameObject.AddComponent<UIDialog>();
         dialog.text = message;
-        var close = UiKit.Button(panelRt, "Close", Bottom, new Vector2(0f, 24f), new Vector2(200f, 56f), "OK", null, static () => { });
-        close.onClick.Clear();
-        close.onClick.Add(dialog, static d => d.Hide());
+        UiKit.Button(panelRt, "Close", Bottom, new Vector2(0f, 24f), new Vector2(200f, 56f), "OK", null, dialog, static d => d.Hide());
         // Created outside a scene build the dialog has already hidden itself without its text; do it again.
         dialog.Hide();
         return dialog;

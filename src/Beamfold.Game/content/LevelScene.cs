@@ -11,9 +11,6 @@ namespace Beamfold.Game;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string SCENE = "_Level";
-
     /// <summary>Sort order of the level's interface: the HUD draws at or above this.</summary>
     public const int HUD_SORT_ORDER = 100;
 

@@ -11,9 +11,6 @@ namespace Beamfold.Game;
 /// </summary>
 public static class LevelSelectionScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string SCENE_NAME = "_LevelSelection";
-
     /// <summary>Size of a level button, canvas units.</summary>
     public const float BUTTON_SIZE = 96f;
 

@@ -10,9 +10,6 @@ namespace Beamfold.Game;
 /// </summary>
 public static class MainMenuScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string SCENE_NAME = "_MainMenu";
-
     /// <summary>The game's title as drawn.</summary>
     public const string TITLE = "Beamfold";
 

@@ -9,9 +9,6 @@ namespace Beamfold.Game;
 /// </summary>
 public static class SettingsScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string SCENE_NAME = "_Settings";
-
     /// <summary>Lowest volume a slider sets: the mixer's silent level.</summary>
     public const float MIN_VOLUME = AudioMixer.SilentDecibels;
 
@@ -83,11 +80,10 @@ public static class SettingsScene
             "Colour-blind patterns", 28f, UiKit.TextColor, bold: true, key: LocalizationKeys.SettingsColorBlind);
         label.Alignment = TextAnchor.MiddleLeft;
 
-        var button = UiKit.Button(row, "Switch", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(160f, 52f), "Off", null, static () => { }, fontSize: 22f);
-        var toggle = button.GameObject.AddComponent<ColorBlindToggle>();
+        var button = UiKit.Button(row, "Switch", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(160f, 52f), "Off", null,
+            static (ColorBlindToggle t) => t.Toggle(), out var toggle, fontSize: 22f);
         toggle.stateText = button.GetComponentInChildren<Text>(includeInactive: true);
         toggle.face = button.TargetGraphic as Image;
-        button.onClick.Add(toggle, static t => t.Toggle());
         return toggle;
     }
 

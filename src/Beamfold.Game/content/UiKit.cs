@@ -80,6 +80,38 @@ public static class UiKit
     public static Button Button(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         string fallback, string? key, Action onPress, float? fontSize = null)
     {
+        var button = Button(parent, name, anchor, position, size, fallback, key, fontSize);
+        button.onClick.Add(onPress);
+        return button;
+    }
+
+    /// <summary>As <see cref="Button(Component, string, Vector2, Vector2, Vector2, string, string?, Action, float?)"/>, pressing calls <paramref name="onPress"/> on <paramref name="target"/> (a copy of the hierarchy calls the copied target).</summary>
+    public static Button Button<T>(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string fallback, string? key, T target, Action<T> onPress, float? fontSize = null) where T : Component
+    {
+        var button = Button(parent, name, anchor, position, size, fallback, key, fontSize);
+        button.onClick.Add(target, onPress);
+        return button;
+    }
+
+    /// <summary>
+    /// As <see cref="Button(Component, string, Vector2, Vector2, Vector2, string, string?, Action, float?)"/>, with
+    /// a <typeparamref name="T"/> component on the button's object (<paramref name="handler"/>, for the caller to
+    /// fill) on which pressing calls <paramref name="onPress"/>.
+    /// </summary>
+    public static Button Button<T>(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string fallback, string? key, Action<T> onPress, out T handler, float? fontSize = null) where T : Component, new()
+    {
+        var button = Button(parent, name, anchor, position, size, fallback, key, fontSize);
+        handler = button.GameObject.AddComponent<T>();
+        button.onClick.Add(handler, onPress);
+        return button;
+    }
+
+    // The button without its action: each public form gives it one as it is made.
+    private static Button Button(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string fallback, string? key, float? fontSize)
+    {
         // The root is a thin accent rim that catches the pointer; the face on top of it takes the state tint,
         // so the button reads as lit from inside and brightens under the pointer.
         var rt = Element(parent, name, anchor, position, size);
@@ -101,7 +133,6 @@ public static class UiKit
         button.HighlightedColor = new Color(1.6f, 1.6f, 1.6f);
         button.PressedColor = new Color(2.2f, 2.4f, 2.6f);
         button.DisabledColor = DisabledTint;
-        button.onClick.Add(onPress);
 
         var label = Label(Stretched(rt, "Label"), fallback, fontSize ?? size.Y * 0.42f, TextColor, bold: true, key: key);
         button.AlsoTinted = [rim, label];

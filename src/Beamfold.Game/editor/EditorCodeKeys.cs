@@ -41,7 +41,7 @@ public sealed class EditorCodeKeys : Behaviour
             else message = "not copied: the clipboard did not take the code";
         }
         if (FindFirstObjectByType<FieldEditorTools>() is { } tools) tools.message = message;
-        EngineLog.Info("editor: " + message);
+        GameLog.Editor(EngineLog.Logger, message);
         return message;
     }
 

@@ -23,7 +23,7 @@ public static class EditorSave
         foreach (Node n in nodes)
         {
             if (n.IsDestroyed || n.Transform.Parent is not null) continue;
-            list.Add(new LevelDataNode { objectId = n.GameObject.Name, hex = n.hex, dir = n.dir });
+            list.Add(new LevelDataNode { objectId = n.GameObject.Name, hex = n.hex, dir = n.randomizeDir ? n.recordDir : n.dir });
         }
         return new LevelData
         {
@@ -76,6 +76,22 @@ public static class EditorSave
             if (full is not null) return full;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The solution <paramref name="previous"/> stored, when it still fits the edited level: the same pieces,
+    /// each on its own floor cell, solving it. So a level saved without changes keeps its solution.
+    /// </summary>
+    public static HexSpan[]? KeptSolution(LevelToolsBoard built, LevelData? previous)
+    {
+        if (previous?.solution is not { Length: > 0 } kept) return null;
+        HexBoard board = built.board;
+        static string Kind(HexSpan p) => p.At(Hex.zero).ToString();
+        var wanted = board.movablePieces.Values.Select(Kind).Order(StringComparer.Ordinal);
+        if (!wanted.SequenceEqual(kept.Select(Kind).Order(StringComparer.Ordinal), StringComparer.Ordinal)) return null;
+        if (kept.Select(p => p.hex).Distinct().Count() != kept.Length || !kept.All(p => board.IsFloor(p.hex))) return null;
+        var table = LevelToolsBoard.Table(kept);
+        return built.IsSolvedAsField(table) && board.ComputeSolved(table.Values) ? kept : null;
     }
 
     // Adds the pieces the search did not need on floor cells that no beam touches, and checks the whole.
@@ -154,7 +170,8 @@ public static class EditorSave
         LevelToolsBoard built = LevelToolsBoard.Build(level);
         List<string> problems = Problems(level, built);
         if (problems.Count > 0) return new Result(false, "not saved: " + string.Join("; ", problems), null, null);
-        HexSpan[]? solution = FindSolution(built, out bool fromBoard);
+        bool fromBoard = false;
+        HexSpan[]? solution = KeptSolution(built, previous) ?? FindSolution(built, out fromBoard);
         if (solution is null)
             return new Result(false, "not saved: the level has no known solution (the pieces on the board do not solve it and the search found none)", null, null);
         level.solution = solution;

@@ -259,7 +259,7 @@ public sealed class FieldEditorTools : Behaviour
         }
         lastSave = result;
         message = result.message;
-        EngineLog.Info("editor: " + result.message);
+        GameLog.Editor(EngineLog.Logger, result.message ?? "");
         return result;
     }
 
@@ -274,6 +274,17 @@ public sealed class FieldEditorTools : Behaviour
         AskThenDo(Leave);
     }
 
+    /// <summary>
+    /// The window's close request: true when the editor may close at once; with unsaved edits it asks as Back
+    /// does (once, however often the request comes) and quits if the author discards them.
+    /// </summary>
+    public bool RequestClose()
+    {
+        if (!IsModified || confirm is null) return true;
+        if (!confirm.IsOpen) confirm.Ask(Leave);
+        return false;
+    }
+
     /// <summary>Restart: the last saved state again, after asking when there are unsaved edits.</summary>
     public void RequestRestart() => AskThenDo(Restart);
 
@@ -286,13 +297,14 @@ public sealed class FieldEditorTools : Behaviour
     private static void Leave() => SceneManager.Quit();
 
     // Through the shell, which rebuilds the scene from the editor's record behind its fade.
-    private static void Restart() => FindFirstObjectByType<Game>()?.LoadScene(LevelScene.SCENE);
+    private static void Restart() => FindFirstObjectByType<Game>()?.LoadScene(SceneNames.Level);
 
     /// <summary>What the file line of the editor's HUD shows: the file's name, or where a new file will go.</summary>
     public static string FileLine()
     {
         if (EditorMode.LevelFile is { } file) return Path.GetFileName(file);
-        string folder = EditorMode.SaveFolder is { } f ? Path.GetFileName(Path.TrimEndingDirectorySeparator(f)) : "the current folder";
-        return "new file: " + EditorMode.SaveName + " (saved in " + folder + ")";
+        // As the save decides: without --out there is no folder to save in, and the line says so.
+        if (EditorMode.SaveFolder is not { } f) return "new file: " + EditorMode.SaveName + " (Ctrl+S needs --out DIR)";
+        return "new file: " + EditorMode.SaveName + " (saved in " + Path.GetFileName(Path.TrimEndingDirectorySeparator(f)) + ")";
     }
 }

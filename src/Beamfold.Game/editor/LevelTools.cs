@@ -2,39 +2,48 @@ using System.Globalization;
 using System.Text.Json;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
-using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Levels;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold.Game;
 
 /// <summary>
-/// The level tools behind "levels verify", "levels solve" and "levels stats": a headless world with the game's
-/// content over a data directory, whose zones and levels are read by the game's own loaders and judged by the
-/// game's own rules (node creation, board building, beam propagation, the field's solved test, the search).
+/// The level tools behind "levels verify", "levels solve", "levels stats" and "levels code": the zones and
+/// string tables of a data directory, read by the game's own loaders, and the rules of the puzzle layer
+/// (<see cref="LevelChecks"/>, the board's search). No world, scene or template is made: a level record is
+/// read through <see cref="LevelObjects"/>, as the level scene builds it.
 /// </summary>
 public sealed class LevelTools : IDisposable
 {
     /// <summary>Zones the game ships.</summary>
     public const int ZONES = 5;
 
-    /// <inheritdoc cref="LevelChecks.BOARD_RADIUS"/>
-    public const int BOARD_RADIUS = LevelChecks.BOARD_RADIUS;
+    /// <inheritdoc cref="LevelObjects.BOARD_RADIUS"/>
+    public const int BOARD_RADIUS = LevelObjects.BOARD_RADIUS;
 
-    /// <inheritdoc cref="LevelChecks.DECOR_RADIUS"/>
-    public const int DECOR_RADIUS = LevelChecks.DECOR_RADIUS;
+    /// <inheritdoc cref="LevelObjects.DECOR_RADIUS"/>
+    public const int DECOR_RADIUS = LevelObjects.DECOR_RADIUS;
 
-    private readonly HeadlessHost _host;
+    // The loaders report through the game's log; the tools catch it for as long as they are open, to report
+    // what went wrong with the data they judge.
+    private readonly CapturingLoggerProvider _log = new();
+    private readonly ILoggerFactory _factory;
+    private readonly ILoggerFactory _previousFactory;
+    private readonly string _previousDataDirectory;
+    private Zone[]? _zones;
+    private List<string> _loadWarnings = [];
+    private Dictionary<string, string?>? _shownTexts;
     private bool _disposed;
 
     private LevelTools(string dataDirectory)
     {
-        _host = new HeadlessHost(dataDirectory: dataDirectory);
-        Resources.ClearRegistrations();
-        ServiceRecords.ForgetAll();
-        GameContent.Install();
-        _host.World.CreateScene("LevelTools");
         DataDirectory = dataDirectory;
+        _previousDataDirectory = Storage.DataDirectory;
+        Storage.DataDirectory = dataDirectory;
+        _previousFactory = EngineLog.Factory;
+        _factory = LoggerFactory.Create(b => b.AddProvider(_log).SetMinimumLevel(LogLevel.Trace));
+        EngineLog.Factory = _factory;
     }
 
     /// <summary>Opens the tools over <paramref name="dataDirectory"/> (default: the engine's data directory).</summary>
@@ -47,19 +56,27 @@ public sealed class LevelTools : IDisposable
     /// <summary>Exhaustive-search bound (beam propagations per level) used by <see cref="Stats"/>.</summary>
     public int ExhaustiveBound { get; set; } = LevelToolsExhaustive.DEFAULT_BOUND;
 
-    /// <summary>The zones as the game loads them, in play order.</summary>
-    public Zone[] Zones => LevelsManager.Get().zones;
+    /// <summary>The zones as the game loads them, in play order (read on first use).</summary>
+    public Zone[] Zones
+    {
+        get
+        {
+            if (_zones is null)
+            {
+                _log.Clear();
+                _zones = ZoneLoader.LoadZones();
+                _loadWarnings = [.. _log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)];
+            }
+            return _zones;
+        }
+    }
 
     /// <summary>Checks every zone and level; see the class remarks of the command for the list.</summary>
     public LevelToolsReport Verify()
     {
         var report = new LevelToolsReport();
-        _host.Log.Clear();
         Zone[] zones = Zones;
-        foreach (CapturedLogLine line in _host.Log.Lines)
-        {
-            if (line.Level >= LogLevel.Warning) report.failures.Add("loading: " + line.Text);
-        }
+        foreach (string warning in _loadWarnings) report.failures.Add("loading: " + warning);
         if (zones.Length != ZONES)
             report.failures.Add($"{zones.Length} zones load instead of {ZONES}");
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -78,8 +95,7 @@ public sealed class LevelTools : IDisposable
             }
             for (int i = 0; i < zone.levelDatas.Length; i++)
             {
-                string name = LevelInfo.Get(zone, i).GetLevelName();
-                if (name == "UNKNOWN") name = zone.Name + "-" + i.ToString(CultureInfo.InvariantCulture);
+                string name = LevelName(zone, i);
                 if (!names.Add(name)) report.failures.Add($"two levels are named {name}");
                 report.levels.Add(CheckLevel(zone.levelDatas[i], name, firstZone: z == 0));
             }
@@ -139,13 +155,15 @@ public sealed class LevelTools : IDisposable
             error = $"'{nameOrFile}' is neither a level file nor a level name such as {Zones.FirstOrDefault()?.Name ?? "Zone"}-3";
             return null;
         }
-        LevelInfo info = LevelInfo.Get(nameOrFile);
-        if (!info.IsValid() || info.index >= info.zone!.levelDatas.Length)
+        string zoneName = m.Groups[1].Value;
+        Zone? zone = Array.Find(Zones, z => string.Equals(z.Name, zoneName, StringComparison.Ordinal));
+        int index = int.Parse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (zone is null || index >= LevelsManager.LEVELS_PER_ZONE || index >= zone.levelDatas.Length)
         {
             error = $"there is no level {nameOrFile} (zones: {string.Join(", ", Zones.Select(z => z.Name))})";
             return null;
         }
-        return info.GetLevelData();
+        return zone.levelDatas[index];
     }
 
     /// <summary>
@@ -156,21 +174,30 @@ public sealed class LevelTools : IDisposable
     {
         LevelToolsBoard built = Build(level);
         HexBoard board = built.board;
-        _host.Log.Clear();
+        _log.Clear();
         var stats = new HexSearchStatistics();
         var solutions = board.ComputePossibleSolutions(board.ComputeTraces(HexBoard.MAX_RADIUS, stats), stats).ToList();
         var warnings = built.missingTemplates
             .Select(m => $"node {m.index}: objectId '{LogText.Printable(m.objectId)}' names no template; the object is left out")
-            .Concat(_host.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)).ToList();
+            .Concat(_log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)).ToList();
         return (solutions, stats, warnings);
     }
 
-    /// <summary>A zone's difficulty as the game shows it ("Medium hard"), from the string table; the member name when the table has none.</summary>
-    public static string DifficultyName(Zone zone)
+    /// <summary>
+    /// A zone's difficulty as the game shows it in its default locale ("Medium hard"), from that string table;
+    /// the member name when the table has none.
+    /// </summary>
+    public string DifficultyName(Zone zone)
     {
-        string shown = zone.GetDifficultyString();
+        ArgumentNullException.ThrowIfNull(zone);
+        _shownTexts ??= ReadTable(GameManager.DEFAULT_LOCALE) ?? new Dictionary<string, string?>(StringComparer.Ordinal);
+        string shown = (_shownTexts.GetValueOrDefault(Zone.DifficultyKey(zone.difficulty)) ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
         return shown.Length > 0 ? shown : zone.difficulty.ToString();
     }
+
+    /// <summary>The name the game gives level <paramref name="index"/> of <paramref name="zone"/> ("Dawn-3").</summary>
+    public static string LevelName(Zone zone, int index) =>
+        zone.Name + "-" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Figures of every level, with the exhaustive search; <paramref name="progress"/> hears (levels done, levels, name) after each.</summary>
     public List<(Zone zone, LevelToolsFigures figures)> Stats(Action<int, int, string>? progress = null)
@@ -181,7 +208,7 @@ public sealed class LevelTools : IDisposable
         {
             for (int i = 0; i < zone.levelDatas.Length; i++)
             {
-                var figures = new LevelToolsFigures { name = zone.Name + "-" + i.ToString(CultureInfo.InvariantCulture) };
+                var figures = new LevelToolsFigures { name = LevelName(zone, i) };
                 LevelChecks.Measure(Build(zone.levelDatas[i]), figures, ExhaustiveBound);
                 LevelChecks.Grade(zone.levelDatas[i], figures);
                 all.Add((zone, figures));
@@ -195,7 +222,7 @@ public sealed class LevelTools : IDisposable
     private List<(string locale, HashSet<string> keys)> LoadTables(List<string> failures)
     {
         var tables = new List<(string, HashSet<string>)>();
-        string folder = Path.Combine(DataDirectory, "L10n");
+        string folder = Path.Combine(DataDirectory, Localization.TABLE_FOLDER);
         string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
         Array.Sort(files, StringComparer.Ordinal);
         if (files.Length == 0) failures.Add("no string tables in L10n/");
@@ -204,11 +231,10 @@ public sealed class LevelTools : IDisposable
             string locale = Path.GetFileNameWithoutExtension(file);
             try
             {
-                LocalizationData? data = JsonSerializer.Deserialize(BoundedFile.ReadAllText(file, DataFileLimits.Table), LocalizationJsonContext.Default.LocalizationData);
                 var keys = new HashSet<string>(StringComparer.Ordinal);
-                foreach (LocalizationEntry e in data?.entries ?? [])
+                foreach ((string key, string? value) in ReadTableFile(file))
                 {
-                    if (!string.IsNullOrEmpty(e.value)) keys.Add(e.key);
+                    if (!string.IsNullOrEmpty(value)) keys.Add(key);
                 }
                 tables.Add((locale, keys));
             }
@@ -220,14 +246,37 @@ public sealed class LevelTools : IDisposable
         return tables;
     }
 
+    // The strings of one locale's table; null when it cannot be read (the game then shows empty texts).
+    private Dictionary<string, string?>? ReadTable(string locale)
+    {
+        try
+        {
+            return ReadTableFile(Path.Combine(DataDirectory, Localization.TABLE_FOLDER, locale + ".json"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static Dictionary<string, string?> ReadTableFile(string file)
+    {
+        LocalizationData? data = JsonSerializer.Deserialize(BoundedFile.ReadAllText(file, DataFileLimits.Table), LocalizationJsonContext.Default.LocalizationData);
+        var strings = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (LocalizationEntry? e in data?.entries ?? [])
+        {
+            if (e?.key is not null) strings[e.key] = e.value;
+        }
+        return strings;
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        ServiceRecords.ForgetAll();
-        Resources.ClearRegistrations();
-        GameContent.Reset();
-        _host.Dispose();
+        EngineLog.Factory = _previousFactory;
+        _factory.Dispose();
+        Storage.DataDirectory = _previousDataDirectory;
     }
 }

@@ -21,10 +21,10 @@ public abstract class CellEventTrigger : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => EventBus.Get().fieldUpdated.Subscribe(_onRefresh!);
+    protected override void OnEnable() => EventBus.Get().fieldUpdated.Add(_onRefresh!);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().fieldUpdated.Unsubscribe(_onRefresh!);
+    protected override void OnDisable() => EventBus.Get().fieldUpdated.Remove(_onRefresh!);
 
     /// <summary>Invokes exactly one of the trigger's two lists for the current state of the cell.</summary>
     public void OnRefresh()

@@ -52,9 +52,6 @@ public partial class Field : Behaviour
     /// <summary>The combined beam mesh of the last refresh; null before the first.</summary>
     public Mesh? RaysMesh => raysMesh;
 
-    /// <summary>The quad template of one segment; null before the first refresh.</summary>
-    public Mesh? SegmentMesh => segmentMesh;
-
     /// <summary>The material of each sub-mesh of <see cref="RaysMesh"/>.</summary>
     public IReadOnlyList<Material?> Materials => materials;
 
@@ -64,7 +61,7 @@ public partial class Field : Behaviour
         SpawnLevelDecor();
         Refresh();
         // Every level begins unsolved as far as listeners know, whatever the first refresh decided.
-        EventBus.Get().fieldUnsolved.Raise();
+        EventBus.Get().fieldUnsolved.Invoke();
         startedAt = Time.RealtimeSinceStartup;
         moves = 0;
     }
@@ -88,7 +85,7 @@ public partial class Field : Behaviour
         ComputeLaserSegments();
         ComputeRayMeshes();
         RefreshCaches();
-        EventBus.Get().fieldUpdated.Raise();
+        EventBus.Get().fieldUpdated.Invoke();
         RefreshSolvedState();
     }
 
@@ -135,7 +132,7 @@ public partial class Field : Behaviour
         }
         bool was = solved;
         solved = now;
-        if (!was && now) EventBus.Get().fieldSolved.Raise();
-        else if (was && !now) EventBus.Get().fieldUnsolved.Raise();
+        if (!was && now) EventBus.Get().fieldSolved.Invoke();
+        else if (was && !now) EventBus.Get().fieldUnsolved.Invoke();
     }
 }

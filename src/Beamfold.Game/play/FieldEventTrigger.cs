@@ -34,17 +34,17 @@ public sealed class FieldEventTrigger : Behaviour
     protected override void OnEnable()
     {
         EventBus bus = EventBus.Get();
-        bus.fieldUpdated.Subscribe(_updated!);
-        bus.fieldSolved.Subscribe(_solved!);
-        bus.fieldUnsolved.Subscribe(_unsolved!);
+        bus.fieldUpdated.Add(_updated!);
+        bus.fieldSolved.Add(_solved!);
+        bus.fieldUnsolved.Add(_unsolved!);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
         EventBus bus = EventBus.Get();
-        bus.fieldUpdated.Unsubscribe(_updated!);
-        bus.fieldSolved.Unsubscribe(_solved!);
-        bus.fieldUnsolved.Unsubscribe(_unsolved!);
+        bus.fieldUpdated.Remove(_updated!);
+        bus.fieldSolved.Remove(_solved!);
+        bus.fieldUnsolved.Remove(_unsolved!);
     }
 }

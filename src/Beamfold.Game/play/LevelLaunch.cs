@@ -12,9 +12,6 @@ namespace Beamfold.Game;
 /// </summary>
 public static class LevelLaunch
 {
-    /// <summary>The scene that plays a launched level.</summary>
-    public const string SCENE = "_Level";
-
     /// <summary>Path of a level record to play, or null for normal play.</summary>
     public static string? LevelFile { get; set; }
 
@@ -46,7 +43,7 @@ public static class LevelLaunch
         }
         catch (Exception e) when (IsReadFailure(e))
         {
-            EngineLog.Warning("Failed to load level file " + LevelFile + ": " + e.Message);
+            GameLog.LevelFileUnreadable(EngineLog.Logger, LevelFile ?? "", e.Message);
             return null;
         }
         return Level;

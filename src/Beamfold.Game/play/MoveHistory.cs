@@ -45,10 +45,10 @@ public sealed class MoveHistory : Behaviour
     protected override void Awake() => _onUpdated = OnFieldUpdated;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => EventBus.Get().fieldUpdated.Subscribe(_onUpdated!);
+    protected override void OnEnable() => EventBus.Get().fieldUpdated.Add(_onUpdated!);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().fieldUpdated.Unsubscribe(_onUpdated!);
+    protected override void OnDisable() => EventBus.Get().fieldUpdated.Remove(_onUpdated!);
 
     private Field? FindField()
     {

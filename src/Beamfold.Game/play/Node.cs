@@ -13,6 +13,12 @@ public sealed class Node : Behaviour
     /// <summary>Facing, one of the six axial directions 0..5.</summary>
     public int dir;
 
+    /// <summary>
+    /// The facing the level record gave (or the last placement): a node that picks its own look by its cell
+    /// (<c>randomizeDir</c>) shows another, and the record keeps this one, so an unchanged level saves unchanged.
+    /// </summary>
+    public int recordDir;
+
     /// <summary>Kind of board element.</summary>
     public HexType type = HexType.Empty;
 
@@ -50,6 +56,7 @@ public sealed class Node : Behaviour
     public void SetLocation(Hex cell, int facing)
     {
         dir = facing;
+        recordDir = facing;
         Transform.Position = cell.ToWorld(0f);
         ApplyTransform();
         ApplyTransformInChildren();

@@ -28,10 +28,10 @@ public sealed class ColorBlindToggle : Behaviour
     };
 
     /// <inheritdoc/>
-    protected override void OnEnable() => EventBus.Get().localeChanged.Subscribe(_relabel!);
+    protected override void OnEnable() => EventBus.Get().localeChanged.Add(_relabel!);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(_relabel!);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(_relabel!);
 
     /// <inheritdoc/>
     protected override void Start() => Refresh();

@@ -39,6 +39,21 @@ public sealed class GameManager : ServiceRecord<GameManager>
     // The slot this process claimed for its run (one per process), held until ReleaseSlot.
     private static FileLock? _claimed;
 
+    // Why this run's slot cannot be written, found when it was claimed (a read-only folder, a link in the lock's place).
+    private static (StorageFault fault, string problem)? _claimFailure;
+
+    /// <summary>
+    /// Why the last save failed, or null when it worked (or nothing was saved yet and nothing stands in the
+    /// way). The game tells the player and ends with a non-zero exit code while it is set.
+    /// </summary>
+    public StorageFault? saveFault;
+
+    /// <summary>The failure's own message (for the log), beside <see cref="saveFault"/>.</summary>
+    public string? saveProblem;
+
+    /// <summary>Counts the runs of failed saves: it grows when a save fails after one that worked, so the player is told once per run.</summary>
+    public int saveFailureRuns;
+
     /// <summary>When the unreadable copy is named; tests fix it.</summary>
     internal Func<DateTime> utcNow = static () => DateTime.UtcNow;
 
@@ -49,6 +64,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public void Init()
     {
         slot = Prefs.GetInt("slot", 0);
+        if (_claimFailure is var (fault, problem)) SaveFailed(fault, problem);
         var stored = Prefs.GetString("locale", DEFAULT_LOCALE);
         if (IsPlainLocaleCode(stored))
         {
@@ -57,7 +73,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         else
         {
             // The locale names a resource path, so anything but a plain code could reach outside the tables.
-            EngineLog.Warning("Stored locale \"" + LogText.Printable(stored) + "\" is not a plain locale code; using \"" + DEFAULT_LOCALE + "\"");
+            GameLog.LocaleRefused(EngineLog.Logger, LogText.Printable(stored), DEFAULT_LOCALE);
             locale = DEFAULT_LOCALE;
         }
     }
@@ -91,7 +107,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
         var text = BoundedFile.ReadAllText(path, DataFileLimits.Save, StrictUtf8);
         var record = JsonSerializer.Deserialize(text, typeInfo)
             ?? throw new InvalidDataException("the file holds no record");
-        EngineLog.Info("Game data loaded from " + path);
+        GameLog.DataLoaded(EngineLog.Logger, path);
         return record;
     }
 
@@ -99,7 +115,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public T LoadData<T>(string filename, T defaults) where T : class
     {
         if (TryTypeInfo<T>() is { } typeInfo) return LoadData(filename, defaults, typeInfo);
-        EngineLog.Warning("Failed to load game data" + GetFilePath(filename) + ": no JSON form is known for " + typeof(T).Name);
+        GameLog.DataNotLoaded(EngineLog.Logger, GetFilePath(filename), "no JSON form is known for " + typeof(T).Name);
         return defaults;
     }
 
@@ -115,7 +131,13 @@ public sealed class GameManager : ServiceRecord<GameManager>
 #pragma warning restore CA1031
         {
             var path = GetFilePath(filename);
-            EngineLog.Warning("Failed to load game data" + path + ": " + e.Message);
+            if (e is FileNotFoundException or DirectoryNotFoundException && !File.Exists(path))
+            {
+                // The first start of a slot: nothing is wrong.
+                GameLog.DataNotYet(EngineLog.Logger, path);
+                return defaults;
+            }
+            GameLog.DataNotLoaded(EngineLog.Logger, path, e.Message);
             if (File.Exists(path)) _unreadable.Add(path);
             return defaults;
         }
@@ -136,8 +158,20 @@ public sealed class GameManager : ServiceRecord<GameManager>
         problem = null;
         if (_claimed is not null && _claimed.Path == path) return true;
         ReleaseSlot();
-        _claimed = FileLock.TryAcquire(path, out bool busy, out _);
-        if (_claimed is not null || !busy) return true;
+        _claimed = FileLock.TryAcquire(path, out bool busy, out string? why, out StorageFault fault);
+        if (_claimed is not null)
+        {
+            // Held: no other game writes here, so what a killed save left behind can go.
+            AtomicFile.RemoveLeftovers(dir);
+            return true;
+        }
+        if (!busy)
+        {
+            // The game runs, but its progress cannot be kept: it says so from the start instead of at the first lost save.
+            _claimFailure = (fault, why ?? "the lock file cannot be made");
+            if (instance is { IsDestroyed: false } loaded) loaded.SaveFailed(fault, _claimFailure.Value.problem);
+            return true;
+        }
         problem = "save slot " + slot.ToString(CultureInfo.InvariantCulture) + " (" + dir + ") is in use by another running Beamfold; close that one first";
         return false;
     }
@@ -147,6 +181,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     {
         _claimed?.Dispose();
         _claimed = null;
+        _claimFailure = null;
     }
 
     /// <summary>
@@ -158,7 +193,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
     public bool SaveData<T>(string filename, T data) where T : class
     {
         if (TryTypeInfo<T>() is { } typeInfo) return SaveData(filename, data, typeInfo);
-        EngineLog.Warning("Failed to save game data to " + GetFilePath(filename) + ": no JSON form is known for " + typeof(T).Name);
+        GameLog.DataNotSaved(EngineLog.Logger, GetFilePath(filename), "no JSON form is known for " + typeof(T).Name);
         return false;
     }
 
@@ -175,11 +210,11 @@ public sealed class GameManager : ServiceRecord<GameManager>
             if (_claimed?.Path != lockPath)
             {
                 // Not claimed for the run (tools, tests): held for this one write, and refused while a game runs on the slot.
-                forThisSave = FileLock.TryAcquire(lockPath, out bool busy, out var why);
+                forThisSave = FileLock.TryAcquire(lockPath, out bool busy, out var why, out StorageFault lockFault);
                 if (forThisSave is null)
                 {
-                    EngineLog.Warning("Failed to save game data to " + path + ": " + (busy ? "the save slot is in use by another running game" : why)
-                        + " (the progress stays in memory)");
+                    SaveFailed(busy ? StorageFault.InUse : lockFault, busy ? "the save slot is in use by another running game" : why ?? "");
+                    GameLog.DataNotSaved(EngineLog.Logger, path, saveProblem + " (the progress stays in memory)");
                     return false;
                 }
             }
@@ -188,15 +223,26 @@ public sealed class GameManager : ServiceRecord<GameManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            EngineLog.Warning("Failed to save game data to " + path + ": " + e.Message + " (the progress stays in memory; the next save tries again)");
+            SaveFailed(StorageFaults.Of(e), e.Message);
+            GameLog.DataNotSaved(EngineLog.Logger, path, e.Message + " (the progress stays in memory; the next save tries again)");
             return false;
         }
         finally
         {
             forThisSave?.Dispose();
         }
-        EngineLog.Info("Game data saved to " + path);
+        saveFault = null;
+        saveProblem = null;
+        GameLog.DataSaved(EngineLog.Logger, path);
         return true;
+    }
+
+    // Marks the save state failed; a failure after a working save (or the start) begins a new run to tell the player of.
+    private void SaveFailed(StorageFault fault, string problem)
+    {
+        if (saveFault is null) saveFailureRuns++;
+        saveFault = fault;
+        saveProblem = problem;
     }
 
     // A file that failed to load is moved beside the data file, never overwritten: a hand-edited or damaged
@@ -210,7 +256,7 @@ public sealed class GameManager : ServiceRecord<GameManager>
             var aside = path + ".unreadable-" + stamp;
             for (int n = 1; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
             File.Move(path, aside);
-            EngineLog.Warning("Kept the unreadable game data " + path + " as " + aside + " before saving over it");
+            GameLog.UnreadableKept(EngineLog.Logger, path, aside);
         }
         _unreadable.Remove(path);
     }

@@ -70,8 +70,7 @@ public static class LevelDataScene
         GameObject? template = FindTemplate(record.objectId);
         if (template is null)
         {
-            EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "Oh sh, prefab {0} is missing. The level is likely broken.", record.objectId));
+            GameLog.PrefabMissing(EngineLog.Logger, record.objectId ?? "");
             return null;
         }
         GameObject copy = EngineObject.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);

@@ -32,7 +32,7 @@ public sealed class LevelInitializer : Behaviour
         if (levelData is null)
         {
             // Every navigation checks the level first; this start-up has no level to build.
-            EngineLog.Warning("The level scene started without a level to build (" + LevelsManager.Get().currentLevel.GetLevelName() + ")");
+            GameLog.NoLevelToBuild(EngineLog.Logger, LevelsManager.Get().currentLevel.GetLevelName());
             return;
         }
         GameObject.AddComponent<Field>();

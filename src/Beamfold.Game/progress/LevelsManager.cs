@@ -13,19 +13,16 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
     public const int LEVELS_PER_ZONE = 10;
 
     /// <summary>The main menu scene.</summary>
-    public const string SCENE_MAIN_MENU = "_MainMenu";
+    public const string SCENE_MAIN_MENU = SceneNames.MainMenu;
 
     /// <summary>The level selection scene.</summary>
-    public const string SCENE_LEVEL_SELECTION = "_LevelSelection";
+    public const string SCENE_LEVEL_SELECTION = SceneNames.LevelSelection;
 
     /// <summary>The one generic level scene, built from <see cref="currentLevel"/> when it starts.</summary>
-    public const string SCENE_LEVEL = "_Level";
+    public const string SCENE_LEVEL = SceneNames.Level;
 
     /// <summary>The settings scene.</summary>
-    public const string SCENE_SETTINGS = "_Settings";
-
-    /// <summary>The endless screen: difficulties, the seed entry and the daily puzzle.</summary>
-    public const string SCENE_ENDLESS = "_Endless";
+    public const string SCENE_SETTINGS = SceneNames.Settings;
 
     /// <summary>All zones, in play order.</summary>
     public Zone[] zones = [];
@@ -92,7 +89,7 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
     public void GoToEndless()
     {
         CommitSolvedLevel();
-        LoadScene(SCENE_ENDLESS);
+        LoadScene(SceneNames.Endless);
     }
 
     /// <summary>
@@ -148,7 +145,7 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
                 break;
             case SCENE_LEVEL_SELECTION:
             case SCENE_SETTINGS:
-            case SCENE_ENDLESS:
+            case SceneNames.Endless:
                 GoToMainMenu();
                 break;
             default:
@@ -176,7 +173,7 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
         var game = EngineObject.FindFirstObjectByType<Game>();
         if (game is null)
         {
-            EngineLog.Warning("No game shell is loaded; cannot open scene " + sceneName);
+            GameLog.NoShell(EngineLog.Logger, sceneName);
             return;
         }
         game.LoadScene(sceneName);

@@ -9,7 +9,7 @@ internal static class ProgressContent
     /// The shell's volume duty. The first Get() loads the save and applies the volumes; the explicit call keeps
     /// the duty's meaning when the record was already loaded earlier in the run.
     /// </summary>
-    internal static readonly StartupDuty VolumesDuty = new(Game.STARTUP_VOLUMES, "Load the save and apply the volumes",
+    internal static readonly StartupDuty VolumesDuty = new("Load the save and apply the volumes",
         static () => PlayerDataManager.Get().ApplyVolumes());
 
     /// <summary>The record factories of the save, the player data and the levels.</summary>

@@ -23,12 +23,15 @@ public sealed class Zone : Record
     public string GetTitle() => Localization.String("zone." + Name);
 
     /// <summary>The zone's difficulty label ("difficulty." and the member's name in lower case).</summary>
-    public string GetDifficultyString()
+    public string GetDifficultyString() => Localization.String(DifficultyKey(difficulty));
+
+    /// <summary>The string-table key of a difficulty's label ("difficulty." and the member's name in lower case).</summary>
+    public static string DifficultyKey(ZoneDifficulty difficulty)
     {
         var member = Enum.IsDefined(difficulty)
             ? difficulty.ToString().ToLowerInvariant()
             : ((int)difficulty).ToString(CultureInfo.InvariantCulture);
-        return Localization.String("difficulty." + member);
+        return "difficulty." + member;
     }
 
     /// <summary>"completed", "wip" or "pending".</summary>

@@ -24,19 +24,18 @@ public static class ZoneLoader
         {
             if (string.IsNullOrEmpty(name))
             {
-                EngineLog.Warning("Zone list " + FOLDER + "/order holds an empty zone name; skipped");
+                GameLog.ZoneNameEmpty(EngineLog.Logger, FOLDER);
                 continue;
             }
             if (!IsPlainZoneName(name))
             {
-                EngineLog.Warning("Zone list " + FOLDER + "/order holds the invalid zone name \"" + LogText.Printable(name)
-                    + "\" (a zone name is a plain file name in " + FOLDER + "/, without folders); skipped");
+                GameLog.ZoneNameInvalid(EngineLog.Logger, FOLDER, LogText.Printable(name));
                 continue;
             }
             // Level names and saved progress are keyed by zone name, so a second zone of one name would share them.
             if (!seen.Add(name))
             {
-                EngineLog.Warning("Zone " + name + " is listed twice in " + FOLDER + "/order; the second is skipped");
+                GameLog.ZoneListedTwice(EngineLog.Logger, name, FOLDER);
                 continue;
             }
             var zone = LoadZone(name);
@@ -71,11 +70,11 @@ public static class ZoneLoader
         var levels = file.levelDatas ?? [];
         if (Array.IndexOf(levels, null) >= 0)
         {
-            EngineLog.Warning("Zone file " + path + " holds an empty level record; the zone is skipped");
+            GameLog.ZoneLevelEmpty(EngineLog.Logger, path);
             return null;
         }
         if (levels.Length != LevelsManager.LEVELS_PER_ZONE)
-            EngineLog.Warning("Zone file " + path + " holds " + levels.Length + " levels instead of " + LevelsManager.LEVELS_PER_ZONE);
+            GameLog.ZoneLevelCount(EngineLog.Logger, path, levels.Length, LevelsManager.LEVELS_PER_ZONE);
         return new Zone { Name = name, difficulty = file.difficulty, levelDatas = levels };
     }
 
@@ -86,16 +85,16 @@ public static class ZoneLoader
             var text = Resources.LoadText(path, limit);
             if (text is null)
             {
-                EngineLog.Warning("Zone data " + path + " is missing");
+                GameLog.ZoneDataMissing(EngineLog.Logger, path);
                 return null;
             }
             var record = JsonSerializer.Deserialize(text, typeInfo);
-            if (record is null) EngineLog.Warning("Zone data " + path + " holds no record");
+            if (record is null) GameLog.ZoneDataEmpty(EngineLog.Logger, path);
             return record;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("Zone data " + path + " cannot be read: " + e.Message);
+            GameLog.ZoneDataUnreadable(EngineLog.Logger, path, e.Message);
             return null;
         }
     }

@@ -4,8 +4,8 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The string table of the current locale, loaded once on first use. Lookups never fail: a key without a
-/// string gives "".
+/// The string table of the current locale, loaded once on first use; the English one when that locale has
+/// no usable table. Lookups never fail: a key without a string gives "".
 /// </summary>
 public sealed class Localization : ServiceRecord<Localization>
 {
@@ -26,13 +26,20 @@ public sealed class Localization : ServiceRecord<Localization>
     {
         var locale = GameManager.Get().locale;
         var data = ReadTable(locale);
+        if (data is null && locale != GameManager.DEFAULT_LOCALE)
+        {
+            // A game whose every button is blank cannot be used: another language's table is not, English is.
+            GameLog.TableFallback(EngineLog.Logger, locale);
+            locale = GameManager.DEFAULT_LOCALE;
+            data = ReadTable(locale);
+        }
+        data ??= new LocalizationData();
         var strings = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (var entry in data.entries)
             if (entry?.key is not null) strings[entry.key] = entry.value;
         localeStrings = strings;
         EventBus.Get().localeChanged.Invoke();
-        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "l10n: locale={0}, entries={1}", locale, data.entries.Count));
+        GameLog.TableLoaded(EngineLog.Logger, locale, data.entries.Count);
     }
 
     /// <summary>The string for <paramref name="key"/>, "" when absent; the two characters \ and n become a line break.</summary>
@@ -45,8 +52,8 @@ public sealed class Localization : ServiceRecord<Localization>
     /// <summary>The file of the current locale's table: data directory, "L10n", locale + ".json".</summary>
     public string GetBundlePath() => Path.Combine(Storage.DataDirectory, TABLE_FOLDER, GameManager.Get().locale + ".json");
 
-    // A missing or broken table must not stop the game: it runs on with an empty table and says so.
-    private static LocalizationData ReadTable(string locale)
+    // The table of the locale, or null (with a warning) when it is missing or broken: the caller falls back.
+    private static LocalizationData? ReadTable(string locale)
     {
         var resource = TABLE_FOLDER + "/" + locale;
         try
@@ -54,22 +61,22 @@ public sealed class Localization : ServiceRecord<Localization>
             var text = Resources.LoadText(resource, DataFileLimits.Table);
             if (text is null)
             {
-                EngineLog.Warning("l10n: no string table at " + resource + "; every text is empty");
-                return new LocalizationData();
+                GameLog.TableMissing(EngineLog.Logger, resource);
+                return null;
             }
             var data = JsonSerializer.Deserialize(text, LocalizationJsonContext.Default.LocalizationData);
             if (data is null)
             {
-                EngineLog.Warning("l10n: the string table " + resource + " holds no table; every text is empty");
-                return new LocalizationData();
+                GameLog.TableEmpty(EngineLog.Logger, resource);
+                return null;
             }
             data.entries ??= new List<LocalizationEntry>();
             return data;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("l10n: cannot read the string table " + resource + ": " + e.Message + "; every text is empty");
-            return new LocalizationData();
+            GameLog.TableUnreadable(EngineLog.Logger, resource, e.Message);
+            return null;
         }
     }
 }

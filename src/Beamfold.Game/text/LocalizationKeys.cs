@@ -28,11 +28,7 @@ public static class LocalizationKeys
 
     // Level scene controls
     public const string LevelBack = "level.back";
-    public const string LevelPrevious = "level.previous";
-    public const string LevelNext = "level.next";
     public const string LevelReload = "level.reload";
-    public const string LevelHint = "level.hint";
-    public const string LevelMute = "level.mute";
     public const string LevelMoves = "level.moves";
     public const string LevelPar = "level.par";
     public const string LevelUndo = "level.undo";
@@ -78,7 +74,6 @@ public static class LocalizationKeys
 
     // Level selection
     public const string SelectionTitle = "selection.title";
-    public const string SelectionCompleted = "selection.completed";
     public const string SelectionBack = "selection.back";
     public const string SelectionLegend = "selection.legend";
 
@@ -96,21 +91,15 @@ public static class LocalizationKeys
     public const string SettingsOn = "settings.on";
     public const string SettingsOff = "settings.off";
 
-    // Hint messages
-    public const string HintFailed = "hint.failed";
-    public const string HintSkipped = "hint.skipped";
+    // The hint's video card
     public const string HintClose = "hint.close";
 
     // The rewarded-video card; the countdown's {0} is the whole seconds left
     public const string VideoTitle = "video.title";
     public const string VideoCountdown = "video.countdown";
 
-    // Level editor
-    public const string EditorTitle = "editor.title";
-    public const string EditorFloor = "editor.floor";
-    public const string EditorWall = "editor.wall";
-    public const string EditorDecor = "editor.decor";
-    public const string EditorErase = "editor.erase";
+    // The notice of a save that failed; {0} is the reason, one of SaveFault(...)
+    public const string SaveFailed = "save.failed";
 
     /// <summary>The title key of a zone.</summary>
     public static string Zone(string zoneName) => "zone." + zoneName;
@@ -120,6 +109,9 @@ public static class LocalizationKeys
 
     /// <summary>The key of the player's message for a level code that cannot be read (none for <see cref="LevelCodeProblem.None"/>).</summary>
     public static string CodeProblem(LevelCodeProblem problem) => "code." + problem.ToString().ToLowerInvariant();
+
+    /// <summary>The key of the reason a save failed, as the player reads it.</summary>
+    public static string SaveFault(Beamfold.Engine.StorageFault fault) => "save.fault." + fault.ToString().ToLowerInvariant();
 
     /// <summary>The key of a zone status ("completed", "wip", "pending").</summary>
     public static string Status(string status) => "status." + status;
@@ -137,6 +129,7 @@ public static class LocalizationKeys
         keys.AddRange(Enum.GetValues<ZoneDifficulty>().Select(Difficulty));
         keys.AddRange(new[] { "completed", "wip", "pending" }.Select(Status));
         keys.AddRange(Enum.GetValues<LevelCodeProblem>().Where(p => p != LevelCodeProblem.None).Select(CodeProblem));
+        keys.AddRange(Enum.GetValues<Beamfold.Engine.StorageFault>().Select(SaveFault));
         keys.Add(ProgressPercentage);
         keys.AddRange(Enumerable.Range(0, SUCCESS_COUNT).Select(Success));
         keys.AddRange(typeof(LocalizationKeys)

@@ -17,11 +17,11 @@ public sealed class LocalizedText : Behaviour
         uiText = GetComponent<Text>();
         Apply();
         // The first Apply may load the table, whose localeChanged comes before this subscription: applied once.
-        EventBus.Get().localeChanged.Subscribe(Apply);
+        EventBus.Get().localeChanged.Add(Apply);
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Apply);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(Apply);
 
     /// <summary>Shows the string of <see cref="text"/>; an inactive or disabled text keeps what it shows.</summary>
     public void Apply()

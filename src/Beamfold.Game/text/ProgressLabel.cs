@@ -32,11 +32,12 @@ public sealed class ProgressLabel : Behaviour
         // The sentence is authored; a stray brace must not stop the menu from showing.
         try
         {
-            return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, percentage.ToString("0.#", System.Globalization.CultureInfo.CurrentCulture));
+            // The machine's culture is not the game's language: numbers are written one way for every player.
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, percentage.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
         }
         catch (FormatException)
         {
-            EngineLog.Warning("The progress sentence \"" + format + "\" is not a valid format; showing it as it is");
+            GameLog.ProgressFormatInvalid(EngineLog.Logger, format);
             return format;
         }
     }

@@ -66,12 +66,12 @@ public sealed class EndlessScreen : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        EventBus.Get().localeChanged.Subscribe(_relabel!);
+        EventBus.Get().localeChanged.Add(_relabel!);
         Relabel();
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(_relabel!);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(_relabel!);
 
     /// <inheritdoc/>
     protected override void Start()
@@ -130,7 +130,7 @@ public sealed class EndlessScreen : Behaviour
             LevelsManager.Get().PlayGenerated(_wantedMode, _wantedDifficulty, done.Seed, _wantedDate, level);
             return;
         }
-        if (result?.failure is { } why) EngineLog.Warning("No level from seed " + done.Seed.ToString(CultureInfo.InvariantCulture) + ": " + why);
+        if (result?.failure is { } why) GameLog.NoLevelFromSeed(EngineLog.Logger, done.Seed, why);
         _tries++;
         // The daily puzzle goes on with the next seed, as every player's game does; a new level with a fresh one.
         if (_wantedMode == EndlessMode.Daily && _tries < DAILY_TRIES)
@@ -186,7 +186,7 @@ public sealed class EndlessScreen : Behaviour
         spinner?.SetActive(spinning);
         _statusKey = key;
         _statusSeed = seed;
-        if (status is not null) status.Value = key.Length == 0 ? "" : Format(key, seed.ToString(CultureInfo.CurrentCulture));
+        if (status is not null) status.Value = key.Length == 0 ? "" : Format(key, seed.ToString(CultureInfo.InvariantCulture));
     }
 
     // Every line that depends on the string table or the saved progress.
@@ -204,7 +204,7 @@ public sealed class EndlessScreen : Behaviour
         {
             PlayerDailyData? today = DailyResults.Get(DailyResults.Today(DateTime.UtcNow));
             dailyLine.Value = today is { completed: true }
-                ? Format(LocalizationKeys.DailySolved, today.moves.ToString(CultureInfo.CurrentCulture))
+                ? Format(LocalizationKeys.DailySolved, today.moves.ToString(CultureInfo.InvariantCulture))
                 : Localization.String(LocalizationKeys.DailyOpen);
         }
     }
@@ -216,15 +216,15 @@ public sealed class EndlessScreen : Behaviour
     public static string SolvedLine(PlayerEndlessData? record)
     {
         if (record is null || record.solved <= 0) return Localization.String(LocalizationKeys.EndlessNotPlayed);
-        string line = Format(LocalizationKeys.EndlessSolved, record.solved.ToString(CultureInfo.CurrentCulture), record.atPar.ToString(CultureInfo.CurrentCulture));
+        string line = Format(LocalizationKeys.EndlessSolved, record.solved.ToString(CultureInfo.InvariantCulture), record.atPar.ToString(CultureInfo.InvariantCulture));
         if (record.bestOverPar is not int over) return line;
         // Widened before negating: a hand-edited file may hold int.MinValue.
         long by = Math.Abs((long)over);
         string best = over switch
         {
-            > 0 => Format(LocalizationKeys.EndlessBestOver, by.ToString(CultureInfo.CurrentCulture)),
+            > 0 => Format(LocalizationKeys.EndlessBestOver, by.ToString(CultureInfo.InvariantCulture)),
             0 => Localization.String(LocalizationKeys.EndlessBestAt),
-            _ => Format(LocalizationKeys.EndlessBestUnder, by.ToString(CultureInfo.CurrentCulture)),
+            _ => Format(LocalizationKeys.EndlessBestUnder, by.ToString(CultureInfo.InvariantCulture)),
         };
         return best.Length == 0 ? line : line + " \u00b7 " + best;
     }
@@ -235,7 +235,7 @@ public sealed class EndlessScreen : Behaviour
         string format = Localization.String(key);
         try
         {
-            return string.Format(CultureInfo.CurrentCulture, format, values);
+            return string.Format(CultureInfo.InvariantCulture, format, values);
         }
         catch (FormatException)
         {

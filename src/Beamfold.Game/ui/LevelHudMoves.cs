@@ -26,6 +26,6 @@ public sealed class LevelHudMoves : Behaviour
         int moves = _field?.moves ?? 0;
         if (moves == _shown || text is null) return;
         _shown = moves;
-        text.Value = moves.ToString(CultureInfo.CurrentCulture);
+        text.Value = moves.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -18,11 +18,11 @@ public sealed class LevelHudName : Behaviour
     protected override void OnEnable()
     {
         Apply();
-        EventBus.Get().localeChanged.Subscribe(Apply);
+        EventBus.Get().localeChanged.Add(Apply);
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Apply);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(Apply);
 
     /// <summary>Shows the current level's name and zone title. A record opened from a file shows the file's name, one
     /// opened from a code "Shared level"; a generated level shows its difficulty and seed, or its day.</summary>

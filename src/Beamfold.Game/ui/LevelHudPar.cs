@@ -38,10 +38,10 @@ public sealed class LevelHudPar : Behaviour
     protected override void Awake() => _relabel = () => _shownMoves = -1;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => EventBus.Get().localeChanged.Subscribe(_relabel!);
+    protected override void OnEnable() => EventBus.Get().localeChanged.Add(_relabel!);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(_relabel!);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(_relabel!);
 
     /// <inheritdoc/>
     protected override void Update() => Refresh();
@@ -65,10 +65,10 @@ public sealed class LevelHudPar : Behaviour
         _shownMoves = moves;
         _shownFollow = follow;
 
-        string par = _par is int p ? Word(LocalizationKeys.LevelPar, "Par") + " " + p.ToString(CultureInfo.CurrentCulture) : "";
+        string par = _par is int p ? Word(LocalizationKeys.LevelPar, "Par") + " " + p.ToString(CultureInfo.InvariantCulture) : "";
         if (movesText is null)
         {
-            string shownMoves = Word(LocalizationKeys.LevelMoves, "Moves") + " " + moves.ToString(CultureInfo.CurrentCulture);
+            string shownMoves = Word(LocalizationKeys.LevelMoves, "Moves") + " " + moves.ToString(CultureInfo.InvariantCulture);
             text.Value = par.Length > 0 ? shownMoves + " · " + par : shownMoves;
             return;
         }

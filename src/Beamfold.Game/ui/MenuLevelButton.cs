@@ -87,7 +87,7 @@ public sealed class MenuLevelButton : Behaviour
     /// <summary>"moves/par", or the moves alone for a level without a par.</summary>
     public static string MovesAgainstPar(int moves, int? par)
     {
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
         return par is int p ? moves.ToString(culture) + "/" + p.ToString(culture) : moves.ToString(culture);
     }
 

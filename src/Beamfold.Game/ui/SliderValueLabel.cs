@@ -19,10 +19,10 @@ public sealed class SliderValueLabel : Behaviour
     private int _shown = int.MinValue;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => EventBus.Get().localeChanged.Subscribe(Relabel);
+    protected override void OnEnable() => EventBus.Get().localeChanged.Add(Relabel);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => EventBus.Get().localeChanged.Unsubscribe(Relabel);
+    protected override void OnDisable() => EventBus.Get().localeChanged.Remove(Relabel);
 
     /// <inheritdoc/>
     protected override void Update()
@@ -43,7 +43,7 @@ public sealed class SliderValueLabel : Behaviour
             return off.Length > 0 ? off : "Off";
         }
         // A true minus sign, as typeset; zero has none.
-        return decibels < 0 ? "−" + (-decibels).ToString(CultureInfo.CurrentCulture) + " dB" : decibels.ToString(CultureInfo.CurrentCulture) + " dB";
+        return decibels < 0 ? "−" + (-decibels).ToString(CultureInfo.InvariantCulture) + " dB" : decibels.ToString(CultureInfo.InvariantCulture) + " dB";
     }
 
     private void Relabel() => _shown = int.MinValue;

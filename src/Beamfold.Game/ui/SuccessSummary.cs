@@ -63,15 +63,15 @@ public sealed class SuccessSummary : Behaviour
             parMark.Value = earned ? Word(LocalizationKeys.SuccessUnderPar, LevelButtonParMarks.GLYPH + " At or under par") : "";
         }
         string timeFormat = Word(LocalizationKeys.SuccessTime, "Time {0}");
-        if (time is not null) time.Value = string.Format(CultureInfo.CurrentCulture, timeFormat, Clock(seconds));
+        if (time is not null) time.Value = string.Format(CultureInfo.InvariantCulture, timeFormat, Clock(seconds));
     }
 
     /// <summary>The moves line: "3 moves · par 4", or the moves alone without a par.</summary>
     public static string MovesLine(int moves, int? par)
     {
         string format = Word(LocalizationKeys.SuccessMoves, "Moves {0} · Par {1}");
-        if (par is int p) return string.Format(CultureInfo.CurrentCulture, format, moves, p);
-        return moves.ToString(CultureInfo.CurrentCulture) + " " + Word(LocalizationKeys.LevelMoves, "Moves");
+        if (par is int p) return string.Format(CultureInfo.InvariantCulture, format, moves, p);
+        return moves.ToString(CultureInfo.InvariantCulture) + " " + Word(LocalizationKeys.LevelMoves, "Moves");
     }
 
     /// <summary>Seconds as minutes and seconds ("1:05"), hours first past an hour ("1:02:05").</summary>

@@ -12,12 +12,6 @@ namespace Beamfold.Puzzle.Checks;
 /// </summary>
 public static class LevelChecks
 {
-    /// <summary>Radius within which every board object stands.</summary>
-    public const int BOARD_RADIUS = HexBoard.MAX_RADIUS;
-
-    /// <summary>Radius within which decorations (nodes of kind Empty) may stand.</summary>
-    public const int DECOR_RADIUS = 6;
-
     /// <summary>
     /// Checks one level built into <paramref name="built"/>; <paramref name="firstZone"/> allows a level that a
     /// single move solves. The placed objects whose name matches no object (<see cref="LevelToolsBoard.missingTemplates"/>)
@@ -33,7 +27,7 @@ public static class LevelChecks
         HexBoard board = built.board;
         foreach ((string objectId, HexSpan span) in built.nodes)
         {
-            int limit = span.type == HexType.Empty ? DECOR_RADIUS : BOARD_RADIUS;
+            int limit = span.type == HexType.Empty ? LevelObjects.DECOR_RADIUS : LevelObjects.BOARD_RADIUS;
             int d = span.hex.DistanceTo(Hex.zero);
             if (d > limit) fail.Add($"{objectId} at {span.hex} stands {d} from the centre (at most {limit})");
         }

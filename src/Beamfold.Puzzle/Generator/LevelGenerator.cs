@@ -1,4 +1,3 @@
-using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Puzzle.Generator;
@@ -62,9 +61,9 @@ public static class LevelGenerator
                     break;
             }
         }
-        result.failure = $"no level found in {settings.MaxAttempts} candidates ({result.ambiguous} had a second solution, "
-            + $"{result.unproven} could not be proven unique within {settings.Bound} beam walks, {result.outOfBand} fell outside the band "
-            + $"{settings.MinFigure:0.##} to {settings.MaxFigure:0.##}; not built: {string.Join(", ", result.unbuilt.Select(u => u.Key + " " + u.Value))})";
+        result.failure = FormattableString.Invariant($"no level found in {settings.MaxAttempts} candidates ({result.ambiguous} had a second solution, ")
+            + FormattableString.Invariant($"{result.unproven} could not be proven unique within {settings.Bound} beam walks, {result.outOfBand} fell outside the band ")
+            + FormattableString.Invariant($"{settings.MinFigure:0.##} to {settings.MaxFigure:0.##}; not built: {string.Join(", ", result.unbuilt.Select(u => u.Key + " " + u.Value))})");
         return result;
     }
 
@@ -434,7 +433,7 @@ public static class LevelGenerator
         foreach (HexSpan e in emitters) taken.Add(e.hex);
         foreach (HexSpan g in goals) taken.Add(g.hex);
         var spots = new List<Hex>();
-        for (int d = radius + 1; d <= LevelChecks.DECOR_RADIUS; d++)
+        for (int d = radius + 1; d <= LevelObjects.DECOR_RADIUS; d++)
         {
             foreach (Hex h in Hex.Ring(Hex.zero, d))
             {

@@ -7,6 +7,12 @@ namespace Beamfold.Puzzle.Levels;
 /// </summary>
 public static class LevelObjects
 {
+    /// <summary>Radius within which every board object stands.</summary>
+    public const int BOARD_RADIUS = HexBoard.MAX_RADIUS;
+
+    /// <summary>Radius within which decorations (objects of kind Empty) may stand.</summary>
+    public const int DECOR_RADIUS = 6;
+
     /// <summary>Every object name a level record may use, in a fixed order, with the board kind and colour it stands for.</summary>
     public static readonly IReadOnlyList<LevelObject> All =
     [

@@ -102,9 +102,7 @@ public static class EditorCommand
         _ = BeamfoldCommand.ApplyStorage(parse);
         var world = new World();
         World.Current = world;
-        GameLauncher.InstallContent();
-        // The editor's level scene: the game's board with the authoring tools and the editor's own HUD.
-        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
+        GameLauncher.InstallContent(GameContent.EditorScenes);
         EditorMode.IsActive = true;
 
         using var logging = BeamfoldCommand.CreateLogging();
@@ -112,7 +110,12 @@ public static class EditorCommand
         int exitCode = 0;
         try
         {
-            using var host = new DesktopHost(world, BeamfoldCommand.WindowOptions(parse));
+            var options = BeamfoldCommand.WindowOptions(parse) with
+            {
+                // Closing the window with unsaved edits asks first, as Escape and Back do.
+                CloseRequested = () => EngineObject.FindFirstObjectByType<FieldEditorTools>()?.RequestClose() ?? true,
+            };
+            using var host = new DesktopHost(world, options);
             try
             {
                 host.Open();
@@ -122,7 +125,7 @@ public static class EditorCommand
                 Console.Error.WriteLine("cannot open a window: " + e.Message);
                 return BeamfoldCommand.NoWindow;
             }
-            GameLauncher.LoadStartScenes(world, LevelScene.SCENE);
+            GameLauncher.LoadStartScenes(world, SceneNames.Level);
             while (host.Frame()) { }
             host.Close();
             if (host.ScreenshotFailures > 0) exitCode = BeamfoldCommand.ScreenshotFailed;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Beamfold.Engine;
 using Beamfold.Game;
+using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 
@@ -47,11 +48,17 @@ public static partial class LevelsCommand
     {
         using var tools = Open(parse);
         if (tools is null) return BeamfoldCommand.UsageError;
-        LevelData? level = tools.FindLevel(parse.GetValue(LevelArgument)!, out _, out string? error);
+        LevelData? level = tools.FindLevel(parse.GetValue(LevelArgument)!, out string label, out string? error);
         if (level is null)
         {
             Console.Error.WriteLine("error: " + error);
             return BeamfoldCommand.UsageError;
+        }
+        // A code passes a level on to be played: one without a solution is a fault, as in the other tools.
+        if (!StoredSolutionSolves(level))
+        {
+            Console.Error.WriteLine($"error: {LogText.Printable(label)} has no solution: its stored solution is missing or does not solve it (the editor stores one when it saves)");
+            return 1;
         }
         if (!LevelCode.TryEncode(level, out string? code, out LevelCodeProblem problem))
         {
@@ -86,25 +93,19 @@ public static partial class LevelsCommand
             Console.Out.WriteLine(json);
             return 0;
         }
-        if (PathChecks.FullPath("--out", outFile, out string? pathError) is not { } path)
+        string? path = PathChecks.FullPath("--out", outFile, out string? pathError);
+        pathError ??= PathChecks.OutputFile("--out", path!, parse.GetValue(ForceOption));
+        if (pathError is null && !Directory.Exists(Path.GetDirectoryName(path!)))
+            pathError = $"--out: the folder '{Path.GetDirectoryName(path!)}' does not exist";
+        if (pathError is not null)
         {
             Console.Error.WriteLine("error: " + pathError);
-            return BeamfoldCommand.UsageError;
-        }
-        if (Directory.Exists(path))
-        {
-            Console.Error.WriteLine($"error: --out: '{outFile}' is a folder, not a file");
-            return BeamfoldCommand.UsageError;
-        }
-        if (File.Exists(path) && !parse.GetValue(ForceOption))
-        {
-            Console.Error.WriteLine($"error: '{outFile}' exists; give --force to replace it");
             return BeamfoldCommand.UsageError;
         }
         try
         {
             // The shared atomic writer: a failed write never leaves half a level, and no planted link is followed.
-            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(json));
+            AtomicFile.Write(path!, System.Text.Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -113,5 +114,13 @@ public static partial class LevelsCommand
         }
         Console.Out.WriteLine($"wrote {outFile}");
         return 0;
+    }
+
+    private static bool StoredSolutionSolves(LevelData level)
+    {
+        if (level.solution is not { Length: > 0 } solution) return false;
+        LevelToolsBoard built = LevelToolsBoard.Build(level);
+        var table = LevelToolsBoard.Table(solution);
+        return built.IsSolvedAsField(table) && built.board.ComputeSolved(table.Values);
     }
 }

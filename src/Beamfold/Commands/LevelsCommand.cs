@@ -33,6 +33,7 @@ public static partial class LevelsCommand
         Description = "Beam propagations the exhaustive count may run per level",
         HelpName = "N",
         DefaultValueFactory = _ => LevelToolsExhaustive.DEFAULT_BOUND,
+        CustomParser = InvariantNumber.WholeOr("--bound", 0),
     };
 
     /// <summary>The "levels" command with its subcommands.</summary>
@@ -53,7 +54,7 @@ public static partial class LevelsCommand
     // Null (after the one-line reason on standard error) when the command line names unusable folders.
     private static LevelTools? Open(ParseResult parse)
     {
-        if (BeamfoldCommand.ApplyStorage(parse) is { } error)
+        if ((BeamfoldCommand.ApplyStorage(parse) ?? BeamfoldCommand.CheckGameData(parse)) is { } error)
         {
             Console.Error.WriteLine("error: " + error);
             return null;
@@ -123,7 +124,7 @@ public static partial class LevelsCommand
         // The exhaustive counts take a while: a line per level on standard error says how far they are.
         var all = tools.Stats((done, total, name) => Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats: {done}/{total} {name}")));
         var zones = all.GroupBy(x => x.zone).Select(g => (zone: g.Key, levels: g.Select(x => x.figures).ToList())).ToList();
-        Console.Out.Write(parse.GetValue(JsonOption) ? Json(zones, bound) : Table(zones, bound));
+        Console.Out.Write(parse.GetValue(JsonOption) ? Json(zones, bound) : Table(zones, bound, tools.DifficultyName));
         return 0;
     }
 
@@ -145,7 +146,7 @@ public static partial class LevelsCommand
         ("grade", f => f.grade?.figure ?? -1),
     ];
 
-    private static string Table(List<(Zone zone, List<LevelToolsFigures> levels)> zones, int bound)
+    private static string Table(List<(Zone zone, List<LevelToolsFigures> levels)> zones, int bound, Func<Zone, string> difficultyName)
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
@@ -170,7 +171,7 @@ public static partial class LevelsCommand
         {
             sb.Append(inv, $"{zone.Name,-10}");
             foreach (var c in Columns) sb.Append(inv, $" {levels.Average(c.value),9:0.0}");
-            sb.AppendLine(" " + LevelTools.DifficultyName(zone));
+            sb.AppendLine(" " + difficultyName(zone));
         }
         sb.AppendLine(string.Create(inv,
             $"turns, traces, first (candidates until the first solution) and found: the bounded search (20000 turns, 5000 candidates); solutions: distinct solutions of the complete search, bound {bound} beam propagations per level"));

@@ -22,7 +22,7 @@ public static class LevelsGenerate
         Required = true,
     };
 
-    private static readonly Option<int?> PiecesOption = new("--pieces") { Description = "Movable pieces (default: the difficulty's range)", HelpName = "K" };
+    private static readonly Option<int?> PiecesOption = new("--pieces") { Description = "Movable pieces (default: the difficulty's range)", HelpName = "K", CustomParser = InvariantNumber.Whole<int>("--pieces") };
 
     private static readonly Option<string?> KindsOption = new("--kinds")
     {
@@ -30,26 +30,29 @@ public static class LevelsGenerate
         HelpName = "LIST",
     };
 
-    private static readonly Option<int?> ColorsOption = new("--colors") { Description = "Beam colours, 1 to 3", HelpName = "N" };
+    private static readonly Option<int?> ColorsOption = new("--colors") { Description = "Beam colours, 1 to 3", HelpName = "N", CustomParser = InvariantNumber.Whole<int>("--colors") };
 
-    private static readonly Option<int?> EmittersOption = new("--emitters") { Description = "Emitters (at least the colours)", HelpName = "N" };
+    private static readonly Option<int?> EmittersOption = new("--emitters") { Description = "Emitters (at least the colours)", HelpName = "N", CustomParser = InvariantNumber.Whole<int>("--emitters") };
 
-    private static readonly Option<int?> RadiusOption = new("--radius") { Description = "Radius of the floor, 1 to 4", HelpName = "R" };
+    private static readonly Option<int?> RadiusOption = new("--radius") { Description = "Radius of the floor, 1 to 4", HelpName = "R", CustomParser = InvariantNumber.Whole<int>("--radius") };
 
-    private static readonly Option<long> SeedOption = new("--seed") { Description = "Seed of the first level; level i uses seed + i", Required = true, HelpName = "N" };
+    private static readonly Option<long> SeedOption = new("--seed") { Description = "Seed of the first level; level i uses seed + i", Required = true, HelpName = "N", CustomParser = InvariantNumber.WholeOr("--seed", 0L) };
 
-    private static readonly Option<int> CountOption = new("--count") { Description = "Levels to make", DefaultValueFactory = _ => 1, HelpName = "C" };
+    private static readonly Option<int> CountOption = new("--count") { Description = "Levels to make", DefaultValueFactory = _ => 1, HelpName = "C", CustomParser = InvariantNumber.WholeOr("--count", 0) };
 
     private static readonly Option<string> OutOption = new("--out") { Description = "Folder for the level records", Required = true, HelpName = "DIR" };
 
-    private static readonly Option<double?> MinFigureOption = new("--min-figure") { Description = "Lowest difficulty figure (default: the difficulty's band)", HelpName = "X" };
+    private static readonly Option<bool> ForceOption = new("--force") { Description = "Replace level files of the same names in --out" };
 
-    private static readonly Option<double?> MaxFigureOption = new("--max-figure") { Description = "Difficulty figure to stay below (default: the difficulty's band)", HelpName = "X" };
+    private static readonly Option<double?> MinFigureOption = new("--min-figure") { Description = "Lowest difficulty figure (default: the difficulty's band)", HelpName = "X", CustomParser = InvariantNumber.Fraction("--min-figure") };
+
+    private static readonly Option<double?> MaxFigureOption = new("--max-figure") { Description = "Difficulty figure to stay below (default: the difficulty's band)", HelpName = "X", CustomParser = InvariantNumber.Fraction("--max-figure") };
 
     private static readonly Option<long?> BoundOption = new("--bound")
     {
         Description = "Beam walks the uniqueness proof may run per candidate (default " + BeamSearch.DEFAULT_BOUND + ")",
         HelpName = "N",
+        CustomParser = InvariantNumber.Whole<long>("--bound"),
     };
 
     /// <summary>The "generate" subcommand.</summary>
@@ -58,7 +61,7 @@ public static class LevelsGenerate
         var command = new Command("generate", "Make new levels with exactly one solution and write them as level records")
         {
             DifficultyOption, PiecesOption, KindsOption, ColorsOption, EmittersOption, RadiusOption, SeedOption, CountOption,
-            OutOption, MinFigureOption, MaxFigureOption, BoundOption,
+            OutOption, ForceOption, MinFigureOption, MaxFigureOption, BoundOption,
         };
         command.SetAction(Run);
         return command;
@@ -131,29 +134,28 @@ public static class LevelsGenerate
         }
         long seed = parse.GetValue(SeedOption);
         // The generator takes 32-bit seeds: a run past that range would wrap onto seeds already used.
-        if (seed < int.MinValue || seed + count - 1 > int.MaxValue)
+        if (seed < int.MinValue || seed > int.MaxValue - (long)(count - 1))
         {
             Console.Error.WriteLine($"error: --seed and --count must keep every seed within {int.MinValue} to {int.MaxValue}");
             return BeamfoldCommand.UsageError;
         }
-        string outDir = Path.GetFullPath(parse.GetValue(OutOption)!);
-        try
+        if (OutputFolder(parse, settings, seed, count, out string? outError) is not { } outDir)
         {
-            Directory.CreateDirectory(outDir);
+            Console.Error.WriteLine("error: " + outError);
+            return BeamfoldCommand.UsageError;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if ((BeamfoldCommand.ApplyStorage(parse) ?? BeamfoldCommand.CheckGameData(parse)) is { } dataError)
         {
-            Console.Error.WriteLine($"error: the folder {outDir} cannot be made: {e.Message}");
-            return 1;
+            Console.Error.WriteLine("error: " + dataError);
+            return BeamfoldCommand.UsageError;
         }
-        BeamfoldCommand.ApplyStorage(parse);
         using LevelTools tools = LevelTools.Open(Storage.DataDirectory);
         var inv = CultureInfo.InvariantCulture;
         int written = 0;
         for (int i = 0; i < count; i++)
         {
             long levelSeed = seed + i;
-            string name = settings.Difficulty.ToString().ToLowerInvariant() + "-" + levelSeed.ToString(inv);
+            string name = LevelName(settings, levelSeed);
             Console.Error.WriteLine(string.Create(inv, $"[{i + 1}/{count}] {name}: generating..."));
             var clock = System.Diagnostics.Stopwatch.StartNew();
             GeneratedLevel made = LevelGenerator.Generate(settings, (int)levelSeed, CancellationToken.None);
@@ -186,5 +188,25 @@ public static class LevelsGenerate
         }
         Console.Error.WriteLine(string.Create(inv, $"{written} of {count} levels written to {outDir}"));
         return written == count ? 0 : 1;
+    }
+
+    private static string LevelName(GeneratorSettings settings, long seed) =>
+        settings.Difficulty.ToString().ToLowerInvariant() + "-" + seed.ToString(CultureInfo.InvariantCulture);
+
+    // The folder the levels go to, made when missing; null with the reason when it cannot take them, or when a
+    // file of one of their names is there already and --force does not allow replacing it.
+    private static string? OutputFolder(ParseResult parse, GeneratorSettings settings, long seed, int count, out string? error)
+    {
+        string real = "";
+        string? full = PathChecks.FullPath("--out", parse.GetValue(OutOption)!, out error);
+        if (full is not null) error = PathChecks.OutputFolder("--out", full, out real);
+        if (error is not null) return null;
+        if (real != full) Console.Error.WriteLine($"note: --out '{full}' is a link to '{real}'; the levels are written there");
+        for (int i = 0; i < count; i++)
+        {
+            error = PathChecks.OutputFile("--out", Path.Combine(real, LevelName(settings, seed + i) + ".json"), parse.GetValue(ForceOption));
+            if (error is not null) return null;
+        }
+        return real;
     }
 }

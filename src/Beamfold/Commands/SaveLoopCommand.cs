@@ -6,7 +6,7 @@ using Beamfold.Game;
 namespace Beamfold;
 
 /// <summary>
-/// "beamfold save-loop" (hidden): saves the player's progress through the game's own save path over and over,
+/// "beamfold save-loop" (hidden, and left out of a published release; it refuses to run without --save-dir): saves the player's progress through the game's own save path over and over,
 /// so a test can kill the process at random moments and check that "player.dat" always reads back. Prints
 /// "ready N" with the moves of the loaded record, then "saved N" after each save; exit 1 when a save fails or
 /// the file it starts from cannot be read.
@@ -18,6 +18,7 @@ public static class SaveLoopCommand
         Description = "Saves to make (0: until stopped)",
         HelpName = "N",
         DefaultValueFactory = _ => 0,
+        CustomParser = InvariantNumber.WholeOr("--count", 0),
     };
 
     /// <summary>The hidden command.</summary>
@@ -31,6 +32,12 @@ public static class SaveLoopCommand
 
     private static int Run(ParseResult parse)
     {
+        // It writes made-up records: never into a player's own save slot.
+        if (parse.GetValue(BeamfoldCommand.SaveDir) is null)
+        {
+            Console.Error.WriteLine("error: save-loop writes test records and needs --save-dir naming a folder of its own");
+            return BeamfoldCommand.UsageError;
+        }
         if (BeamfoldCommand.ApplyStorage(parse) is { } error)
         {
             Console.Error.WriteLine("error: " + error);

@@ -1,9 +1,8 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace Beamfold.EndToEnd.Tests;
 
-/// <summary>An 8-bit RGB or RGBA PNG read into RGBA pixels, top row first: enough to check screenshots.</summary>
+/// <summary>A PNG read into RGBA pixels, top row first, with the few questions screenshot checks ask of it.</summary>
 public sealed class PngImage
 {
     private readonly byte[] _rgba;
@@ -31,93 +30,22 @@ public sealed class PngImage
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>Decodes a PNG file (any bit depth or colour type) into RGBA pixels.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a PNG file that can be read.</exception>
     public static PngImage Decode(byte[] file)
     {
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("not a PNG file");
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        int pos = 8;
-        while (pos + 8 <= file.Length)
+        ImageResult image;
+        try
         {
-            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
-            var type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
-            var data = file.AsSpan(pos + 8, length);
-            switch (type)
-            {
-                case "IHDR":
-                    width = BinaryPrimitives.ReadInt32BigEndian(data);
-                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                    if (data[8] != 8) throw new InvalidDataException($"bit depth {data[8]} is not supported");
-                    channels = data[9] switch
-                    {
-                        2 => 3,
-                        6 => 4,
-                        _ => throw new InvalidDataException($"colour type {data[9]} is not supported"),
-                    };
-                    if (data[12] != 0) throw new InvalidDataException("interlaced PNGs are not supported");
-                    break;
-                case "IDAT":
-                    idat.Write(data);
-                    break;
-            }
-            pos += 12 + length;
-            if (type == "IEND") break;
+            image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
         }
-        if (width <= 0 || height <= 0) throw new InvalidDataException("no image header");
-
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        z.ReadExactly(raw);
-
-        var rgba = new byte[width * height * 4];
-        var previous = new byte[stride];
-        var current = new byte[stride];
-        for (int y = 0; y < height; y++)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            byte filter = raw[y * (stride + 1)];
-            raw.AsSpan(y * (stride + 1) + 1, stride).CopyTo(current);
-            Unfilter(filter, current, previous, channels);
-            for (int x = 0; x < width; x++)
-            {
-                int o = (y * width + x) * 4;
-                rgba[o] = current[x * channels];
-                rgba[o + 1] = current[x * channels + 1];
-                rgba[o + 2] = current[x * channels + 2];
-                rgba[o + 3] = channels == 4 ? current[x * channels + 3] : (byte)255;
-            }
-            (previous, current) = (current, previous);
+            throw new InvalidDataException("unreadable PNG file: " + e.Message, e);
         }
-        return new PngImage(width, height, rgba);
-    }
-
-    private static void Unfilter(byte filter, byte[] line, byte[] above, int bpp)
-    {
-        for (int i = 0; i < line.Length; i++)
-        {
-            int a = i >= bpp ? line[i - bpp] : 0;
-            int b = above[i];
-            int c = i >= bpp ? above[i - bpp] : 0;
-            int add = filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) / 2,
-                4 => Paeth(a, b, c),
-                _ => throw new InvalidDataException($"filter {filter} is not a PNG filter"),
-            };
-            line[i] = (byte)(line[i] + add);
-        }
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        return new PngImage(image.Width, image.Height, image.Data);
     }
 
     /// <summary>Number of different colours in a rectangle (rows and columns from the top-left).</summary>

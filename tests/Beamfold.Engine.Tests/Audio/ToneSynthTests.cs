@@ -36,19 +36,6 @@ public sealed class ToneSynthTests
     }
 
     [Fact]
-    public void TheChordLoopMeetsItselfWithoutAJump()
-    {
-        var loop = ToneSynth.ChordLoop("calm", [196f, 246.94f, 293.66f], 4f, volume: 0.2f);
-        var s = loop.Samples;
-        float wrapStep = MathF.Abs(s[0] - s[^1]);
-        float typicalStep = 0f;
-        for (int i = 1; i < s.Length; i++) typicalStep = MathF.Max(typicalStep, MathF.Abs(s[i] - s[i - 1]));
-        Assert.True(wrapStep <= typicalStep, $"wrap {wrapStep} > largest step {typicalStep}");
-        Assert.True(s.Max() <= 0.2f + 1e-5f);
-        Assert.True(s.Max() > 0.05f);
-    }
-
-    [Fact]
     public void NoiseRepeatsForASeedAndConcatJoinsClips()
     {
         var a = ToneSynth.Tone("a", Waveform.Noise, 0f, 0.1f, Envelope.Pluck, seed: 7);

@@ -51,6 +51,5 @@ public sealed class FindTests : WorldFixture
         Assert.Same(rootProbe, off.GetComponentInParent<Probe>());
         Assert.Same(offProbe, off.GetComponentInParent<Probe>(includeInactive: true));
         Assert.Null(mid.GetComponent<Probe>());
-        Assert.True(leafA.GameObject.TryGetComponent<Probe>(out var found) && found == leafA);
     }
 }

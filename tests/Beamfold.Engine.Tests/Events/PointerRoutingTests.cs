@@ -88,8 +88,6 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(["a.down(0)", "b.down(1)", "a.drag(0)", "b.drag(1)", "b.up(1)"], PointerRecorder.Log);
         Assert.Equal([new Vector2(0, 80)], a.dragDeltas);
         Assert.Equal([new Vector2(0, -80)], b.dragDeltas);
-        Assert.True(_host.Events.IsPointerDown(0));
-        Assert.False(_host.Events.IsPointerDown(1));
     }
 
     [Fact]

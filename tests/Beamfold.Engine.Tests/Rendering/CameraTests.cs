@@ -89,7 +89,6 @@ public sealed class CameraTests : RenderFixture
         float along = Vector3.Dot(toPoint, ray.Direction);
         Assert.True(along > 0f);
         AssertClose(point, ray.GetPoint(along));
-        AssertClose(point, cam.ScreenToWorldPoint(screen));
     }
 
     [Theory]
@@ -128,20 +127,20 @@ public sealed class CameraTests : RenderFixture
         b.Depth = -1;
         c.Depth = 5;
         Assert.Same(a, Camera.Main);
-        Assert.Equal(new[] { b, a, c }, Camera.AllCameras);
+        Assert.Equal(new[] { b, a, c }, RenderView.Of(World.Current).Cameras);
 
         c.IsMain = true;
         Assert.Same(c, Camera.Main);
         c.GameObject.SetActive(false);
         Assert.Same(a, Camera.Main);
-        Assert.Equal(new[] { b, a }, Camera.AllCameras);
+        Assert.Equal(new[] { b, a }, RenderView.Of(World.Current).Cameras);
 
         a.Enabled = false;
         b.Depth = 10;
         Assert.Same(b, Camera.Main);
         c.GameObject.SetActive(true);
         Assert.Same(c, Camera.Main);
-        Assert.Equal(new[] { c, b }, Camera.AllCameras);
+        Assert.Equal(new[] { c, b }, RenderView.Of(World.Current).Cameras);
 
         EngineObject.DestroyImmediate(c.GameObject);
         Assert.Same(b, Camera.Main);

@@ -129,12 +129,9 @@ public sealed class DrawingTests : RenderFixture
         Assert.True(ring.HasFloat("_T"));
         Assert.False(ring.HasFloat("_t"));
         Assert.Equal(1f, ring.GetFloat("_T"));
-        ring.SetColor("_Glow", Color.Cyan);
         var copy = new Material(ring);
         copy.SetFloat("_T", 0f);
         Assert.Equal(1f, ring.GetFloat("_T"));
-        Assert.Equal(Color.Cyan, copy.GetColor("_Glow"));
-        Assert.False(copy.HasColor("_Other"));
     }
 
     [Fact]
@@ -148,19 +145,16 @@ public sealed class DrawingTests : RenderFixture
     }
 
     [Theory]
-    [InlineData(ShaderKind.SkyGradient, 1000, BlendMode.Opaque, false)]
-    [InlineData(ShaderKind.Lit, 2000, BlendMode.Opaque, true)]
-    [InlineData(ShaderKind.Unlit, 2000, BlendMode.Opaque, true)]
-    [InlineData(ShaderKind.Transparent, 3000, BlendMode.Alpha, false)]
-    [InlineData(ShaderKind.Ring, 3000, BlendMode.Alpha, false)]
-    [InlineData(ShaderKind.Beam, 3050, BlendMode.Alpha, false)]
-    [InlineData(ShaderKind.Additive, 3100, BlendMode.Additive, false)]
-    public void TheShaderKindFixesOrderAndBlending(ShaderKind kind, int queue, BlendMode blend, bool depth)
+    [InlineData(ShaderKind.SkyGradient, BlendMode.Opaque)]
+    [InlineData(ShaderKind.Lit, BlendMode.Opaque)]
+    [InlineData(ShaderKind.Unlit, BlendMode.Opaque)]
+    [InlineData(ShaderKind.Transparent, BlendMode.Alpha)]
+    [InlineData(ShaderKind.Ring, BlendMode.Alpha)]
+    [InlineData(ShaderKind.Beam, BlendMode.Alpha)]
+    [InlineData(ShaderKind.Additive, BlendMode.Additive)]
+    public void TheShaderKindFixesBlending(ShaderKind kind, BlendMode blend)
     {
-        var m = new Material("m", kind);
-        Assert.Equal(queue, m.RenderQueue);
-        Assert.Equal(blend, m.Blend);
-        Assert.Equal(depth, m.WritesDepth);
+        Assert.Equal(blend, new Material("m", kind).Blend);
     }
 
     [Fact]

@@ -101,7 +101,6 @@ public sealed class MeshTests
             () => mesh.SetColors([Color.Red, Color.Red, Color.Red, Color.Red]),
             () => mesh.SubMeshCount = 2,
             () => mesh.SetTriangles(QuadTris, 1),
-            () => mesh.RecalculateNormals(),
             () => mesh.Clear(),
         };
         foreach (var step in steps)
@@ -114,16 +113,5 @@ public sealed class MeshTests
         mesh.SubMeshCount = mesh.SubMeshCount;
         _ = mesh.GetTriangles(0);
         Assert.Equal(unchanged, mesh.Version);
-    }
-
-    [Fact]
-    public void RecalculatedNormalsOfTheBeamQuadPointUp()
-    {
-        // Clockwise seen from above is the front face in the left-handed frame.
-        var mesh = new Mesh();
-        mesh.SetVertices(Quad);
-        mesh.SetTriangles(QuadTris, 0);
-        mesh.RecalculateNormals();
-        foreach (var n in mesh.Normals) Assert.Equal(Vector3.UnitY, n);
     }
 }

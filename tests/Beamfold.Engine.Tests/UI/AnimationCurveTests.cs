@@ -41,13 +41,4 @@ public sealed class AnimationCurveTests
         Assert.Equal(1f, step.Evaluate(0.99f));
         Assert.Equal(5f, step.Evaluate(1f));
     }
-
-    [Fact]
-    public void AddKeyKeepsTimeOrder()
-    {
-        var c = AnimationCurve.Linear(0f, 0f, 2f, 2f);
-        Assert.Equal(1, c.AddKey(new Keyframe(1f, 10f)));
-        Assert.Equal(3, c.Length);
-        Assert.Equal(10f, c.Evaluate(1f), 5);
-    }
 }

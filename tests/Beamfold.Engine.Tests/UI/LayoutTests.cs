@@ -120,7 +120,6 @@ public sealed class LayoutTests : IDisposable
         innerGroup.Alpha = 0.4f;
         var image = inner.GameObject.AddComponent<Image>();
         image.Color = new Color(1, 0.5f, 0.25f, 0.5f);
-        Assert.Equal(0.2f, innerGroup.EffectiveAlpha, 5);
         Assert.Equal(0.1f, image.EffectiveColor.A, 5);
         Assert.Equal(0.5f, image.EffectiveColor.G, 5);
         innerGroup.Alpha = 7f;

@@ -13,7 +13,7 @@ public abstract class ShellWorld : GameWorld
     protected ShellWorld()
     {
         GameContent.RegisterServiceRecord<EventBus>();
-        GameContent.RegisterScene(GameContent.SCENE_GAME, _ => BootScene.BuildShell(back: null));
+        GameContent.RegisterScene(SceneNames.Game, _ => BootScene.BuildShell(back: null));
         SceneManager.Register("_MainMenu", 1, s => _ = new GameObject("_MainMenu"));
         SceneManager.Register("A", 5, s => _ = new GameObject("A"));
         SceneManager.Register("B", 6, s => _ = new GameObject("B"));
@@ -33,7 +33,7 @@ public abstract class ShellWorld : GameWorld
     /// <summary>Loads the boot scene as the first scene with <paramref name="startScene"/> and runs its first frame.</summary>
     protected void Boot(string startScene = "A")
     {
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Shell.startScene = startScene;
         Step();
     }

@@ -33,10 +33,10 @@ public abstract class ShippedGameHost : IDisposable
         }
         GameContent.Install();
         var bus = EventBus.Get();
-        if (recordUpdates) bus.fieldUpdated.Subscribe(() => _events.Add("updated"));
-        bus.fieldSolved.Subscribe(() => _events.Add("solved"));
-        bus.fieldUnsolved.Subscribe(() => _events.Add("unsolved"));
-        Host.World.LoadSceneNow(GameContent.SCENE_GAME);
+        if (recordUpdates) bus.fieldUpdated.Add(() => _events.Add("updated"));
+        bus.fieldSolved.Add(() => _events.Add("solved"));
+        bus.fieldUnsolved.Add(() => _events.Add("unsolved"));
+        Host.World.LoadSceneNow(SceneNames.Game);
         Settle();
     }
 

@@ -8,7 +8,7 @@ public class EventBusTests : GameWorld
 
     public static TheoryData<string> EventNames => new() { "sceneLoaded", "localeChanged", "fieldUpdated", "fieldSolved", "fieldUnsolved" };
 
-    private static GameEvent Event(EventBus bus, string name) => name switch
+    private static EventList Event(EventBus bus, string name) => name switch
     {
         "sceneLoaded" => bus.sceneLoaded,
         "localeChanged" => bus.localeChanged,
@@ -22,10 +22,9 @@ public class EventBusTests : GameWorld
     public void Each_event_starts_with_one_do_nothing_handler_and_raises_without_subscribers(string name)
     {
         var e = Event(EventBus.Get(), name);
-        Assert.Equal(1, e.HandlerCount);
-        e.Raise();
+        Assert.Equal(1, e.Count);
         e.Invoke();
-        Assert.Equal(1, e.HandlerCount);
+        Assert.Equal(1, e.Count);
     }
 
     [Fact]
@@ -33,11 +32,11 @@ public class EventBusTests : GameWorld
     {
         var bus = EventBus.Get();
         var log = new List<string>();
-        bus.fieldSolved.Subscribe(() => log.Add("solved"));
-        bus.fieldUpdated.Raise();
-        bus.fieldUnsolved.Raise();
+        bus.fieldSolved.Add(() => log.Add("solved"));
+        bus.fieldUpdated.Invoke();
+        bus.fieldUnsolved.Invoke();
         Assert.Empty(log);
-        bus.fieldSolved.Raise();
+        bus.fieldSolved.Invoke();
         Assert.Equal(["solved"], log);
     }
 
@@ -47,15 +46,15 @@ public class EventBusTests : GameWorld
         var e = EventBus.Get().fieldUpdated;
         var log = new List<string>();
         var listener = new Listener(log, "L");
-        e.Subscribe(() => log.Add("first"));
-        e.Subscribe(listener.Hear);
-        e.Subscribe(() => log.Add("last"));
-        e.Subscribe(listener.Hear);
+        e.Add(() => log.Add("first"));
+        e.Add(listener.Hear);
+        e.Add(() => log.Add("last"));
+        e.Add(listener.Hear);
 
-        e.Raise();
+        e.Invoke();
 
         Assert.Equal(["first", "L", "last", "L"], log);
-        Assert.Equal(5, e.HandlerCount);
+        Assert.Equal(5, e.Count);
     }
 
     [Fact]
@@ -65,15 +64,15 @@ public class EventBusTests : GameWorld
         var log = new List<string>();
         var a = new Listener(log, "A");
         var b = new Listener(log, "B");
-        e.Subscribe(a.Hear);
-        e.Subscribe(b.Hear);
-        e.Subscribe(a.Hear);
+        e.Add(a.Hear);
+        e.Add(b.Hear);
+        e.Add(a.Hear);
 
-        Assert.True(e.Unsubscribe(new Action(a.Hear))); // a newly made handler for the same object and method
-        e.Raise();
+        Assert.True(e.Remove(new Action(a.Hear))); // a newly made handler for the same object and method
+        e.Invoke();
 
         Assert.Equal(["A", "B"], log); // the later A went, the earlier stayed
-        Assert.Equal(3, e.HandlerCount);
+        Assert.Equal(3, e.Count);
     }
 
     [Fact]
@@ -82,17 +81,17 @@ public class EventBusTests : GameWorld
         var e = EventBus.Get().localeChanged;
         var log = new List<string>();
         var a = new Listener(log, "A");
-        e.Subscribe(a.Hear);
+        e.Add(a.Hear);
 
-        Assert.False(e.Unsubscribe(new Listener(log, "other").Hear)); // same method, other object
-        Assert.False(e.Unsubscribe(a.Other)); // same object, other method
-        Assert.False(e.Unsubscribe(() => log.Add("A")));
-        Assert.Equal(2, e.HandlerCount);
+        Assert.False(e.Remove(new Listener(log, "other").Hear)); // same method, other object
+        Assert.False(e.Remove(a.Other)); // same object, other method
+        Assert.False(e.Remove(() => log.Add("A")));
+        Assert.Equal(2, e.Count);
 
-        Assert.True(e.Unsubscribe(a.Hear));
-        Assert.False(e.Unsubscribe(a.Hear));
-        Assert.Equal(1, e.HandlerCount);
-        e.Raise();
+        Assert.True(e.Remove(a.Hear));
+        Assert.False(e.Remove(a.Hear));
+        Assert.Equal(1, e.Count);
+        e.Invoke();
         Assert.Empty(log);
     }
 
@@ -101,11 +100,11 @@ public class EventBusTests : GameWorld
     {
         var e = EventBus.Get().fieldUnsolved;
         var log = new List<string>();
-        e.Subscribe(() => log.Add("before"));
-        e.Subscribe(() => throw new InvalidOperationException("handler failed"));
-        e.Subscribe(() => log.Add("after"));
+        e.Add(() => log.Add("before"));
+        e.Add(() => throw new InvalidOperationException("handler failed"));
+        e.Add(() => log.Add("after"));
 
-        var ex = Assert.Throws<InvalidOperationException>(e.Raise);
+        var ex = Assert.Throws<InvalidOperationException>(e.Invoke);
 
         Assert.Equal("handler failed", ex.Message);
         Assert.Equal(["before"], log);
@@ -120,24 +119,24 @@ public class EventBusTests : GameWorld
         void Once()
         {
             log.Add("once");
-            e.Unsubscribe(Once);
-            e.Subscribe(Late);
+            e.Remove(Once);
+            e.Add(Late);
         }
-        e.Subscribe(Once);
+        e.Add(Once);
 
-        e.Raise();
-        e.Raise();
+        e.Invoke();
+        e.Invoke();
 
         Assert.Equal(["once", "late"], log);
-        Assert.Equal(2, e.HandlerCount);
+        Assert.Equal(2, e.Count);
     }
 
     [Fact]
     public void A_newly_loaded_bus_has_fresh_events()
     {
-        EventBus.Get().sceneLoaded.Subscribe(() => { });
+        EventBus.Get().sceneLoaded.Add(() => { });
         ServiceRecords.ForgetAll();
-        Assert.Equal(1, EventBus.Get().sceneLoaded.HandlerCount);
+        Assert.Equal(1, EventBus.Get().sceneLoaded.Count);
     }
 
     private sealed class Listener(List<string> log, string tag)

@@ -17,6 +17,18 @@ public class GameContentTests : GameWorld
     }
 
     [Fact]
+    public void The_editors_scene_list_is_the_games_with_the_editors_level_scene()
+    {
+        Assert.Equal(GameContent.BuildScenes, GameContent.EditorScenes.Select(s => s.Name));
+        for (int i = 0; i < GameContent.GameScenes.Count; i++)
+        {
+            bool level = GameContent.GameScenes[i].Name == SceneNames.Level;
+            Assert.Equal(level, GameContent.EditorScenes[i].Build != GameContent.GameScenes[i].Build);
+        }
+        Assert.Equal((Action<Scene>)EditorScene.Build, GameContent.EditorScenes[GameContent.BuildIndexOf(SceneNames.Level)].Build);
+    }
+
+    [Fact]
     public void Install_registers_every_service_record_and_the_start_up_duties_in_order()
     {
         GameContent.Install();
@@ -27,11 +39,11 @@ public class GameContentTests : GameWorld
             ServiceRecord<LevelsManager>.ResourcePath, ServiceRecord<AdsManager>.ResourcePath,
         ];
         Assert.All(records, path => Assert.True(Resources.IsRegistered(path), path + " is not registered"));
-        Assert.Equal([Game.STARTUP_ADS, Game.STARTUP_VOLUMES, Game.STARTUP_MUSIC], Game.StartupDuties.Select(d => d.Order));
+        Assert.Equal(["Initialise the ads record", "Load the save and apply the volumes"], Game.StartupDuties.Select(d => d.Name));
 
         // A second install starts from nothing: no duty twice.
         GameContent.Install();
-        Assert.Equal(3, Game.StartupDuties.Count);
+        Assert.Equal(2, Game.StartupDuties.Count);
     }
 
     // The configuration record now carries the level content's templates and materials; what stays true is
@@ -41,7 +53,7 @@ public class GameContentTests : GameWorld
     {
         GameContent.Install();
         Assert.NotNull(ConfigMap.Get());
-        Assert.Equal(1, EventBus.Get().fieldSolved.HandlerCount);
+        Assert.Equal(1, EventBus.Get().fieldSolved.Count);
     }
 
     [Fact]
@@ -87,7 +99,7 @@ public class GameContentTests : GameWorld
         ServiceRecords.ForgetAll();
         GameContent.Populate<ConfigMap>(c => c.hintCooldownTime = installed + 5f);
         GameContent.RegisterTemplate("t", () => GameObject.CreateTemplate("t"));
-        Game.StartupDuties.Add(new StartupDuty(1, "extra", () => { }));
+        Game.StartupDuties.Add(new StartupDuty("extra", () => { }));
 
         GameContent.Install();
         ServiceRecords.ForgetAll();

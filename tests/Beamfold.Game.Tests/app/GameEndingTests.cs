@@ -71,7 +71,7 @@ public sealed class GameEndingTests() : ExtrasWorld(SeenMirrorCaption)
         Assert.True(Host.StepUntil(() => EngineObject.FindFirstObjectByType<Field>() is { IsSolved: false } f && f.startedAt > 0f && Shell.loading, 600, Dt));
         LevelsManager.Get().GoToLevelSelection();
         Settle();
-        Assert.Equal(LevelScene.SCENE, ActiveScene);
+        Assert.Equal(SceneNames.Level, ActiveScene);
         DragPiece(Start, Goal);
         Assert.True(Field.IsSolved);
         Host.World.End();

@@ -8,7 +8,7 @@ public class GameShellTests : ShellWorld
     public void Booting_in_the_boot_scene_fades_to_the_start_scene()
     {
         var raised = new List<(string? active, string[] loaded, float alpha, bool camera)>();
-        EventBus.Get().sceneLoaded.Subscribe(() => raised.Add((ActiveSceneName, LoadedSceneNames, Overlay.Alpha, InterstitialCamera.ActiveSelf)));
+        EventBus.Get().sceneLoaded.Add(() => raised.Add((ActiveSceneName, LoadedSceneNames, Overlay.Alpha, InterstitialCamera.ActiveSelf)));
 
         Boot("A");
         Assert.True(Shell.loading);
@@ -18,7 +18,7 @@ public class GameShellTests : ShellWorld
         // Raised once, with the new scene active and the screen still covered.
         var e = Assert.Single(raised);
         Assert.Equal("A", e.active);
-        Assert.Equal([GameContent.SCENE_GAME, "A"], e.loaded);
+        Assert.Equal([SceneNames.Game, "A"], e.loaded);
         Assert.Equal(1f, e.alpha);
         Assert.True(e.camera); // still covered: uncovering begins right after
         Assert.Equal(0f, Overlay.Alpha);
@@ -30,9 +30,9 @@ public class GameShellTests : ShellWorld
     public void Started_in_a_content_scene_raises_sceneLoaded_once_and_shows_it_without_a_fade()
     {
         int raised = 0;
-        EventBus.Get().sceneLoaded.Subscribe(() => raised++);
+        EventBus.Get().sceneLoaded.Add(() => raised++);
         World.LoadSceneNow("B");
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Assert.Equal("B", ActiveSceneName);
 
         for (int i = 0; i < 60; i++)
@@ -44,7 +44,7 @@ public class GameShellTests : ShellWorld
             Assert.False(InterstitialCamera.ActiveSelf);
         }
         Assert.Equal(1, raised);
-        Assert.Equal(["B", GameContent.SCENE_GAME], LoadedSceneNames);
+        Assert.Equal(["B", SceneNames.Game], LoadedSceneNames);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class GameShellTests : ShellWorld
         Boot("A");
         StepUntilSettled();
         int raised = 0;
-        EventBus.Get().sceneLoaded.Subscribe(() => raised++);
+        EventBus.Get().sceneLoaded.Add(() => raised++);
 
         Shell.LoadScene("B");
         Assert.True(Shell.loading); // set within the call
@@ -61,7 +61,7 @@ public class GameShellTests : ShellWorld
         StepUntilSettled();
         Step(60);
 
-        Assert.Equal([GameContent.SCENE_GAME, "B"], LoadedSceneNames);
+        Assert.Equal([SceneNames.Game, "B"], LoadedSceneNames);
         Assert.Equal(1, raised);
     }
 
@@ -73,7 +73,7 @@ public class GameShellTests : ShellWorld
         Shell.LoadScene("B");
         StepUntilSettled();
         Step(60);
-        Assert.Equal([GameContent.SCENE_GAME, "A"], LoadedSceneNames);
+        Assert.Equal([SceneNames.Game, "A"], LoadedSceneNames);
     }
 
     [Fact]
@@ -83,12 +83,12 @@ public class GameShellTests : ShellWorld
         StepUntilSettled();
         string? activeAtRaise = null;
         int countAtRaise = 0;
-        EventBus.Get().sceneLoaded.Subscribe(() => { activeAtRaise = ActiveSceneName; countAtRaise = SceneManager.SceneCount; });
+        EventBus.Get().sceneLoaded.Add(() => { activeAtRaise = ActiveSceneName; countAtRaise = SceneManager.SceneCount; });
 
         Shell.LoadScene("B");
         StepUntilSettled();
 
-        Assert.Equal([GameContent.SCENE_GAME, "B"], LoadedSceneNames);
+        Assert.Equal([SceneNames.Game, "B"], LoadedSceneNames);
         Assert.Equal("B", ActiveSceneName);
         Assert.Equal("B", activeAtRaise);
         Assert.Equal(2, countAtRaise);
@@ -115,7 +115,7 @@ public class GameShellTests : ShellWorld
         Shell.LoadScene("NoSuchScene");
         Assert.False(Shell.loading);
         Step(40);
-        Assert.Equal([GameContent.SCENE_GAME, "A"], LoadedSceneNames);
+        Assert.Equal([SceneNames.Game, "A"], LoadedSceneNames);
         Assert.Equal(0f, Overlay.Alpha);
     }
 
@@ -147,7 +147,7 @@ public class GameShellTests : ShellWorld
     public void A_full_fade_lasts_fadeDuration_give_or_take_the_last_frame(float dt)
     {
         World.LoadSceneNow("B");
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Frames(1, dt);
         Assert.Equal(0.5f, Shell.fadeDuration);
 
@@ -170,7 +170,7 @@ public class GameShellTests : ShellWorld
     public void A_fade_moves_at_the_speed_its_starting_distance_gives()
     {
         World.LoadSceneNow("B");
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Step();
         Overlay.Alpha = 0.5f;
         var fade = Shell.Fade(0f);
@@ -197,7 +197,7 @@ public class GameShellTests : ShellWorld
     public void A_fade_without_a_positive_duration_lands_in_one_step_even_on_a_frame_of_zero_length(float duration, float dt)
     {
         World.LoadSceneNow("B");
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Step();
         Shell.fadeDuration = duration;
         var fade = Shell.Fade(1f);
@@ -216,7 +216,7 @@ public class GameShellTests : ShellWorld
     public void A_fade_to_the_current_opacity_ends_at_once_and_stops_blocking(float alpha)
     {
         World.LoadSceneNow("B");
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Step();
         Overlay.Alpha = alpha;
         Overlay.BlocksRaycasts = true;
@@ -227,12 +227,12 @@ public class GameShellTests : ShellWorld
     }
 
     [Fact]
-    public void Start_up_runs_the_duties_in_their_order_before_anything_else()
+    public void Start_up_runs_the_duties_in_the_order_they_were_added_before_anything_else()
     {
         var log = new List<string>();
-        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_VOLUMES, "volumes", () => log.Add("volumes")));
-        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_ADS, "ads", () => log.Add("ads:" + InterstitialCamera.ActiveSelf)));
-        EventBus.Get().sceneLoaded.Subscribe(() => log.Add("sceneLoaded"));
+        Game.StartupDuties.Add(new StartupDuty("ads", () => log.Add("ads:" + InterstitialCamera.ActiveSelf)));
+        Game.StartupDuties.Add(new StartupDuty("volumes", () => log.Add("volumes")));
+        EventBus.Get().sceneLoaded.Add(() => log.Add("sceneLoaded"));
 
         Boot("A");
         StepUntilSettled();
@@ -248,7 +248,7 @@ public class GameShellTests : ShellWorld
         StepUntilSettled();
         PressBack();
         StepUntilSettled();
-        Assert.Equal([GameContent.SCENE_GAME, "_MainMenu"], LoadedSceneNames);
+        Assert.Equal([SceneNames.Game, "_MainMenu"], LoadedSceneNames);
         Assert.False(World.QuitRequested);
 
         PressBack();
@@ -271,14 +271,14 @@ public class GameShellTests : ShellWorld
         Step(60);
 
         Assert.Equal(1, backs);
-        Assert.Equal([GameContent.SCENE_GAME, "B"], LoadedSceneNames);
+        Assert.Equal([SceneNames.Game, "B"], LoadedSceneNames);
     }
 
     [Fact]
     public void The_back_key_runs_the_action_the_shell_is_built_with()
     {
         var calls = new List<Game>();
-        GameContent.RegisterScene(GameContent.SCENE_GAME, _ => BootScene.BuildShell(calls.Add));
+        GameContent.RegisterScene(SceneNames.Game, _ => BootScene.BuildShell(calls.Add));
         Boot("A");
         StepUntilSettled();
         PressBack();

@@ -13,9 +13,9 @@ public class MainMenuTests : GameWorld
         GameContent.RegisterServiceRecord<EventBus>();
         GameContent.RegisterServiceRecord<Localization>();
         ProgressContent.RegisterRecords();
-        GameContent.RegisterScene(GameContent.SCENE_GAME, BootScene.Build);
-        GameContent.RegisterScene(MainMenuScene.SCENE_NAME, MainMenuScene.Build);
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        GameContent.RegisterScene(SceneNames.Game, BootScene.Build);
+        GameContent.RegisterScene(SceneNames.MainMenu, MainMenuScene.Build);
+        World.LoadSceneNow(SceneNames.Game);
         for (int i = 0; i < 200 && (SceneManager.GetActiveScene()?.Name != "_MainMenu" || Shell.loading); i++) Frames(1, 0.02f);
     }
 
@@ -74,8 +74,8 @@ public class MainMenuTests : GameWorld
     public void The_buttons_run_the_actions_the_menu_is_built_with()
     {
         var log = new List<string>();
-        GameContent.RegisterScene(MainMenuScene.SCENE_NAME, _ => MainMenuScene.Build(() => log.Add("play"), () => log.Add("settings")));
-        Shell.LoadScene(MainMenuScene.SCENE_NAME);
+        GameContent.RegisterScene(SceneNames.MainMenu, _ => MainMenuScene.Build(() => log.Add("play"), () => log.Add("settings")));
+        Shell.LoadScene(SceneNames.MainMenu);
         for (int i = 0; i < 200 && Shell.loading; i++) Frames(1, 0.02f);
         Click("Play");
         Click("Settings");

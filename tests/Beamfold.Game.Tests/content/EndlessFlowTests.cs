@@ -31,7 +31,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
     {
         Host.Tap(InputState.MousePointerId, ScreenCentre(ScreenObject("Endless")));
         Settle();
-        Assert.Equal(LevelsManager.SCENE_ENDLESS, ActiveScene);
+        Assert.Equal(SceneNames.Endless, ActiveScene);
     }
 
     // Generation runs on a worker for as long as it takes; the frames go on meanwhile.
@@ -67,7 +67,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         TapHud("Back");
         Settle();
 
-        Assert.Equal(LevelsManager.SCENE_ENDLESS, ActiveScene);
+        Assert.Equal(SceneNames.Endless, ActiveScene);
         PlayerEndlessData record = EndlessProgress.Get(difficulty)!;
         Assert.Equal(1, record.solved);
         Assert.Equal(EndlessSession.Seed, record.seed);
@@ -164,7 +164,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         TapHud("NextLevel");
         Settle();
 
-        Assert.Equal(LevelsManager.SCENE_ENDLESS, ActiveScene);
+        Assert.Equal(SceneNames.Endless, ActiveScene);
         PlayerDailyData result = DailyResults.Get(today)!;
         Assert.Equal((true, moves), (result.completed, result.moves));
         string file = File.ReadAllText(PlayerFile);

@@ -59,7 +59,7 @@ public sealed class EndlessLinesTests : LevelHudWorld
         Settle();
         LevelsManager.Get().GoToEndless();
         Settle();
-        Assert.Equal(LevelsManager.SCENE_ENDLESS, ActiveScene);
+        Assert.Equal(SceneNames.Endless, ActiveScene);
         return Enum.GetValues<ZoneDifficulty>()
             .Select(d => EngineObject.FindObjectsByType<Text>().Single(t => t.GameObject.Name == "Solved" + (int)d).Value).ToArray();
     }

@@ -52,7 +52,7 @@ public sealed class LevelCodeButtonsTests : LevelHudWorld
         Settle();
 
         Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
-        LevelCodeTests.AssertSameRecord(level, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData!);
+        LevelRecords.AssertSame(level, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData!);
         Assert.Equal("Shared level", HudObject("LevelName").GetComponent<Text>()!.Value);
         SolveByDragging();
         TapHud("Back");

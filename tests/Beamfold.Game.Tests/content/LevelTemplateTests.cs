@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 
@@ -114,6 +115,34 @@ public sealed class LevelTemplateTests : LevelContentWorld
         Assert.Equal(movable, go.GetComponent<MovablePiece>() is not null);
         Assert.Equal(movable, go.GetComponent<BoxCollider>() is not null);
         Assert.Equal(movable, go.GetComponent<AudioSource>() is { Group: AudioMixerGroup.Sfx });
+    }
+
+    // The tools, the par and the generator read a record through the table of level objects, never through the
+    // templates: the board they see must be the one the level scene builds, facings outside 0..5 included.
+    [Fact]
+    public void A_record_makes_the_same_board_in_the_scene_as_through_the_table_of_level_objects()
+    {
+        var handEdited = new LevelData
+        {
+            nodes =
+            [
+                new LevelDataNode { objectId = "Mirror", hex = new Hex(1, 0), dir = -1 },
+                new LevelDataNode { objectId = "SemiMirrorBlue", hex = new Hex(0, 1), dir = 9 },
+                new LevelDataNode { objectId = "EmitterGreen", hex = new Hex(-2, 0), dir = 6 },
+                new LevelDataNode { objectId = "DecorLamp", hex = new Hex(5, 0), dir = 2 },
+            ],
+        };
+        var levels = LevelRecords.Shipped().Append(("hand-edited", handEdited)).ToList();
+        foreach ((string name, LevelData level) in levels)
+        {
+            level.PopulateNodes();
+            // A decoration's facing follows its cell in the scene; only where it stands counts.
+            static string Seen(HexSpan s) => s.type == HexType.Empty ? "decor " + s.hex : s.ToString();
+            string[] scene = [.. EngineObject.FindObjectsByType<Node>().Select(n => Seen(n.span)).Order(StringComparer.Ordinal)];
+            string[] table = [.. LevelObjects.SpansOf(level).Select(Seen).Order(StringComparer.Ordinal)];
+            Assert.True(scene.SequenceEqual(table), name + ": the scene holds " + string.Join(", ", scene.Except(table)) + "; the table reads " + string.Join(", ", table.Except(scene)));
+            level.DestroyNodes();
+        }
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class SceneLayoutTests : LevelHudWorld
     public static TheoryData<string, int, int> Scenes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SettingsScene.SCENE_NAME, LevelsManager.SCENE_ENDLESS, LevelsManager.SCENE_LEVEL })
+        foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SceneNames.Settings, SceneNames.Endless, LevelsManager.SCENE_LEVEL })
             foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
                 data.Add(scene, w, h);
         return data;
@@ -38,8 +38,8 @@ public sealed class SceneLayoutTests : LevelHudWorld
         else
         {
             if (scene == LevelsManager.SCENE_LEVEL_SELECTION) LevelsManager.Get().GoToLevelSelection();
-            else if (scene == LevelsManager.SCENE_ENDLESS) OpenEndless();
-            else if (scene == SettingsScene.SCENE_NAME) LevelsManager.Get().GoToSettings();
+            else if (scene == SceneNames.Endless) OpenEndless();
+            else if (scene == SceneNames.Settings) LevelsManager.Get().GoToSettings();
             else LevelsManager.Get().GoToMainMenu();
             Settle();
         }
@@ -156,10 +156,10 @@ public sealed class SceneLayoutTests : LevelHudWorld
     [Theory]
     [InlineData(LevelsManager.SCENE_MAIN_MENU, 1280, 800, 1f)]
     [InlineData(LevelsManager.SCENE_LEVEL_SELECTION, 1920, 1080, 1.35f)]
-    [InlineData(SettingsScene.SCENE_NAME, 1920, 1080, 1.35f)]
-    [InlineData(SettingsScene.SCENE_NAME, 1080, 1920, 1.35f)]
-    [InlineData(LevelsManager.SCENE_ENDLESS, 1280, 800, 1f)]
-    [InlineData(LevelsManager.SCENE_ENDLESS, 1920, 1080, 1.35f)]
+    [InlineData(SceneNames.Settings, 1920, 1080, 1.35f)]
+    [InlineData(SceneNames.Settings, 1080, 1920, 1.35f)]
+    [InlineData(SceneNames.Endless, 1280, 800, 1f)]
+    [InlineData(SceneNames.Endless, 1920, 1080, 1.35f)]
     public void Where_the_content_fits_a_menu_is_drawn_at_its_shorter_side_over_800(string scene, int width, int height, float scale)
     {
         OpenIn(scene, width, height);
@@ -174,7 +174,7 @@ public sealed class SceneLayoutTests : LevelHudWorld
     [InlineData(1920, 1080)]
     public void The_backdrop_prisms_keep_clear_of_the_endless_screens_controls(int width, int height)
     {
-        OpenIn(LevelsManager.SCENE_ENDLESS, width, height);
+        OpenIn(SceneNames.Endless, width, height);
         var camera = Camera.Main!;
         var prisms = EngineObject.FindFirstObjectByType<BackdropPrisms>()!.prisms;
         Assert.NotEmpty(prisms);

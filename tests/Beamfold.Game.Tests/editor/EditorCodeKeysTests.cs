@@ -20,8 +20,8 @@ public sealed class EditorCodeKeysTests : GameWorld
         EditorMode.Reset();
         EditorMode.IsActive = true;
         EditorMode.Level = level;
-        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
-        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+        GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
         Frames(3);
     }
 
@@ -41,7 +41,7 @@ public sealed class EditorCodeKeysTests : GameWorld
     {
         try
         {
-            var (_, shipped) = LevelCodeTests.ShippedLevels().Single(l => l.name == name);
+            var (_, shipped) = LevelRecords.Shipped().Single(l => l.name == name);
             OpenEditor(shipped);
             // A decoration goes first, as the brush erases one: the code is of the board as it is now, not of the level opened.
             Node decor = EngineObject.FindObjectsByType<Node>().First(n => n.GameObject.Name.StartsWith("Decor", StringComparison.Ordinal));
@@ -97,10 +97,10 @@ public sealed class EditorCodeKeysTests : GameWorld
     public void In_a_running_game_the_keys_are_not_there()
     {
         EditorMode.Reset();
-        LevelLaunch.Level = LevelCodeTests.ShippedLevels().First().level;
+        LevelLaunch.Level = LevelRecords.Shipped().First().level;
         try
         {
-            Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
             Frames(3);
             Assert.Null(EngineObject.FindFirstObjectByType<EditorCodeKeys>());
             PressCtrlC();

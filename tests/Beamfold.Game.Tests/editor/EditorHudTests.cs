@@ -12,13 +12,12 @@ public sealed class EditorHudTests : GameWorld, IDisposable
     public EditorHudTests()
     {
         Storage.DataDirectory = LocalizationTests.ShippedData;
-        GameContent.Install();
-        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
+        GameContent.Install(GameContent.EditorScenes);
         EditorMode.Reset();
         EditorMode.IsActive = true;
         EditorMode.SaveFolder = _out;
         EditorMode.SaveName = "hud";
-        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
         Frames(3);
     }
 

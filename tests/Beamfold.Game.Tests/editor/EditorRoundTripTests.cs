@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 
@@ -43,8 +44,8 @@ public sealed class EditorRoundTripTests : GameWorld
         EditorMode.IsActive = true;
         EditorMode.SaveFolder = _out;
         EditorMode.SaveName = "../escape";
-        GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
-        Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+        GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
         Frames(3);
         FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
         Assert.NotNull(tools.brush);
@@ -81,7 +82,7 @@ public sealed class EditorRoundTripTests : GameWorld
         LevelLaunch.LevelFile = saved.path;
         try
         {
-            Beamfold.GameLauncher.LoadStartScenes(play.World, LevelScene.SCENE);
+            Beamfold.GameLauncher.LoadStartScenes(play.World, SceneNames.Level);
             EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData = LevelLaunch.TryGetLevel();
             play.Step(2);
             Assert.Null(EngineObject.FindFirstObjectByType<FieldEditorTools>());
@@ -112,10 +113,10 @@ public sealed class EditorRoundTripTests : GameWorld
     {
         EditorMode.Reset();
         EditorMode.IsActive = editor;
-        if (editor) GameContent.RegisterScene(LevelScene.SCENE, EditorScene.Build);
+        if (editor) GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
         try
         {
-            Beamfold.GameLauncher.LoadStartScenes(World, LevelScene.SCENE);
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
             Frames(2);
             Assert.Equal(editor, EngineObject.FindFirstObjectByType<FieldEditorTools>() is not null);
             Assert.Equal(editor, EngineObject.FindFirstObjectByType<BuilderBrush>() is not null);
@@ -124,6 +125,69 @@ public sealed class EditorRoundTripTests : GameWorld
             Assert.Equal(!editor, GameObjectNamed(LevelHud.CANVAS) is not null);
             Assert.Equal(!editor, EngineObject.FindFirstObjectByType<HintButton>() is not null);
             Assert.Equal(!editor, EngineObject.FindFirstObjectByType<LevelHudMoves>() is not null);
+        }
+        finally
+        {
+            EditorMode.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData("Dawn-1")]
+    [InlineData("Stone-5")]
+    [InlineData("Prism-3")]
+    [InlineData("Nova-9")]
+    public void An_unchanged_level_saves_byte_for_byte(string name)
+    {
+        string folder = Directory.CreateTempSubdirectory("beamfold-editor-same-").FullName;
+        try
+        {
+            LevelData level;
+            using (var tools = LevelTools.Open(LocalizationTests.ShippedData))
+                level = tools.FindLevel(name, out _, out _)!;
+            // The tools' own records are gone with them: the editor's world is set up afresh, as the command does.
+            World.Current = World;
+            Storage.DataDirectory = LocalizationTests.ShippedData;
+            Resources.ClearRegistrations();
+            ServiceRecords.ForgetAll();
+            GameContent.Install();
+            string file = Path.Combine(folder, name + ".json");
+            File.WriteAllText(file, LevelLaunch.ToJson(level));
+            byte[] before = File.ReadAllBytes(file);
+
+            EditorMode.Reset();
+            EditorMode.IsActive = true;
+            EditorMode.Level = level;
+            EditorMode.LevelFile = file;
+            GameContent.Install(GameContent.EditorScenes);
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
+            Frames(3);
+            EditorSave.Result saved = EngineObject.FindFirstObjectByType<FieldEditorTools>()!.Save();
+
+            Assert.True(saved.saved, saved.message);
+            Assert.Equal(System.Text.Encoding.UTF8.GetString(before), File.ReadAllText(file));
+        }
+        finally
+        {
+            EditorMode.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, "Ctrl+S needs --out DIR")]
+    [InlineData("levels", "(saved in levels)")]
+    public void The_file_line_says_where_a_save_goes_as_the_save_does(string? folder, string says)
+    {
+        EditorMode.Reset();
+        EditorMode.SaveName = "Dawn-3";
+        EditorMode.SaveFolder = folder is null ? null : Path.Combine(Path.GetTempPath(), folder);
+        try
+        {
+            Assert.Contains(says, FieldEditorTools.FileLine(), StringComparison.Ordinal);
+            string? target = EditorSave.Target(null, EditorMode.SaveFolder, "Dawn-3", out string? error);
+            Assert.Equal(folder is null, target is null);
+            if (folder is null) Assert.Contains("--out DIR", error, StringComparison.Ordinal);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Beamfold.Engine;
 using Beamfold.Puzzle;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Levels;
@@ -16,12 +17,16 @@ public sealed class LevelToolsTests
     [Fact]
     public void ShippedLevelsPassEveryCheck()
     {
+        // No world and no content: the tools read the data and judge it by the rules alone.
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
         using var tools = LevelTools.Open(LocalizationTests.ShippedData);
         LevelToolsReport report = tools.Verify();
         var faults = report.failures.Concat(report.levels.SelectMany(l => l.failures.Select(f => l.figures.name + ": " + f)));
         Assert.Empty(faults);
         Assert.Equal(50, report.levels.Count);
         Assert.All(report.levels, l => Assert.True(l.figures.searchSolutions > 0 && l.figures.candidatesToFirst > 0, l.figures.name));
+        Assert.False(Resources.IsRegistered(ServiceRecord<ConfigMap>.ResourcePath), "the tools installed the game's content");
     }
 
     [Theory]
@@ -91,6 +96,29 @@ public sealed class LevelToolsTests
     }
 
     [Fact]
+    public void AStringTableWithAnEmptyEntryIsReadAsTheGameReadsIt()
+    {
+        // The game skips an empty entry of a table; the checks stopped with an unhandled exception on one.
+        string dir = Directory.CreateTempSubdirectory("beamfold-verify-").FullName;
+        try
+        {
+            CopyTree(LocalizationTests.ShippedData, dir);
+            string table = Path.Combine(dir, "L10n", "en.json");
+            var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(table))!;
+            root["entries"]!.AsArray().Insert(0, null);
+            File.WriteAllText(table, root.ToJsonString());
+
+            var (code, output) = Run("levels", "verify", "--data-dir", dir);
+            Assert.Equal(0, code);
+            Assert.Contains("50 passed, 0 failed, 0 zone faults", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheSolveCommandPrintsSolutionsAndFiguresAndRefusesAnUnknownLevel()
     {
         var (code, output) = Run("levels", "solve", Fixture("good.json"), "--data-dir", LocalizationTests.ShippedData);
@@ -134,9 +162,23 @@ public sealed class LevelToolsTests
     {
         using var tools = LevelTools.Open(LocalizationTests.ShippedData);
         var zone = new Zone { difficulty = difficulty };
+        Assert.Equal(shown, tools.DifficultyName(zone));
 
-        Assert.Equal(shown, LevelTools.DifficultyName(zone));
-        Assert.Equal(zone.GetDifficultyString(), LevelTools.DifficultyName(zone));
+        // The same text as the game's own menu, in a world of the installed game.
+        using var host = new HeadlessHost(dataDirectory: LocalizationTests.ShippedData);
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        try
+        {
+            GameContent.Install();
+            Assert.Equal(zone.GetDifficultyString(), tools.DifficultyName(zone));
+        }
+        finally
+        {
+            ServiceRecords.ForgetAll();
+            Resources.ClearRegistrations();
+            GameContent.Reset();
+        }
     }
 
     [Fact]

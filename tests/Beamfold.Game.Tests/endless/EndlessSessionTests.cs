@@ -52,7 +52,7 @@ public sealed class EndlessSessionTests : IDisposable
         string code = LevelCode.Encode(level);
 
         Assert.True(LevelCode.TryDecode(code, out LevelData? back, out LevelCodeProblem problem), problem.ToString());
-        LevelCodeTests.AssertSameRecord(level, back);
+        LevelRecords.AssertSame(level, back);
         Assert.Equal(code, LevelCode.Encode(back));
     }
 

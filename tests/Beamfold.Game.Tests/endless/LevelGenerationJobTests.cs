@@ -105,6 +105,6 @@ public sealed class LevelGenerationJobTests : IDisposable
         var job = new LevelGenerationJob(settings, 31);
         Assert.True(SpinWait.SpinUntil(() => job.IsDone, TimeSpan.FromSeconds(60)));
         LevelData made = job.Result!.level!;
-        LevelCodeTests.AssertSameRecord(LevelGenerator.Generate(settings, 31).level!, made);
+        LevelRecords.AssertSame(LevelGenerator.Generate(settings, 31).level!, made);
     }
 }

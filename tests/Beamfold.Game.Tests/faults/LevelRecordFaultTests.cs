@@ -1,7 +1,7 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle;
-using CsCheck;
 using Beamfold.Puzzle.Levels;
+using CsCheck;
 
 namespace Beamfold.Game.Tests;
 

@@ -4,8 +4,8 @@ using CsCheck;
 namespace Beamfold.Game.Tests;
 
 /// <summary>
-/// A damaged string table leaves the game running on an empty table with a warning, and the stored locale can
-/// never point the table load outside the tables.
+/// A damaged English table leaves the game running on an empty table with a warning, another locale's falls
+/// back to English, and the stored locale can never point the table load outside the tables.
 /// </summary>
 public sealed class LocalizationFaultTests : ShippedGameWorld
 {
@@ -100,6 +100,22 @@ public sealed class LocalizationFaultTests : ShippedGameWorld
         Assert.Contains(Log.Warnings, w => w.StartsWith("Stored locale", StringComparison.Ordinal));
         Assert.Equal("Play", Localization.String(LocalizationKeys.MenuPlay));
         Assert.Contains("l10n: locale=en, entries=", string.Join('\n', Log.Infos), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("xx", null)]
+    [InlineData("fr", null)]
+    [InlineData("de", "{not json")]
+    [InlineData("de", "null")]
+    public void ALocaleWithoutAUsableTableShowsTheEnglishTextsWithAWarning(string locale, string? table)
+    {
+        if (table is not null) WriteDataBytes(Path.Combine("L10n", locale + ".json"), System.Text.Encoding.UTF8.GetBytes(table));
+        WritePrefs("{\"locale\":\"" + locale + "\"}");
+
+        Assert.Equal("Play", Localization.String(LocalizationKeys.MenuPlay));
+        Assert.All(LocalizationKeys.All, k => Assert.NotEqual("", Localization.String(k)));
+        Assert.Contains(Log.Warnings, w => w.Contains("L10n/" + locale, StringComparison.Ordinal));
+        Assert.Contains(Log.Warnings, w => w.Contains("showing the English texts", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
-using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Levels;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold.Game.Tests;
 

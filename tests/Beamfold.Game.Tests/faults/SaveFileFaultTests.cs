@@ -44,7 +44,7 @@ public sealed class SaveFileFaultTests : ProgressWorld
         var pdm = PlayerDataManager.Get();
 
         var warning = Assert.Single(Log.Warnings);
-        Assert.StartsWith("Failed to load game data" + SaveFile + ": ", warning, StringComparison.Ordinal);
+        Assert.StartsWith("Failed to load game data " + SaveFile + ": ", warning, StringComparison.Ordinal);
         AssertDefaults(pdm, name);
         Assert.Equal(content, File.ReadAllBytes(SaveFile)); // loading never touches the file
 
@@ -112,7 +112,7 @@ public sealed class SaveFileFaultTests : ProgressWorld
 
         var pdm = PlayerDataManager.Get();
         AssertDefaults(pdm, "a folder");
-        Assert.StartsWith("Failed to load game data" + SaveFile + ": ", Assert.Single(Log.Warnings), StringComparison.Ordinal);
+        Assert.StartsWith("Failed to load game data " + SaveFile + ": ", Assert.Single(Log.Warnings), StringComparison.Ordinal);
 
         Assert.False(pdm.SaveData());
         Assert.True(Directory.Exists(SaveFile));
@@ -178,11 +178,11 @@ public sealed class SaveFileFaultTests : ProgressWorld
         GameContent.Install();
         File.WriteAllText(EnsureSlot(), content);
 
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Frames(60, 0.05f);
 
         Assert.Equal(LevelsManager.SCENE_MAIN_MENU, LevelsManager.GetActiveSceneName());
-        Assert.Contains(Log.Warnings, w => w.StartsWith("Failed to load game data" + SaveFile, StringComparison.Ordinal));
+        Assert.Contains(Log.Warnings, w => w.StartsWith("Failed to load game data " + SaveFile, StringComparison.Ordinal));
         Assert.Empty(PlayerDataManager.Get().playerData.levelData);
 
         LevelsManager.Get().LoadLevel(LevelInfo.Get("Dawn-0"));

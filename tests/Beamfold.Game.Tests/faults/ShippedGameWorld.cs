@@ -23,7 +23,7 @@ public abstract class ShippedGameWorld : ProgressWorld
     /// <summary>Loads the boot scene and runs until the start scene is shown.</summary>
     protected void Boot()
     {
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Frames(1, Dt);
         Settle();
     }

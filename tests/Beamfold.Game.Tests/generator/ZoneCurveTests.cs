@@ -55,7 +55,7 @@ public sealed class ZoneCurveTests
         {
             Kinds = kinds, MinPieces = pieces, MaxPieces = pieces, Colors = 1, Emitters = emitters, Radius = radius, MinFigure = min, MaxFigure = max,
         };
-        LevelData shipped = LevelInfo.Get(zone, index).GetLevelData()!;
+        LevelData shipped = tools.FindLevel(zone + "-" + index, out _, out _)!;
         Assert.Equal(LevelLaunch.ToJson(shipped), LevelLaunch.ToJson(LevelGenerator.Generate(settings, seed).level!));
     }
 

@@ -1,7 +1,7 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle;
-using static Beamfold.Game.Tests.PlayLevel;
 using Beamfold.Puzzle.Levels;
+using static Beamfold.Game.Tests.PlayLevel;
 
 namespace Beamfold.Game.Tests;
 
@@ -147,7 +147,7 @@ public sealed class AdsHintTests
         level.Wait(1.1f);
         Assert.True(level.Service.IsReady("Hint"));
 
-        var boot = level.Host.World.CreateScene(GameContent.SCENE_GAME);
+        var boot = level.Host.World.CreateScene(SceneNames.Game);
         var active = SceneManager.GetActiveScene();
 
         level.PressHint();

@@ -13,12 +13,12 @@ public sealed class AdsStartupTests : GameWorld
         GameContent.Install();
         var order = new List<string>();
         var service = LocalRewardedVideoService.Current;
-        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_ADS + 1, "probe", () => order.Add("after ads: " + service.IsInitialized)));
+        Game.StartupDuties.Add(new StartupDuty("probe", () => order.Add("after ads: " + service.IsInitialized)));
 
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Frames(3);
 
-        Assert.Equal(Game.STARTUP_ADS, Game.StartupDuties.Min(d => d.Order));
+        Assert.Equal("Initialise the ads record", Game.StartupDuties[0].Name);
         Assert.Equal(["after ads: True"], order);
         Assert.Equal(1, service.ListenerCount);
         Assert.Equal("boot-test", AdsManager.Get().gameId);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
-using static Beamfold.Game.Tests.PlayLevel;
 using Beamfold.Puzzle.Levels;
+using static Beamfold.Game.Tests.PlayLevel;
 
 namespace Beamfold.Game.Tests;
 

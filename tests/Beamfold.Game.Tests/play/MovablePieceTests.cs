@@ -1,8 +1,8 @@
 using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
-using static Beamfold.Game.Tests.PlayLevel;
 using Beamfold.Puzzle.Levels;
+using static Beamfold.Game.Tests.PlayLevel;
 
 namespace Beamfold.Game.Tests;
 
@@ -166,7 +166,7 @@ public sealed class MovablePieceTests
         using var level = new PlayLevel(MirrorLevel());
         Assert.Equal(["updated", "unsolved"], level.Events);
         int movesAtSolved = -1;
-        EventBus.Get().fieldSolved.Subscribe(() => movesAtSolved = level.Field.moves);
+        EventBus.Get().fieldSolved.Add(() => movesAtSolved = level.Field.moves);
         const int mouse = InputState.MousePointerId;
         level.Events.Clear();
 

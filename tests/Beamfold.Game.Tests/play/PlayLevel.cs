@@ -33,9 +33,9 @@ internal sealed class PlayLevel : IDisposable
         });
         Config = ConfigMap.Get();
         var bus = EventBus.Get();
-        bus.fieldUpdated.Subscribe(() => Events.Add("updated"));
-        bus.fieldSolved.Subscribe(() => Events.Add("solved"));
-        bus.fieldUnsolved.Subscribe(() => Events.Add("unsolved"));
+        bus.fieldUpdated.Add(() => Events.Add("updated"));
+        bus.fieldSolved.Add(() => Events.Add("solved"));
+        bus.fieldUnsolved.Add(() => Events.Add("unsolved"));
 
         Camera? cam = null;
         Host.World.CreateScene("Level");

@@ -1,7 +1,7 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle;
-using static Beamfold.Game.Tests.PlayLevel;
 using Beamfold.Puzzle.Levels;
+using static Beamfold.Game.Tests.PlayLevel;
 
 namespace Beamfold.Game.Tests;
 
@@ -87,18 +87,18 @@ public sealed class TriggerTests
         trigger.onFieldUpdated.Add(() => log.Add("updated"));
         trigger.onFieldSolved.Add(() => log.Add("solved"));
         trigger.onFieldUnsolved.Add(() => log.Add("unsolved"));
-        EventBus.Get().fieldUnsolved.Raise();
+        EventBus.Get().fieldUnsolved.Invoke();
         level.Field.Refresh();
         Assert.Equal(["unsolved", "updated"], log);
 
         trigger.Enabled = false;
         level.Field.Refresh();
-        EventBus.Get().fieldSolved.Raise();
+        EventBus.Get().fieldSolved.Invoke();
         Assert.Equal(2, log.Count);
 
         trigger.Enabled = true;
         level.Field.Refresh();
-        EventBus.Get().fieldSolved.Raise();
+        EventBus.Get().fieldSolved.Invoke();
         Assert.Equal(["unsolved", "updated", "updated", "solved"], log);
     }
 
@@ -107,15 +107,15 @@ public sealed class TriggerTests
     {
         using var level = new PlayLevel();
         var bus = EventBus.Get();
-        int before = bus.fieldUpdated.HandlerCount;
+        int before = bus.fieldUpdated.Count;
         var go = new GameObject("t");
         go.AddComponent<FieldEventTrigger>();
         go.AddComponent<Node>();
         go.AddComponent<HexEventTrigger>();
         go.AddComponent<RayEventTrigger>();
-        Assert.Equal(before + 3, bus.fieldUpdated.HandlerCount);
+        Assert.Equal(before + 3, bus.fieldUpdated.Count);
         EngineObject.DestroyImmediate(go);
-        Assert.Equal(before, bus.fieldUpdated.HandlerCount);
+        Assert.Equal(before, bus.fieldUpdated.Count);
     }
 
     [Fact]

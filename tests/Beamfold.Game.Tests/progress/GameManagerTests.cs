@@ -59,15 +59,14 @@ public sealed class GameManagerTests : ProgressWorld
     }
 
     [Fact]
-    public void MissingFileGivesDefaultsAndTheFixedWarning()
+    public void A_first_start_without_a_save_gives_the_defaults_and_an_information_line()
     {
         var defaults = new PlayerData();
         var loaded = GameManager.Get().LoadData("player.dat", defaults);
         Assert.Same(defaults, loaded);
         var path = Path.Combine(Saves, "0", "player.dat");
-        var warning = Assert.Single(Log.Warnings);
-        Assert.StartsWith("Failed to load game data" + path + ": ", warning, StringComparison.Ordinal);
-        Assert.True(warning.Length > ("Failed to load game data" + path + ": ").Length, "the failure's message follows");
+        Assert.Empty(Log.Warnings);
+        Assert.Contains("No game data at " + path + " yet; starting afresh", Log.Infos);
         Assert.DoesNotContain(Log.Infos, l => l.StartsWith("Game data loaded", StringComparison.Ordinal));
     }
 
@@ -170,7 +169,7 @@ public sealed class GameManagerTests : ProgressWorld
 
         var defaults = new PlayerData();
         Assert.Same(defaults, gm.LoadData("player.dat", defaults));
-        Assert.StartsWith("Failed to load game data" + SaveFile + ": ", Assert.Single(Log.Warnings), StringComparison.Ordinal);
+        Assert.StartsWith("Failed to load game data " + SaveFile + ": ", Assert.Single(Log.Warnings), StringComparison.Ordinal);
         Assert.Equal(content, File.ReadAllText(SaveFile)); // still there until the next save
 
         Assert.True(gm.SaveData("player.dat", new PlayerData { muted = true }));

@@ -28,13 +28,13 @@ public sealed class LevelsManagerTests : ProgressWorld
                 if (sceneName == LevelsManager.SCENE_LEVEL) new GameObject("Field").AddComponent<LevelInitializer>();
             });
         }
-        GameContent.RegisterScene(GameContent.SCENE_GAME, _ =>
+        GameContent.RegisterScene(SceneNames.Game, _ =>
         {
             var game = new GameObject("Game").AddComponent<Game>();
             game.fadeDuration = 0f;
             game.back = static _ => LevelsManager.Get().GoBack();
         });
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Frames(2);
     }
 
@@ -184,7 +184,7 @@ public sealed class LevelsManagerTests : ProgressWorld
     [Fact]
     public void StartupDutyAppliesTheSavedVolumes()
     {
-        var duty = Assert.Single(Game.StartupDuties, d => d.Order == Game.STARTUP_VOLUMES);
+        var duty = Assert.Single(Game.StartupDuties);
         var pdm = PlayerDataManager.Get();
         pdm.playerData.volumeMusic = -12;
         duty.Run();

@@ -12,11 +12,11 @@ public sealed class PlayerDataManagerTests : ProgressWorld
         new() { levelName = name, completed = true, moves = moves, time = time };
 
     [Fact]
-    public void FirstRunWithoutASaveWarnsUsesDefaultsAndTheFirstCommitCreatesTheFile()
+    public void FirstRunWithoutASaveSaysSoUsesDefaultsAndTheFirstCommitCreatesTheFile()
     {
         var pdm = PlayerDataManager.Get();
-        var warning = Assert.Single(Log.Warnings);
-        Assert.StartsWith("Failed to load game data" + SaveFile + ": ", warning, StringComparison.Ordinal);
+        Assert.Empty(Log.Warnings);
+        Assert.Contains("No game data at " + SaveFile + " yet; starting afresh", Log.Infos);
         Assert.Equal((false, 0f, 0f, 0f), (pdm.playerData.muted, pdm.playerData.volumeMaster, pdm.playerData.volumeMusic, pdm.playerData.volumeSfx));
         Assert.Empty(pdm.playerData.levelData);
         Assert.False(File.Exists(SaveFile));

@@ -74,7 +74,7 @@ public abstract class ProgressWorld : IDisposable
         for (int i = 0; i < n; i++) World.Tick(dt);
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         ServiceRecords.ForgetAll();
         Resources.ClearRegistrations();

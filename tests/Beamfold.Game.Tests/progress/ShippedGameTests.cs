@@ -30,7 +30,7 @@ public sealed class ShippedGameTests : ProgressWorld
     {
         WritePrefs("{\"locale\":\"en\"}");
         PlayerDataManager.Get().UpdateLevelData(new PlayerLevelData { levelName = "Dawn-0", completed = true });
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Frames(60, 0.05f);
         Assert.Equal(LevelsManager.SCENE_MAIN_MENU, LevelsManager.GetActiveSceneName());
 

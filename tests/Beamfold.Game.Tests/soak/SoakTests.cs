@@ -34,7 +34,7 @@ public sealed class SoakTests : GameWorld
     [Fact]
     public void AThousandSceneChangesAndTenThousandRefreshesLeaveNothingBehind()
     {
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Frames(1, Dt);
         Settle();
         Assert.Equal(LevelsManager.SCENE_MAIN_MENU, Active);
@@ -55,7 +55,7 @@ public sealed class SoakTests : GameWorld
         {
             changes += Round(levels, round, inLevel);
             Assert.Equal(LevelsManager.SCENE_MAIN_MENU, Active);
-            Assert.Equal([GameContent.SCENE_GAME, LevelsManager.SCENE_MAIN_MENU], SceneManager.LoadedScenes.Select(s => s.Name));
+            Assert.Equal([SceneNames.Game, LevelsManager.SCENE_MAIN_MENU], SceneManager.LoadedScenes.Select(s => s.Name));
             Assert.Equal(menu, Census());
             Assert.Equal(handlers, HandlerCounts());
             if (round % 10 == 0) checkpoints.Add((changes, LiveBytes()));
@@ -148,7 +148,7 @@ public sealed class SoakTests : GameWorld
     private static string HandlerCounts()
     {
         var bus = EventBus.Get();
-        return string.Join(",", new[] { bus.sceneLoaded, bus.localeChanged, bus.fieldUpdated, bus.fieldSolved, bus.fieldUnsolved }.Select(e => e.HandlerCount));
+        return string.Join(",", new[] { bus.sceneLoaded, bus.localeChanged, bus.fieldUpdated, bus.fieldSolved, bus.fieldUnsolved }.Select(e => e.Count));
     }
 
     private static long LiveBytes()

@@ -81,7 +81,7 @@ public sealed class LocalizationTests : ProgressWorld
     {
         WriteTable("en", ("k", "v"));
         string? seen = null;
-        EventBus.Get().localeChanged.Subscribe(() => seen = Localization.Get().GetString("k"));
+        EventBus.Get().localeChanged.Add(() => seen = Localization.Get().GetString("k"));
         var record = Localization.Get();
         Assert.Equal("v", seen);
         seen = null;

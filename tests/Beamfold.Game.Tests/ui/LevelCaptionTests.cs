@@ -73,7 +73,7 @@ public sealed class LevelCaptionTests : ExtrasWorld
         LevelLaunch.Level = LevelInfo.Get("Dawn-0").GetLevelData();
         try
         {
-            Shell.LoadScene(LevelScene.SCENE);
+            Shell.LoadScene(SceneNames.Level);
             Settle();
             Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
             Step(2);

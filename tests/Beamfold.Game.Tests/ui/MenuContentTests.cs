@@ -7,16 +7,17 @@ public sealed class MenuContentTests : MenuWorld
 {
     public MenuContentTests()
     {
-        Game.StartupDuties.Add(new StartupDuty(Game.STARTUP_MUSIC, "Start the music", BootScene.StartMusic));
+        // The boot scene's own shell (with its music player), without the fade's wait.
+        GameContent.RegisterScene(SceneNames.Game, static _ => BootScene.BuildShell(null).fadeDuration = 0f);
         GameContent.RegisterScene(LevelsManager.SCENE_MAIN_MENU, MainMenuScene.Build);
-        World.LoadSceneNow(GameContent.SCENE_GAME);
+        World.LoadSceneNow(SceneNames.Game);
         Shell.startScene = LevelsManager.SCENE_MAIN_MENU;
         Settle();
     }
 
     private static Game Shell => EngineObject.FindFirstObjectByType<Game>()!;
 
-    private void Settle() => Assert.True(Host.StepUntil(() => !Shell.loading && SceneManager.GetActiveScene()?.Name != GameContent.SCENE_GAME));
+    private void Settle() => Assert.True(Host.StepUntil(() => !Shell.loading && SceneManager.GetActiveScene()?.Name != SceneNames.Game));
 
     private void Go(Action action, string scene)
     {
@@ -28,10 +29,10 @@ public sealed class MenuContentTests : MenuWorld
     [Fact]
     public void Play_opens_level_selection_and_settings_opens_the_settings()
     {
-        Go(() => Click("Play"), LevelSelectionScene.SCENE_NAME);
+        Go(() => Click("Play"), SceneNames.LevelSelection);
         Assert.NotNull(EngineObject.FindFirstObjectByType<MenuLevelSelection>());
         Go(Levels.GoToMainMenu, LevelsManager.SCENE_MAIN_MENU);
-        Go(() => Click("Settings"), SettingsScene.SCENE_NAME);
+        Go(() => Click("Settings"), SceneNames.Settings);
         Assert.NotNull(EngineObject.FindFirstObjectByType<SettingsController>());
     }
 
@@ -39,15 +40,15 @@ public sealed class MenuContentTests : MenuWorld
     public void The_music_loops_through_the_music_group_from_the_boot_scene_across_scene_changes()
     {
         var player = EngineObject.FindFirstObjectByType<MusicPlayer>()!;
-        Assert.Equal(GameContent.SCENE_GAME, player.GameObject.Scene!.Name);
+        Assert.Equal(SceneNames.Game, player.GameObject.Scene!.Name);
         var source = player.Source!;
         Assert.True(source.IsPlaying);
         Assert.True(source.Loop);
         Assert.Equal(AudioMixerGroup.Music, source.Group);
         Assert.Same(GameSounds.Music, source.Clip);
 
-        Go(() => Click("Play"), LevelSelectionScene.SCENE_NAME);
-        Go(Levels.GoToSettings, SettingsScene.SCENE_NAME);
+        Go(() => Click("Play"), SceneNames.LevelSelection);
+        Go(Levels.GoToSettings, SceneNames.Settings);
         Assert.True(source.IsPlaying);
         Assert.Single(EngineObject.FindObjectsByType<MusicPlayer>());
         Assert.Contains(source, AudioSystem.Current.Playing.ToArray());

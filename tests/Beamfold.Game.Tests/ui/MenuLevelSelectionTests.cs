@@ -25,7 +25,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     public void A_selected_zone_beyond_the_list_opens_the_last_page_without_scrolling_and_is_written_back()
     {
         Levels.selectedZoneIndex = 7;
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         Assert.Equal(2, Strip.GetIndex());
         Assert.Equal(2, Levels.selectedZoneIndex);
         Assert.Equal(-2 * Width, StripX, 3); // already there on the first frame
@@ -34,7 +34,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     [Fact]
     public void Placeholders_are_gone_by_the_first_frame_and_there_is_one_page_and_one_indicator_per_zone()
     {
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         Assert.Equal(3, Strip.Transform.ChildCount);
         Assert.Equal(Zones, Enumerable.Range(0, 3).Select(i => Strip.Transform.GetChild(i).GameObject.GetComponent<MenuZonePanel>()!.zone));
         Assert.Equal(3, IndicatorRow.ChildCount);
@@ -47,7 +47,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     [Fact]
     public void Pages_show_the_zone_texts_and_ten_buttons_labelled_by_index()
     {
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         var page = Pages[0];
         Assert.Equal("Zero", page.titleText!.Value);
         Assert.Equal("Medium hard", page.difficultyText!.Value);
@@ -70,7 +70,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     public void A_zone_shows_its_status_text_and_indicator_colour(int[] completed, string status)
     {
         Complete(Zones[1], completed);
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         Assert.Equal(status, Pages[1].statusText!.Value);
         var expected = status switch
         {
@@ -90,7 +90,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
         Complete(Zones[0], 2);
         // Entered but never solved: a record that is not completed.
         Player.UpdateLevelData(new PlayerLevelData { levelName = "Z0-5", played = true, moves = 3 });
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         var page = Pages[0];
         var completed = ButtonOf(page, 2);
         Assert.Same(completed.materialCompleted, completed.meshRenderer!.Material);
@@ -105,7 +105,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     [Fact]
     public void Each_zone_lays_its_ten_buttons_out_its_own_way_inside_the_same_room_without_overlaps()
     {
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         var layouts = new List<Vector2[]>();
         foreach (var page in Pages)
         {
@@ -133,7 +133,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     [Fact]
     public void A_page_fades_out_as_it_slides_toward_the_arrows_and_is_whole_at_rest()
     {
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         Host.Step(2, Dt);
         static float Alpha(MenuZonePanel page) => page.GetComponent<CanvasGroup>()!.Alpha;
         Assert.Equal(1f, Alpha(Pages[0]), 3);
@@ -158,7 +158,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     [Fact]
     public void A_level_button_grows_under_the_pointer_and_dips_while_pressed()
     {
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         Host.Step(2, Dt);
         var button = ButtonOf(Pages[0], 4);
         var feel = button.GetComponent<ButtonFeel>()!;
@@ -179,7 +179,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     [Fact]
     public void A_swipe_scales_the_new_zones_indicator_and_fades_its_panels_in_while_the_old_page_drops_back()
     {
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         Host.Step(70, Dt); // page 0 has faded in
         Assert.Equal(1f, Pages[0].statusPanel!.Alpha, 3);
         Assert.Equal(0f, Pages[1].statusPanel!.Alpha, 3);
@@ -208,7 +208,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     [Fact]
     public void Arrow_buttons_and_arrow_keys_turn_the_pages_and_wrap_around()
     {
-        Open(LevelSelectionScene.SCENE_NAME);
+        Open(SceneNames.LevelSelection);
         Click("Next");
         Assert.Equal(1, Strip.GetIndex());
         Host.PressKey(Key.RightArrow);
@@ -225,8 +225,8 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     [Fact]
     public void Tapping_a_level_button_opens_that_level_and_back_returns_to_the_same_zone_page()
     {
-        World.LoadSceneNow(GameContent.SCENE_GAME);
-        EngineObject.FindFirstObjectByType<Game>()!.startScene = LevelSelectionScene.SCENE_NAME;
+        World.LoadSceneNow(SceneNames.Game);
+        EngineObject.FindFirstObjectByType<Game>()!.startScene = SceneNames.LevelSelection;
         Host.StepUntil(() => Strip is not null && !EngineObject.FindFirstObjectByType<Game>()!.loading);
         Click("Next");
         Host.Step(60, Dt);
@@ -235,7 +235,7 @@ public sealed class MenuLevelSelectionTests : MenuWorld
         Host.StepUntil(() => LevelsManager.GetActiveSceneName() == LevelsManager.SCENE_LEVEL);
 
         Levels.GoToLevelSelection();
-        Host.StepUntil(() => LevelsManager.GetActiveSceneName() == LevelSelectionScene.SCENE_NAME && Strip is not null);
+        Host.StepUntil(() => LevelsManager.GetActiveSceneName() == SceneNames.LevelSelection && Strip is not null);
         Assert.Equal(1, Strip.GetIndex());
         Click("Back");
         Assert.True(Host.StepUntil(() => LevelsManager.GetActiveSceneName() == LevelsManager.SCENE_MAIN_MENU));

@@ -19,9 +19,9 @@ public abstract class MenuWorld : GameWorld
         Zones[0].difficulty = ZoneDifficulty.MediumHard;
         WriteTable();
         Register();
-        GameContent.RegisterScene(GameContent.SCENE_GAME, _ => new GameObject("Game").AddComponent<Game>().fadeDuration = 0f);
-        GameContent.RegisterScene(LevelSelectionScene.SCENE_NAME, LevelSelectionScene.Build);
-        GameContent.RegisterScene(SettingsScene.SCENE_NAME, SettingsScene.Build);
+        GameContent.RegisterScene(SceneNames.Game, _ => new GameObject("Game").AddComponent<Game>().fadeDuration = 0f);
+        GameContent.RegisterScene(SceneNames.LevelSelection, LevelSelectionScene.Build);
+        GameContent.RegisterScene(SceneNames.Settings, SettingsScene.Build);
         GameContent.RegisterScene(LevelsManager.SCENE_MAIN_MENU, _ => new GameObject("MainMenu").SetActive(true));
         // A level scene stand-in holding the HUD's mute button.
         GameContent.RegisterScene(LevelsManager.SCENE_LEVEL, _ =>
@@ -58,7 +58,7 @@ public abstract class MenuWorld : GameWorld
     /// <summary>Loads a scene as the only content scene, makes it active and runs its first frame.</summary>
     protected void Open(string sceneName)
     {
-        var others = SceneManager.LoadedScenes.Where(s => s.Name != GameContent.SCENE_GAME).ToArray();
+        var others = SceneManager.LoadedScenes.Where(s => s.Name != SceneNames.Game).ToArray();
         foreach (var s in others) SceneManager.UnloadSceneAsync(s.BuildIndex);
         if (others.Length > 0) Host.Step(2, Dt);
         SceneManager.SetActiveScene(World.LoadSceneNow(sceneName));

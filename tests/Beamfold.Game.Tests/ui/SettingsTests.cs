@@ -51,7 +51,7 @@ public sealed class SettingsTests : MenuWorld
         Assert.Same(mute.muteButtonMuted, mute.muteButtonRenderer.Material);
         Assert.Contains("\"muted\":true", SavedText, StringComparison.Ordinal);
 
-        Open(SettingsScene.SCENE_NAME);
+        Open(SceneNames.Settings);
         PressSlider("Music", 0.25f); // a quarter of −80..0 dB
         Assert.False(Player.playerData.muted);
         Assert.Equal(-60f, Player.playerData.volumeMusic, 3);
@@ -83,7 +83,7 @@ public sealed class SettingsTests : MenuWorld
     [InlineData("Effects", AudioMixer.VolumeSfx)]
     public void A_volume_change_survives_a_restart_through_the_save(string row, string parameter)
     {
-        Open(SettingsScene.SCENE_NAME);
+        Open(SceneNames.Settings);
         PressSlider(row, 0.5f);
         Assert.Equal(-40f, Mixer.GetFloat(parameter), 3);
 
@@ -91,7 +91,7 @@ public sealed class SettingsTests : MenuWorld
         Assert.Equal(0f, Mixer.GetFloat(parameter)); // a fresh mixer
         _ = Player; // the first look loads the save and applies it
         Assert.Equal(-40f, Mixer.GetFloat(parameter), 3);
-        Open(SettingsScene.SCENE_NAME);
+        Open(SceneNames.Settings);
         Assert.Equal(-40f, SliderOf(row).Value, 3);
         Assert.Equal(2, MixerLevels.Count(v => v == 0f)); // the other two were never touched
     }
@@ -100,7 +100,7 @@ public sealed class SettingsTests : MenuWorld
     public void Opening_the_settings_shows_the_stored_volumes_without_ending_a_mute()
     {
         SetVolumes(-12f, -24f, -48f, muted: true);
-        Open(SettingsScene.SCENE_NAME);
+        Open(SceneNames.Settings);
         Assert.Equal([-12f, -24f, -48f], new[] { "Master", "Music", "Effects" }.Select(r => SliderOf(r).Value));
         Assert.True(Player.playerData.muted);
         Assert.Equal([-80f, -80f, -80f], MixerLevels);
@@ -116,7 +116,7 @@ public sealed class SettingsTests : MenuWorld
     {
         SetVolumes(-5f, -6f, -7f);
         Complete(Zones[0], 1, 2);
-        Open(SettingsScene.SCENE_NAME);
+        Open(SceneNames.Settings);
         Assert.False(Confirm.ActiveSelf);
 
         Click("ResetProgress");

@@ -34,7 +34,7 @@ public sealed class AdsSettings
         {
             foreach (AdsMode m in Enum.GetValues<AdsMode>())
                 if (string.Equals(mode, m.ToString(), StringComparison.OrdinalIgnoreCase)) return m;
-            EngineLog.Warning("Ads configuration " + PATH + ": unknown mode \"" + mode + "\"; using available");
+            GameLog.AdsModeUnknown(EngineLog.Logger, PATH, mode ?? "");
             return AdsMode.Available;
         }
     }
@@ -49,12 +49,12 @@ public sealed class AdsSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("Ads configuration " + PATH + " could not be read: " + e.Message);
+            GameLog.AdsUnreadable(EngineLog.Logger, PATH, e.Message);
             return new AdsSettings();
         }
         if (text is null)
         {
-            EngineLog.Warning("Ads configuration " + PATH + " is missing; rewarded videos are off");
+            GameLog.AdsMissing(EngineLog.Logger, PATH);
             return new AdsSettings();
         }
         try
@@ -63,7 +63,7 @@ public sealed class AdsSettings
         }
         catch (JsonException e)
         {
-            EngineLog.Warning("Ads configuration " + PATH + " could not be read: " + e.Message);
+            GameLog.AdsUnreadable(EngineLog.Logger, PATH, e.Message);
             return new AdsSettings();
         }
     }

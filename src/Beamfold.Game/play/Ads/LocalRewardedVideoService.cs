@@ -73,7 +73,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
         HookInto(World.Current);
         _initializedAt = _world!.RealTime();
         // The id is the game's account at the service: it is not written to the log.
-        EngineLog.Info("Rewarded video: local service started, mode " + _mode);
+        GameLog.LocalServiceStarted(EngineLog.Logger, _mode);
     }
 
     /// <inheritdoc/>
@@ -155,7 +155,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
     private LocalVideoCard BuildCardInBootScene()
     {
         Scene? previous = SceneManager.GetActiveScene();
-        Scene? boot = SceneManager.LoadedScenes.FirstOrDefault(s => s.Name == GameContent.SCENE_GAME);
+        Scene? boot = SceneManager.LoadedScenes.FirstOrDefault(s => s.Name == SceneNames.Game);
         if (boot is not null) SceneManager.SetActiveScene(boot);
         try
         {

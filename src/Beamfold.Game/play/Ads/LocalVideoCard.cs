@@ -112,7 +112,7 @@ public sealed class LocalVideoCard
         if (format.Length == 0) format = "Your hint in {0} s";
         try
         {
-            return string.Format(CultureInfo.CurrentCulture, format, seconds);
+            return string.Format(CultureInfo.InvariantCulture, format, seconds);
         }
         catch (FormatException)
         {

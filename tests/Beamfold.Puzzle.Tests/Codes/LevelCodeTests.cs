@@ -1,12 +1,11 @@
 using System.Text;
 using System.Text.Json;
-using Beamfold.Puzzle;
-using CsCheck;
-using Xunit.Abstractions;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
+using CsCheck;
+using Xunit.Abstractions;
 
-namespace Beamfold.Game.Tests;
+namespace Beamfold.Puzzle.Tests;
 
 /// <summary>
 /// Level codes: every record comes back exactly (every field, not only the nodes that record equality
@@ -15,22 +14,10 @@ namespace Beamfold.Game.Tests;
 /// </summary>
 public sealed class LevelCodeTests(ITestOutputHelper output)
 {
-    /// <summary>The shipped level records, read straight from the zone files next to the tests.</summary>
-    internal static IEnumerable<(string name, LevelData level)> ShippedLevels()
-    {
-        var folder = Path.Combine(LocalizationTests.ShippedData, ZoneLoader.FOLDER);
-        using var order = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "order.json")));
-        foreach (var zone in order.RootElement.GetProperty("zones").EnumerateArray().Select(z => z.GetString()!))
-        {
-            using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, zone + ".json")));
-            int i = 0;
-            foreach (var record in file.RootElement.GetProperty("levelDatas").EnumerateArray())
-                yield return (zone + "-" + i++, LevelLaunch.Parse(record.GetRawText())!);
-        }
-    }
+    private const int TenMegabytes = 10 * 1024 * 1024;
 
     /// <summary>Fails unless the two records agree in every field, bit for bit, in order.</summary>
-    internal static void AssertSameRecord(LevelData expected, LevelData actual)
+    private static void AssertSameRecord(LevelData expected, LevelData actual)
     {
         Assert.Equal(expected.skyboxId, actual.skyboxId);
         Assert.Equal(expected.ambientLight is null, actual.ambientLight is null);
@@ -68,7 +55,7 @@ public sealed class LevelCodeTests(ITestOutputHelper output)
     public void Every_shipped_level_comes_back_exactly_from_a_code_under_200_characters()
     {
         var lengths = new List<int>();
-        foreach (var (name, level) in ShippedLevels())
+        foreach (var (name, level) in ShippedLevels.All())
         {
             string code = LevelCode.Encode(level);
             lengths.Add(code.Length);
@@ -87,7 +74,7 @@ public sealed class LevelCodeTests(ITestOutputHelper output)
     [Fact]
     public void Different_shipped_levels_have_different_codes()
     {
-        var codes = ShippedLevels().Select(l => LevelCode.Encode(l.level)).ToList();
+        var codes = ShippedLevels.All().Select(l => LevelCode.Encode(l.level)).ToList();
         Assert.Equal(codes.Count, codes.Distinct(StringComparer.Ordinal).Count());
     }
 
@@ -151,7 +138,7 @@ public sealed class LevelCodeTests(ITestOutputHelper output)
     [Fact]
     public void A_code_reads_the_same_in_lower_case_with_dashes_spaces_line_breaks_and_look_alike_letters()
     {
-        LevelData level = ShippedLevels().First().level;
+        LevelData level = ShippedLevels.All().First().level;
         string code = LevelCode.Encode(level);
         string grouped = string.Join("-", code.Chunk(5).Select(c => new string(c)));
         string wrapped = "  " + string.Join("\r\n", code.Chunk(40).Select(c => new string(c))) + "\n";
@@ -220,7 +207,7 @@ public sealed class LevelCodeTests(ITestOutputHelper output)
 
     public static TheoryData<string, string, LevelCodeProblem> HostileCodes()
     {
-        string valid = LevelCode.Encode(ShippedLevels().Skip(7).First().level);
+        string valid = LevelCode.Encode(ShippedLevels.All().Skip(7).First().level);
         byte[] body = BodyOf(valid);
         var data = new TheoryData<string, string, LevelCodeProblem>
         {
@@ -242,8 +229,8 @@ public sealed class LevelCodeTests(ITestOutputHelper output)
             { "two symbols swapped", valid[..20] + valid[21] + valid[20] + valid[22..], LevelCodeProblem.Damaged },
             { "zeros", new string('0', 80), LevelCodeProblem.Damaged },
             { "one symbol past the limit", new string('Z', LevelCode.MAX_LENGTH + 1), LevelCodeProblem.TooLong },
-            { "ten million symbols", new string('A', HostileInputs.TenMegabytes), LevelCodeProblem.TooLong },
-            { "ten million spaces", new string(' ', HostileInputs.TenMegabytes), LevelCodeProblem.TooLong },
+            { "ten million symbols", new string('A', TenMegabytes), LevelCodeProblem.TooLong },
+            { "ten million spaces", new string(' ', TenMegabytes), LevelCodeProblem.TooLong },
             { "format 2 with a good checksum", Forge(2, body.AsSpan(1)), LevelCodeProblem.OtherFormat },
             { "format 0 with a good checksum", Forge(0, body.AsSpan(1)), LevelCodeProblem.OtherFormat },
             { "format 255 with a good checksum", Forge(255, body.AsSpan(1)), LevelCodeProblem.OtherFormat },
@@ -269,7 +256,7 @@ public sealed class LevelCodeTests(ITestOutputHelper output)
     public void Every_single_changed_symbol_and_every_cut_is_found()
     {
         const string alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
-        string code = LevelCode.Encode(ShippedLevels().Skip(23).First().level);
+        string code = LevelCode.Encode(ShippedLevels.All().Skip(23).First().level);
         var chars = code.ToCharArray();
         for (int at = 0; at < chars.Length; at++)
         {
@@ -316,7 +303,7 @@ public sealed class LevelCodeTests(ITestOutputHelper output)
     [Fact]
     public void Codes_are_made_and_read_on_many_threads_at_once()
     {
-        var levels = ShippedLevels().Select(l => l.level).ToArray();
+        var levels = ShippedLevels.All().Select(l => l.level).ToArray();
         string[] expected = levels.Select(LevelCode.Encode).ToArray();
         Parallel.For(0, 400, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {

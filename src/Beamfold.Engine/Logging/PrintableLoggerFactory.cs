@@ -1,0 +1,32 @@
+using Microsoft.Extensions.Logging;
+
+namespace Beamfold.Engine;
+
+/// <summary>
+/// A log whose every line is made printable before it is written: a name from a level file or the command line
+/// that holds ESC, CR or NUL reaches the terminal as an escape (\u001b, \r, \0), whichever code logged it.
+/// </summary>
+public sealed class PrintableLoggerFactory(ILoggerFactory inner) : ILoggerFactory
+{
+    /// <inheritdoc/>
+    public ILogger CreateLogger(string categoryName) => new Printable(inner.CreateLogger(categoryName));
+
+    /// <inheritdoc/>
+    public void AddProvider(ILoggerProvider provider) => inner.AddProvider(provider);
+
+    /// <inheritdoc/>
+    public void Dispose() => inner.Dispose();
+
+    private sealed class Printable(ILogger inner) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => inner.BeginScope(state);
+
+        public bool IsEnabled(LogLevel logLevel) => inner.IsEnabled(logLevel);
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (!inner.IsEnabled(logLevel)) return;
+            inner.Log(logLevel, eventId, LogText.Escaped(formatter(state, exception)), exception, static (text, _) => text);
+        }
+    }
+}
