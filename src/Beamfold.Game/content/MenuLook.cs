@@ -41,7 +41,7 @@ public static class MenuLook
         RenderSettings.Skybox = new Material("MenuSky", ShaderKind.SkyGradient, SkyTop) { SecondColor = SkyBottom };
         RenderSettings.AmbientLight = new Color(0.22f, 0.27f, 0.38f);
         camera.FieldOfView = 50f;
-        BuildPrisms(spread);
+        BuildPrisms(spread, camera);
         return camera;
     }
 
@@ -60,7 +60,7 @@ public static class MenuLook
 
     // Lit hexagonal bodies inside slightly larger additive shells: the shell brightens the body and leaves a
     // glowing rim around its edges.
-    private static void BuildPrisms(float spread)
+    private static void BuildPrisms(float spread, Camera camera)
     {
         var mesh = new MeshBuilder().AddHexPrism(new Vector3(0f, -0.3f, 0f), 1f, 0.6f).ToMesh("MenuPrism");
         var body = new Material("MenuPrismBody", ShaderKind.Lit, new Color(0.14f, 0.22f, 0.4f));
@@ -68,6 +68,7 @@ public static class MenuLook
         var root = new GameObject("Prisms");
         var placer = root.AddComponent<BackdropPrisms>();
         placer.spread = spread;
+        placer.view = camera;
         var prisms = new List<Transform>();
         var positions = new List<Vector3>();
         var sizes = new List<float>();
