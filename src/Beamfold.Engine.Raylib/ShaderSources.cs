@@ -115,7 +115,9 @@ internal static class ShaderSources
     // glow's strength. raylib's default texture is 1x1; a larger one is a colour-blind pattern: then the core
     // widens, lit parts turn bright and gaps dark, so the pattern reads by brightness alone.
     // rim (x, z of the island's middle, its inner radius; 0: no island) ends the beam where it leaves the
-    // island: a short flare of light at the edge, then a soft fade into the sky.
+    // island: a short flare of light at the edge, then a soft fade into the sky. The beam runs above the
+    // ground, so it is measured where the camera sees it against the ground (along viewDir down to y = 0):
+    // the fade then meets the island's silhouette from every side and every angle of the orbit.
     public const string FragmentBeam = """
         #version 330
         in vec2 fragTexCoord;
@@ -125,6 +127,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 rim;
+        uniform vec3 viewDir;
         out vec4 finalColor;
         void main()
         {
@@ -132,7 +135,8 @@ internal static class ShaderSources
             float flare = 0.0;
             if (rim.z > 0.0)
             {
-                vec2 p = fragPosition.xz - rim.xy;
+                vec3 ground = viewDir.y < -0.05 ? fragPosition - viewDir * (fragPosition.y / viewDir.y) : fragPosition;
+                vec2 p = ground.xz - rim.xy;
                 float e = max(abs(p.y), max(abs(dot(p, vec2(0.8660254, 0.5))), abs(dot(p, vec2(-0.8660254, 0.5)))));
                 float past = e - rim.z;
                 fade = 1.0 - smoothstep(-0.15, 0.55, past);

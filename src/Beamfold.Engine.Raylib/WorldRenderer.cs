@@ -43,6 +43,7 @@ internal sealed class WorldRenderer : IDisposable
     private float[] _lineWidths = new float[8];
 
     private readonly SmoothingPass? _smoothing;
+    private Vector3 _viewDirection = -Vector3.UnitY;
 
     /// <summary><paramref name="smoothing"/>: the post pass that smooths the 3D view's edges (null where the window multisamples).</summary>
     public WorldRenderer(World world, TextFonts fonts, SmoothingPass? smoothing = null)
@@ -102,6 +103,7 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawScene(Camera camera, RenderView view, float aspect)
     {
         var eye = camera.Transform.Position;
+        _viewDirection = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         Collect(camera, view, eye);
 
         Rlgl.DrawRenderBatchActive();
@@ -265,7 +267,7 @@ internal sealed class WorldRenderer : IDisposable
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (look == SceneShaders.Look.Ring) _shaders.SetRingFill(instanced, material.GetFloat("_T"));
         else if (look == SceneShaders.Look.Beam)
-            _shaders.SetBeamRim(instanced, new Vector3(material.GetFloat("_RimX"), material.GetFloat("_RimZ"), material.GetFloat("_RimEdge")));
+            _shaders.SetBeamRim(instanced, new Vector3(material.GetFloat("_RimX"), material.GetFloat("_RimZ"), material.GetFloat("_RimEdge")), _viewDirection);
         return native;
     }
 

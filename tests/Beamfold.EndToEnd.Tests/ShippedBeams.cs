@@ -56,6 +56,33 @@ public static class ShippedBeams
             return beams;
         });
 
+    /// <summary>
+    /// Every beam segment's middle of a shipped level as the window shows it, with how far past the island's
+    /// edge the camera sees it against the ground (negative: over the island), and a window point beside it,
+    /// off the beam, to compare with.
+    /// </summary>
+    public static List<(float Past, Vector2 OnBeam, Vector2 Beside)> AlongRim(string level, int width, int height) =>
+        WithLevel(level, width, height, (field, cam) =>
+        {
+            var frame = EngineObject.FindFirstObjectByType<BoardFrame>()!;
+            var view = Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
+            Vector2 Window(Vector3 world)
+            {
+                var s = cam.WorldToScreenPoint(world);
+                return new Vector2(s.X, height - s.Y);
+            }
+            var samples = new List<(float, Vector2, Vector2)>();
+            foreach (HexSpan seg in field.Segments)
+            {
+                var m = field.ComputeSegmentMatrix(seg);
+                var mid = Vector3.Transform(new Vector3(0.25f, 0f, 0f), m);
+                var ground = mid - view * (mid.Y / view.Y);
+                var beside = Vector3.Transform(new Vector3(0.25f, 0f, 0.7f), m);
+                samples.Add((frame.DistancePastEdge(ground), Window(mid), Window(beside)));
+            }
+            return samples;
+        });
+
     /// <summary>Where a point of a shipped level's world shows in the window, once the level has settled.</summary>
     public static Vector2 Project(string level, Vector3 world, int width, int height) =>
         WithLevel(level, width, height, (_, cam) =>

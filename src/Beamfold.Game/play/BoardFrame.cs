@@ -102,8 +102,8 @@ public sealed class BoardFrame : Behaviour
             island.Position = new Vector3(centre.X, island.Position.Y, centre.Z);
             edge = islandRadius * COS30 * s;
         }
-        // The beams end where they leave the ground (the beam shader fades them past this edge). They run a
-        // cell's height above it, so seen from the camera's usual pitch they cross the rim a little farther out.
+        // The beams end where they leave the ground (the beam shader fades them past this edge, measured where
+        // the camera sees them against the ground); the fade is centred a little past the edge.
         foreach (HexTag tag in BeamColours)
         {
             if (Util.GetMaterial(tag) is not { } laser) continue;
@@ -134,7 +134,7 @@ public sealed class BoardFrame : Behaviour
     private const float COS30 = 0.8660254f;
 
     /// <summary>How far past the island's edge the beams' fade is centred, world units.</summary>
-    public const float BEAM_RIM_OUTSET = 0.25f;
+    public const float BEAM_RIM_OUTSET = 0.1f;
 
     private static readonly HexTag[] BeamColours = [HexTag.Red, HexTag.Green, HexTag.Blue];
 
@@ -144,6 +144,9 @@ public sealed class BoardFrame : Behaviour
 
     /// <summary>True when <paramref name="point"/> lies over the fitted island (within its edges, on the floor plane).</summary>
     public bool IsOverIsland(Vector3 point) => EdgeDistance(point, new Vector2(_centre.X, _centre.Z)) <= IslandInRadius;
+
+    /// <summary>How far <paramref name="point"/> lies outside the fitted island's edge on the floor plane (negative: over it).</summary>
+    public float DistancePastEdge(Vector3 point) => EdgeDistance(point, new Vector2(_centre.X, _centre.Z)) - IslandInRadius;
 
     private static float EdgeDistance(Vector3 p, Vector2 mid)
     {
