@@ -7,8 +7,8 @@ namespace Beamfold.Benchmarks;
 /// <summary>
 /// One steady frame of the shipped game on the headless host: the boot scene with the main menu, or with the
 /// first level of the first zone, long after their fades and start-ups. Besides the world's frame it collects
-/// the interface and splits every text into lines, as the desktop renderer does each frame, so what a frame
-/// allocates shows here without a window.
+/// the interface and sets every text in its box (measured, wrapped), as the desktop renderer does each frame, so
+/// what a frame allocates shows here without a window.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
@@ -36,8 +36,9 @@ public class GameFrameBenchmarks
         _items.Clear();
         UIDrawList.Collect(world, _items);
         int lines = 0;
+        var measure = TextMeasure.Of(world);
         foreach (var item in _items)
-            if (item.Graphic is Text text) lines += text.Lines.Length;
+            if (item.Graphic is Text text) lines += text.Fit(measure).Lines.Length;
         return lines;
     }
 

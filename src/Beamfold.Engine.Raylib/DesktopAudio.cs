@@ -6,16 +6,27 @@ namespace Beamfold.Engine.Raylib;
 
 /// <summary>
 /// Plays the world's audio events on the sound device: one-shots, and looping or single plays started on sources,
-/// with each source's gain from the mixer's decibel parameters applied every frame. Without a device (as on
+/// with each source's gain from the mixer's decibel parameters applied every frame. A looping play is streamed,
+/// so the device runs from the loop's last sample straight into its first: restarting a finished sound would
+/// leave up to a frame of silence at every turn. Without a device (as on
 /// build machines) the game runs silent after one information line, and nothing here touches raylib's audio.
 /// </summary>
-internal sealed class DesktopAudio : IDisposable
+internal sealed unsafe class DesktopAudio : IDisposable
 {
     private readonly World _world;
     private readonly bool _ready;
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, (AudioClip Clip, bool Loop)> _playing = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _ended = new();
+    private readonly Dictionary<AudioClip, Loop> _loops = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Loop> _looping = new(ReferenceEqualityComparer.Instance);
+
+    // A clip streamed round and round; raylib reads the WAV from memory as it streams, so the bytes live as long.
+    private sealed class Loop
+    {
+        public Music Music;
+        public byte* Wav;
+    }
 
     public DesktopAudio(World world)
     {
@@ -47,7 +58,17 @@ internal sealed class DesktopAudio : IDisposable
                     RL.PlaySound(sound);
                     break;
                 }
+                case AudioEventKind.Started when e.Loop:
+                {
+                    var loop = LoopOf(e.Clip);
+                    if (loop is null) goto default;
+                    RL.SetMusicVolume(loop.Music, Math.Clamp(audio.GainOf(e.Source, e.Source.Volume), 0f, 1f));
+                    RL.PlayMusicStream(loop.Music);
+                    _looping[e.Source] = loop;
+                    break;
+                }
                 case AudioEventKind.Started:
+                default:
                 {
                     // The volume first: the device mixes on its own thread, so a sound started before its
                     // volume is set plays its first moments at full level (a muted start would be heard).
@@ -59,9 +80,23 @@ internal sealed class DesktopAudio : IDisposable
                 }
                 case AudioEventKind.Stopped:
                     if (_playing.Remove(e.Source, out var p)) RL.StopSound(SoundOf(p.Clip));
+                    if (_looping.Remove(e.Source, out var stopped)) RL.StopMusicStream(stopped.Music);
                     break;
             }
         }
+        _ended.Clear();
+        foreach (var (source, loop) in _looping)
+        {
+            if (source.IsDestroyed)
+            {
+                RL.StopMusicStream(loop.Music);
+                _ended.Add(source);
+                continue;
+            }
+            RL.SetMusicVolume(loop.Music, Math.Clamp(audio.GainOf(source, source.Volume), 0f, 1f));
+            RL.UpdateMusicStream(loop.Music);
+        }
+        foreach (var s in _ended) _looping.Remove(s);
         _ended.Clear();
         foreach (var (source, p) in _playing)
         {
@@ -73,6 +108,26 @@ internal sealed class DesktopAudio : IDisposable
             else _ended.Add(source);
         }
         foreach (var s in _ended) _playing.Remove(s);
+    }
+
+    private Loop? LoopOf(AudioClip clip)
+    {
+        if (_loops.TryGetValue(clip, out var known)) return known;
+        var wav = ToWav(clip);
+        var loop = new Loop { Wav = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)wav.Length) };
+        wav.AsSpan().CopyTo(new Span<byte>(loop.Wav, wav.Length));
+        fixed (byte* type = ".wav\0"u8)
+            loop.Music = RL.LoadMusicStreamFromMemory((sbyte*)type, loop.Wav, wav.Length);
+        if (loop.Music.Stream.Buffer == 0 || loop.Music.FrameCount == 0)
+        {
+            // Played as a sound started over at its end instead.
+            System.Runtime.InteropServices.NativeMemory.Free(loop.Wav);
+            EngineLog.Info($"Audio: the loop {clip.Name} could not be streamed; it restarts at its end instead");
+            return null;
+        }
+        loop.Music.Looping = true;
+        _loops[clip] = loop;
+        return loop;
     }
 
     private Sound SoundOf(AudioClip clip)
@@ -139,6 +194,12 @@ internal sealed class DesktopAudio : IDisposable
         if (!_ready) return;
         foreach (var s in _sounds.Values) RL.UnloadSound(s);
         _sounds.Clear();
+        foreach (var loop in _loops.Values)
+        {
+            RL.UnloadMusicStream(loop.Music);
+            System.Runtime.InteropServices.NativeMemory.Free(loop.Wav);
+        }
+        _loops.Clear();
         RL.CloseAudioDevice();
     }
 }

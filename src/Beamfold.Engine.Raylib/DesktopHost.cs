@@ -125,6 +125,7 @@ public sealed class DesktopHost : IDisposable
         _audio = new DesktopAudio(_world);
         StartupTrace.Mark("audio device");
         Clipboard.Use(_world, new DesktopClipboard());
+        TextMeasure.Use(_world, _fonts);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; then closes.</summary>
@@ -188,6 +189,8 @@ public sealed class DesktopHost : IDisposable
         {
             // Without the window raylib has no clipboard; what the game still copies stays in the process.
             Clipboard.Use(_world, new MemoryClipboard());
+            // The font is unloaded with the window; a late layout reads the shipped font's file instead.
+            TextMeasure.Use(_world, FontFileMeasure.Load(Path.Combine(Storage.DataDirectory, TextMeasure.FONT_FILE)));
             _renderer?.Dispose();
             _fonts?.Dispose();
             _audio?.Dispose();

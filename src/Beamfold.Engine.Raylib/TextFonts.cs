@@ -13,11 +13,11 @@ namespace Beamfold.Engine.Raylib;
 /// <see cref="EndText"/>. Where the distance-field shader cannot be compiled, a plain atlas is used instead;
 /// without a usable font the built-in bitmap font (one information line says so); nothing here fails the start.
 /// </summary>
-internal sealed unsafe class TextFonts : IDisposable
+internal sealed unsafe class TextFonts : ITextMeasure, IDisposable
 {
     // Pixel size the glyphs are rasterised at: large enough that titles keep their corners, small enough for
     // one atlas of about 1 MB.
-    private const int AtlasSize = 48;
+    private const int AtlasSize = TextMeasure.ATLAS_PIXELS;
 
     // Latin-1 and the punctuation and letters of the shipped languages that lie outside it.
     private const string Extra = "€„“”‘’‚‹›–—…•·™†‰ŒœŠšŽžŸıŁłŃńŒőŰűĞğŞşİČčĆćĘęĄąŻżŹźŘřĚěŮů←→↑↓✓−★";
@@ -104,6 +104,9 @@ internal sealed unsafe class TextFonts : IDisposable
 
     /// <summary>Size of <paramref name="text"/> drawn at <paramref name="pixelSize"/>.</summary>
     public Vector2 Measure(string text, float pixelSize) => RL.MeasureTextEx(Get(pixelSize), text, pixelSize, Spacing(pixelSize));
+
+    /// <inheritdoc/>
+    public float Width(string line, float size) => Measure(line, size).X;
 
     /// <summary>Letter spacing for a size: the built-in bitmap font needs a little air, the TrueType font none.</summary>
     public float Spacing(float pixelSize) => _fallback ? pixelSize / 10f : 0f;
@@ -260,11 +263,16 @@ internal sealed unsafe class TextFonts : IDisposable
         return set.ToArray();
     }
 
-    /// <summary>A sans-serif TrueType or OpenType file: fontconfig's choice first, then the usual font folders.</summary>
+    /// <summary>
+    /// The font the game ships in its data folder, so it looks the same everywhere; else (a data folder without
+    /// it) a sans-serif TrueType or OpenType file: fontconfig's choice first, then the usual font folders.
+    /// </summary>
     internal static string? FindFontFile()
     {
         var fromEnv = Environment.GetEnvironmentVariable("BEAMFOLD_FONT");
         if (IsUsable(fromEnv)) return fromEnv;
+        var shipped = Path.Combine(Storage.DataDirectory, TextMeasure.FONT_FILE);
+        if (IsUsable(shipped)) return shipped;
         var matched = FontConfigMatch("DejaVu Sans");
         if (IsUsable(matched)) return matched;
         string[] known =

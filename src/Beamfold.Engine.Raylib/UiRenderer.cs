@@ -92,6 +92,10 @@ internal sealed class UiRenderer
                 RL.DrawRing(Vector2.Zero, inner, 1f, -image.ArcEnd, -image.ArcStart, 64, color);
                 break;
             }
+            case ImageShape.Triangle:
+                // Counter-clockwise on the screen, as raylib wants (y points down here).
+                RL.DrawTriangle(new Vector2(-w / 2f, 0f), new Vector2(w / 2f, h / 2f), new Vector2(w / 2f, -h / 2f), color);
+                break;
             default:
                 if (outline > 0f) RL.DrawRectangleLinesEx(local, outline, color);
                 else RL.DrawRectangleRec(local, color);
@@ -103,12 +107,14 @@ internal sealed class UiRenderer
     private void DrawText(Text text, Rectangle rect, Raylib_cs.Color color, float scale)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
-        float px = MathF.Max(1f, text.FontSize * scale);
+        // Set in its rectangle by the font's own widths: shrunk towards its floor and wrapped where it must.
+        var fitted = text.Fit(_fonts);
+        float px = MathF.Max(1f, fitted.Size * scale);
         var font = _fonts.Get(px);
         float spacing = _fonts.Spacing(px);
-        var lines = text.Lines;
-        float lineHeight = px * 1.15f;
-        float blockHeight = lineHeight * (lines.Length - 1) + px;
+        var lines = fitted.Lines;
+        float lineHeight = px * TextMeasure.LINE_SPACING;
+        float blockHeight = TextMeasure.BlockHeight(lines.Length, px);
         int a = (int)text.Alignment;
         int col = a % 3, row = a / 3;
         float top = row switch
@@ -118,7 +124,7 @@ internal sealed class UiRenderer
             _ => rect.Y + rect.Height - blockHeight,
         };
         // A heavier face is not shipped; bold is drawn as the same glyphs set again a hair to the right.
-        float bold = text.Bold ? MathF.Max(1f, px / 36f) : 0f;
+        float bold = text.Bold ? TextMeasure.BoldOffset(px) : 0f;
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];

@@ -204,7 +204,8 @@ public static class BeamfoldCommand
     /// <summary>Prints the errors and the usage of the command they belong to on standard error; returns 2.</summary>
     public static int ShowUsage(RootCommand root, ParseResult parse, IEnumerable<string> errors)
     {
-        foreach (var e in errors) Console.Error.WriteLine("error: " + e);
+        // A value from the command line may hold control characters: the terminal gets them escaped.
+        foreach (var e in errors) Console.Error.WriteLine("error: " + LogText.Escaped(e));
         Console.Error.WriteLine();
         ShowHelp(root, parse, Console.Error);
         return UsageError;

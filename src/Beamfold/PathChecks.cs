@@ -91,10 +91,10 @@ public static class PathChecks
         var info = new FileInfo(full);
         bool link = info.LinkTarget is not null;
         if (!link && !info.Exists && !Directory.Exists(full)) return null;
-        if (Directory.Exists(full) && !link) return $"{option}: '{full}' is a folder, not a file";
+        if (Directory.Exists(full) && !link) return $"{option}: '{LogText.Escaped(full)}' is a folder, not a file";
         if (!link && BoundedFile.WhyNotARegularFile(full) is not null)
-            return $"{option}: '{full}' is not a regular file (a pipe, a device or a socket); only a regular file is ever replaced";
-        return force ? null : $"{option}: '{full}' exists; give --force to replace it";
+            return $"{option}: '{LogText.Escaped(full)}' is not a regular file (a pipe, a device or a socket); only a regular file is ever replaced";
+        return force ? null : $"{option}: '{LogText.Escaped(full)}' exists; give --force to replace it";
     }
 
     /// <summary>
@@ -112,7 +112,7 @@ public static class PathChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"{option}: the folder '{full}' cannot be made: {e.Message}";
+            return $"{option}: the folder '{LogText.Escaped(full)}' cannot be made: {e.Message}";
         }
         return null;
     }

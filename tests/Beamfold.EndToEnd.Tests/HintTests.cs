@@ -43,12 +43,13 @@ public sealed class HintTests : WindowTestFixture
         var during = Shoot("video", 170, OpenFirstLevel + PressHint);
         var hinted = Shoot("hinted", 260, OpenFirstLevel + PressHint);
 
-        // During the video the card covers the window: the board behind it is dimmed and the three orbs circle.
+        // During the video the card covers the window: the board behind it is dimmed and its film shows the
+        // prism's red, green and blue beams.
         Assert.True(MeanBrightness(during, 0, 120, 200, 600) < MeanBrightness(plain, 0, 120, 200, 600) * 0.4,
             "the video does not dim what lies behind it");
-        Assert.True(during.Count(p => p.IsReddish, 500, 240, 780, 480) > 200, "no red orb on the card");
-        Assert.True(during.Count(p => p.IsGreenish, 500, 240, 780, 480) > 200, "no green orb on the card");
-        Assert.True(during.Count(p => p.IsBluish, 500, 240, 780, 480) > 200, "no blue orb on the card");
+        Assert.True(during.Count(p => p.IsReddish, 500, 240, 780, 480) > 200, "no red beam on the card");
+        Assert.True(during.Count(p => p.IsGreenish, 500, 240, 780, 480) > 200, "no green beam on the card");
+        Assert.True(during.Count(p => p.IsBluish, 500, 240, 780, 480) > 200, "no blue beam on the card");
 
         // After it the card is gone and the only change from a run without the hint is the ghost on its cell.
         var expected = ProjectCell(HintCell);

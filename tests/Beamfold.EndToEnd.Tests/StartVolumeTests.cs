@@ -54,8 +54,8 @@ public sealed class StartVolumeTests : IDisposable
             Assert.True(dbfs < -80, $"a muted start reached {dbfs:0.0} dBFS");
             return;
         }
-        // The music loop peaks near −20 dBFS at full volume; each stored decibel below shows one for one.
-        double expected = -20 + musicDb;
+        // The music loop peaks near −14 dBFS at full volume; each stored decibel below shows one for one.
+        double expected = -14 + musicDb;
         Assert.InRange(dbfs, expected - 3, expected + 3);
     }
 

@@ -28,12 +28,23 @@ public sealed class DigitEntry : Behaviour
         }
     }
 
+    /// <summary>
+    /// The colour of <see cref="text"/> while it shows the placeholder, so the prompt does not read as a value;
+    /// null keeps the text's own colour. A value is shown in the colour the text was given.
+    /// </summary>
+    public Color? PlaceholderColor { get; set; }
+
+    /// <summary>The size of <see cref="text"/> while it shows the placeholder, in a regular weight; null keeps the text's own.</summary>
+    public float? PlaceholderFontSize { get; set; }
+
     /// <summary>Runs after every change of <see cref="Value"/>.</summary>
     public EventList onValueChanged = new();
 
     private string _value = "";
     private string _placeholder = "";
     private string? _shown;
+    private Color? _valueColor;
+    private (float size, bool bold)? _valueFace;
 
     /// <summary>The digits entered, at most <see cref="MaxLength"/>.</summary>
     public string Value
@@ -87,6 +98,17 @@ public sealed class DigitEntry : Behaviour
     {
         if (text is null) return;
         string shown = _value.Length == 0 ? _placeholder : _value.Length < MaxLength ? _value + "_" : _value;
+        if (PlaceholderColor is { } prompt)
+        {
+            _valueColor ??= text.Color;
+            text.Color = _value.Length == 0 ? prompt : _valueColor.Value;
+        }
+        if (PlaceholderFontSize is { } promptSize)
+        {
+            _valueFace ??= (text.FontSize, text.Bold);
+            text.FontSize = _value.Length == 0 ? promptSize : _valueFace.Value.size;
+            text.Bold = _value.Length == 0 ? false : _valueFace.Value.bold;
+        }
         if (shown == _shown && text.Value == shown) return;
         _shown = shown;
         text.Value = shown;

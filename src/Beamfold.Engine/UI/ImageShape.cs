@@ -14,4 +14,7 @@ public enum ImageShape
 
     /// <summary>An elliptic ring inside the rectangle.</summary>
     Ring,
+
+    /// <summary>A triangle pointing left: its tip the middle of the left edge, its base the right edge.</summary>
+    Triangle,
 }

@@ -35,6 +35,15 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>True when the player can operate the widget now: interactable, enabled, and every canvas group above allows it.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject);
 
+    /// <summary>
+    /// Raised when the mouse moves onto the widget while it can be operated (a hover sound, say); not when the
+    /// widget appears under a resting pointer, which the player did not move.
+    /// </summary>
+    public EventList onHoverEnter = new();
+
+    private bool _hovered;
+    private System.Numerics.Vector2? _mouseAt;
+
     /// <summary>True while some pointer that went down on the widget is held.</summary>
     public bool IsPressed => _pressedBy.Count > 0;
 
@@ -53,11 +62,18 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <inheritdoc/>
     protected internal override void Update()
     {
+        bool interactable = IsInteractable();
+        bool over = interactable && EventSystem.Of(World.Current).IsMouseOver(GameObject);
+        var mouse = Input.MousePosition;
+        bool moved = _mouseAt is { } before && before != mouse;
+        _mouseAt = mouse;
+        if (over && !_hovered && moved) onHoverEnter.Invoke();
+        _hovered = over;
         var target = TargetGraphic ?? GameObject.GetComponent<Graphic>();
         if (target is null) return;
-        var tint = !IsInteractable() ? DisabledColor
+        var tint = !interactable ? DisabledColor
             : IsPressed ? PressedColor
-            : EventSystem.Of(World.Current).IsMouseOver(GameObject) ? HighlightedColor
+            : over ? HighlightedColor
             : NormalColor;
         target.Tint = tint;
         var more = AlsoTinted;
@@ -69,5 +85,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         base.ResetRuntimeState();
         // A copy starts unpressed; the set itself must not be shared with the original.
         _pressedBy = new HashSet<int>();
+        _hovered = false;
+        _mouseAt = null;
     }
 }

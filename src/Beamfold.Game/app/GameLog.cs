@@ -18,7 +18,6 @@ internal static partial class GameLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Game data saved to {Path}")]
     public static partial void DataSaved(ILogger logger, string path);
 
-    // The fixed text "Failed to load game data" is followed by the path without a space.
     [LoggerMessage(Level = LogLevel.Warning, Message = "Failed to load game data {Path}: {Reason}")]
     public static partial void DataNotLoaded(ILogger logger, string path, string reason);
 

@@ -38,6 +38,9 @@ public static class BootScene
         game.interstitialCamera = interstitial;
         game.startScene = SceneNames.MainMenu;
         game.back = back;
+        var sounds = new GameObject("InterfaceSounds", game.Transform).AddComponent<InterfaceSounds>();
+        sounds.click = GameSounds.Click;
+        sounds.focus = GameSounds.Focus;
 
         // Under the shell, so it plays across scene changes; it starts after the shell's start-up duties have
         // applied the saved volumes.

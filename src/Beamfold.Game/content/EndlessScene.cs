@@ -79,6 +79,9 @@ public static class EndlessScene
         var entry = plate.GameObject.AddComponent<DigitEntry>();
         entry.text = digits;
         entry.MaxLength = EndlessSession.SEED_DIGITS;
+        // While empty the plate shows a quiet prompt, not something that reads like a seed.
+        entry.PlaceholderColor = UiKit.TextColor.WithAlpha(0.42f);
+        entry.PlaceholderFontSize = 22f;
         screen.seedEntry = entry;
         var hint = UiKit.Label(UiKit.Element(side, "SeedHint", Centre, new Vector2(0f, top - 224f), new Vector2(ButtonSize.X, 48f)),
             "Type a seed to play that level again,\nor leave it empty for a new one.", LINE_SIZE, UiKit.TextColor.WithAlpha(0.7f),

@@ -53,6 +53,22 @@ public static class LevelHud
     private static readonly Vector2 SideButton = new(140f, ROW_HEIGHT);
     private static readonly Vector2 CardSize = new(2f * 140f + GAP, 100f);
     private static readonly Vector2 ArrowButton = new(44f, 44f);
+
+    // The level card, top to bottom: the zone's name, the level's name between the arrows, and the moves-and-par
+    // row as large as the card's height leaves under the name. Each row: its top under the card's top, its
+    // height and its text size, canvas units.
+    private readonly record struct CardRow(float Top, float Height, float Text);
+    private static readonly CardRow ZoneRow = new(10f, 20f, 16f);
+    private static readonly CardRow NameRow = new(30f, 40f, 32f);
+    private static readonly CardRow MovesRow = new(71f, 24f, 19f);
+    private const float CARD_RADIUS = 18f;
+    private const float CARD_OPACITY = 0.72f;
+    private const float CARD_ARROW_INSET = 8f;
+    // The names' width: the card less its arrows, their inset and a little air beside them.
+    private static readonly float CardTextWidth = CardSize.X - 2f * (CARD_ARROW_INSET + ArrowButton.X + 4f);
+    // The moves row's two halves ("Moves" | count) and the space between them and the card's middle.
+    private const float MOVES_ROW_HALF = 80f;
+    private const float MOVES_SPLIT = 4f;
     private static readonly Vector2 UndoSize = new(150f, ROW_HEIGHT);
     private static readonly Vector2 CopySize = new(170f, ROW_HEIGHT);
     private static readonly Vector2 MuteSize = new(ROW_HEIGHT, ROW_HEIGHT);
@@ -61,10 +77,11 @@ public static class LevelHud
     private static readonly Vector2 DialogSize = new(680f, 320f);
 
     /// <summary>
-    /// Builds the HUD into the scene being built (or the active one) and returns its layout; <paramref name="board"/>
-    /// is the level camera, which eases the solved board clear of the success panel.
+    /// Builds the HUD into the scene being built (or the active one) and returns its layout; the teaching caption
+    /// keeps clear of the board as <paramref name="view"/> shows it, and the level camera eases the solved board
+    /// clear of the success panel.
     /// </summary>
-    public static LevelHudLayout Build(CameraController? board = null)
+    public static LevelHudLayout Build(Camera view)
     {
         var canvas = UiKit.Canvas(CANVAS, LevelScene.HUD_SORT_ORDER);
         canvas.GameObject.AddComponent<HintCooldown>();
@@ -74,12 +91,10 @@ public static class LevelHud
         layout.left = BuildLeft(canvas);
         layout.right = BuildRight(canvas);
         layout.captionAgain = LevelCaptionContent.Again(canvas, caption, MuteSize);
-        layout.caption = LevelCaptionContent.Plate(canvas, caption);
-        layout.successPanel = BuildSuccessPanel(canvas, board, layout.left, out layout.successReopen);
+        LevelCaptionContent.Plate(canvas, caption, view, layout);
+        layout.successPanel = BuildSuccessPanel(canvas, view.GetComponent<CameraController>(), layout.left, out layout.successReopen);
         layout.hint = BuildHintControl(canvas).GetComponent<RectTransform>();
-        var dialog = BuildDialog(canvas);
-        layout.dialogPanel = dialog.Transform.Children.First(c => c.GameObject.Name == "Panel").GameObject.GetComponent<RectTransform>();
-        layout.dialogText = dialog.text;
+        BuildDialog(canvas);
         layout.Apply();
         return layout;
     }
@@ -92,30 +107,31 @@ public static class LevelHud
         LabelSize(UiKit.Button(left, "Reload", TopRight, Vector2.Zero, SideButton, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload()), 20f);
 
-        var card = UiKit.Plate(left, "LevelCard", TopLeft, new Vector2(0f, -(ROW_HEIGHT + GAP)), CardSize, 18f, 0.72f);
+        var card = UiKit.Plate(left, "LevelCard", TopLeft, new Vector2(0f, -(ROW_HEIGHT + GAP)), CardSize, CARD_RADIUS, CARD_OPACITY);
 
-        var zone = UiKit.Label(UiKit.Element(card, "ZoneTitle", Top, new Vector2(0f, -10f), new Vector2(180f, 20f)),
-            "", 16f, UiKit.Accent.WithAlpha(0.8f));
-        var name = UiKit.Label(UiKit.Element(card, "LevelName", Top, new Vector2(0f, -30f), new Vector2(180f, 40f)),
-            "", 32f, UiKit.TextColor, bold: true);
+        var zone = UiKit.Label(UiKit.Element(card, "ZoneTitle", Top, new Vector2(0f, -ZoneRow.Top), new Vector2(CardTextWidth, ZoneRow.Height)),
+            "", ZoneRow.Text, UiKit.Accent.WithAlpha(0.8f));
+        var name = UiKit.Label(UiKit.Element(card, "LevelName", Top, new Vector2(0f, -NameRow.Top), new Vector2(CardTextWidth, NameRow.Height)),
+            "", NameRow.Text, UiKit.TextColor, bold: true);
         var shown = card.GameObject.AddComponent<LevelHudName>();
         shown.levelName = name;
         shown.zoneTitle = zone;
 
         // "Moves" right-aligned left of the middle, the count left-aligned right of it, the par after the count.
-        var caption = UiKit.Label(UiKit.Element(card, "MovesCaption", Top, new Vector2(-44f, -72f), new Vector2(80f, 20f)),
-            "Moves", 16f, UiKit.TextColor.WithAlpha(0.65f), key: LocalizationKeys.LevelMoves);
+        var half = new Vector2(MOVES_ROW_HALF, MovesRow.Height);
+        var caption = UiKit.Label(UiKit.Element(card, "MovesCaption", Top, new Vector2(-(MOVES_ROW_HALF / 2f + MOVES_SPLIT), -MovesRow.Top), half),
+            "Moves", MovesRow.Text, UiKit.TextColor.WithAlpha(0.75f), key: LocalizationKeys.LevelMoves);
         caption.Alignment = TextAnchor.MiddleRight;
-        var countRt = UiKit.Element(card, "Moves", Top, new Vector2(44f, -72f), new Vector2(80f, 20f));
-        var count = UiKit.Label(countRt, "0", 17f, UiKit.Accent, bold: true);
+        var countRt = UiKit.Element(card, "Moves", Top, new Vector2(MOVES_ROW_HALF / 2f + MOVES_SPLIT, -MovesRow.Top), half);
+        var count = UiKit.Label(countRt, "0", MovesRow.Text + 1f, UiKit.Accent, bold: true);
         count.Alignment = TextAnchor.MiddleLeft;
         count.GameObject.AddComponent<LevelHudMoves>().text = count;
         BuildPar(card, countRt, count);
 
         // Arrows rather than words: they read in every language and keep the card narrow.
-        UiKit.IconButton(card, "Previous", new Vector2(0f, 0.5f), new Vector2(8f, 0f), ArrowButton.X,
+        UiKit.IconButton(card, "Previous", new Vector2(0f, 0.5f), new Vector2(CARD_ARROW_INSET, 0f), ArrowButton.X,
             static icon => UiKit.Chevron(icon, ArrowButton.X * 0.5f, -1, UiKit.TextColor), static () => LevelsManager.Get().GoToPreviousLevel());
-        UiKit.IconButton(card, "Next", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), ArrowButton.X,
+        UiKit.IconButton(card, "Next", new Vector2(1f, 0.5f), new Vector2(-CARD_ARROW_INSET, 0f), ArrowButton.X,
             static icon => UiKit.Chevron(icon, ArrowButton.X * 0.5f, 1, UiKit.TextColor), static () => LevelsManager.Get().GoToNextLevel());
         return left;
     }
@@ -126,7 +142,7 @@ public static class LevelHud
         float left = countRt.AnchoredPosition.X - countRt.Pivot.X * countRt.SizeDelta.X;
         var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(160f, countRt.SizeDelta.Y));
         rt.Pivot = new Vector2(0f, countRt.Pivot.Y);
-        var text = UiKit.Label(rt, "", count.FontSize * 0.95f, UiKit.TextColor.WithAlpha(0.65f));
+        var text = UiKit.Label(rt, "", MovesRow.Text, UiKit.TextColor.WithAlpha(0.75f));
         text.Alignment = TextAnchor.MiddleLeft;
         var label = rt.GameObject.AddComponent<LevelHudPar>();
         label.text = text;
@@ -143,10 +159,10 @@ public static class LevelHud
             static (UndoControl c) => c.Undo(), out var control);
         LabelSize(undo, 20f);
         control.button = undo;
-        AppendToRow(right, undo.GetComponent<RectTransform>()!);
-        AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!);
+        UILayout.AppendToRow(right, undo.GetComponent<RectTransform>()!, GAP);
+        UILayout.AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!, GAP);
         // Under the row, so the group grows no wider and a narrow window keeps the HUD's size.
-        AppendBelow(right, BuildCopyCode(right).GetComponent<RectTransform>()!);
+        UILayout.AppendToStack(right, BuildCopyCode(right).GetComponent<RectTransform>()!, GAP, alignRight: true);
         return right;
     }
 
@@ -158,26 +174,6 @@ public static class LevelHud
         LabelSize(button, 20f);
         copy.label = button.GetComponentInChildren<LocalizedText>(includeInactive: true);
         return button;
-    }
-
-    // Puts a control of the top-right group on a row of its own under the others, at the right edge, and makes
-    // the group taller (and wider only when the control is wider than the group).
-    private static void AppendBelow(RectTransform group, RectTransform control)
-    {
-        float width = MathF.Max(group.SizeDelta.X, control.SizeDelta.X);
-        float y = group.SizeDelta.Y + GAP;
-        control.AnchorMin = control.AnchorMax = control.Pivot = TopLeft;
-        control.AnchoredPosition = new Vector2(width - control.SizeDelta.X, -y);
-        group.SizeDelta = new Vector2(width, y + control.SizeDelta.Y);
-    }
-
-    // Puts a control of the top-right group after the ones already in it and widens the group to hold it.
-    private static void AppendToRow(RectTransform row, RectTransform control)
-    {
-        float x = row.SizeDelta.X > 0f ? row.SizeDelta.X + GAP : 0f;
-        control.AnchorMin = control.AnchorMax = control.Pivot = TopLeft;
-        control.AnchoredPosition = new Vector2(x, 0f);
-        row.SizeDelta = new Vector2(x + control.SizeDelta.X, MathF.Max(row.SizeDelta.Y, control.SizeDelta.Y));
     }
 
     /// <summary>
@@ -210,23 +206,22 @@ public static class LevelHud
             parts.Add(image);
             return image;
         }
-        Part(glyph, "Box", new Vector2(-14f, 0f), new Vector2(9f, 14f), ImageShape.RoundedRect);
-        // The cone: a short wide bar standing on end, drawn as two halves turned outwards.
-        Part(glyph, "ConeTop", new Vector2(-7f, 5f), new Vector2(6f, 16f), ImageShape.RoundedRect).Rotation = -28f;
-        Part(glyph, "ConeBottom", new Vector2(-7f, -5f), new Vector2(6f, 16f), ImageShape.RoundedRect).Rotation = 28f;
+        // The speaker: a small rounded box and the cone flaring out of it to the right.
+        Part(glyph, "Box", new Vector2(-14f, 0f), new Vector2(9f, 13f), ImageShape.RoundedRect);
+        Part(glyph, "Cone", new Vector2(-8f, 0f), new Vector2(13f, 28f), ImageShape.Triangle);
 
         var waves = UiKit.Element(glyph, "Waves", Middle, Vector2.Zero, size);
         for (int i = 0; i < 2; i++)
         {
-            float r = 10f + i * 8f;
-            var wave = Part(waves, "Wave" + i, new Vector2(-2f, 0f), new Vector2(2f * r, 2f * r), ImageShape.Ring);
-            wave.RingThickness = 3.2f / r;
-            wave.ArcStart = -48f;
-            wave.ArcEnd = 48f;
+            float r = 9f + i * 7f;
+            var wave = Part(waves, "Wave" + i, new Vector2(-1f, 0f), new Vector2(2f * r, 2f * r), ImageShape.Ring);
+            wave.RingThickness = 3.4f / r;
+            wave.ArcStart = -50f;
+            wave.ArcEnd = 50f;
         }
         var cross = UiKit.Element(glyph, "Cross", Middle, Vector2.Zero, size);
-        Part(cross, "Stroke0", new Vector2(12f, 0f), new Vector2(20f, 4f), ImageShape.RoundedRect).Rotation = 45f;
-        Part(cross, "Stroke1", new Vector2(12f, 0f), new Vector2(20f, 4f), ImageShape.RoundedRect).Rotation = -45f;
+        Part(cross, "Stroke0", new Vector2(11f, 0f), new Vector2(17f, 4f), ImageShape.RoundedRect).Rotation = 45f;
+        Part(cross, "Stroke1", new Vector2(11f, 0f), new Vector2(17f, 4f), ImageShape.RoundedRect).Rotation = -45f;
 
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = body;
@@ -242,6 +237,7 @@ public static class LevelHud
         controller.soundOnGlyph = waves.GameObject;
         controller.mutedGlyph = cross.GameObject;
         button.onClick.Add(controller, static c => c.ToggleMute());
+        UiKit.Sounded(button);
         return controller;
     }
 
@@ -346,6 +342,7 @@ public static class LevelHud
         button.HighlightedColor = new Color(1.6f, 1.6f, 1.6f);
         button.PressedColor = new Color(2.2f, 2.4f, 2.6f);
         button.onClick.Add(static () => AdsManager.Get().ShowHintAds());
+        UiKit.Sounded(button);
 
         var ringMaterial = new Material("HintRing", ShaderKind.Ring, UiKit.Accent);
         ringMaterial.SetFloat("_T", 0f);
@@ -356,7 +353,8 @@ public static class LevelHud
         ring.Material = ringMaterial;
         ring.RaycastTarget = false;
 
-        UiKit.Label(UiKit.Stretched(rt, "Label"), "?", 52f, UiKit.TextColor, bold: true);
+        var bulb = HintBulb(rt, HintSize.X);
+        button.AlsoTinted = bulb;
 
         var hint = rt.GameObject.AddComponent<HintButton>();
         hint.progressRing = ring;
@@ -364,30 +362,54 @@ public static class LevelHud
         return hint;
     }
 
+    // A light bulb drawn for the hint: a glowing glass over a two-ring base, with three short rays above. Drawn
+    // for a 104-unit control and scaled to this one.
+    private static Image[] HintBulb(RectTransform parent, float size)
+    {
+        float k = size / 104f;
+        var parts = new List<Image>();
+        Image Part(string name, Vector2 at, Vector2 partSize, ImageShape shape, Color color, float rotation = 0f)
+        {
+            var image = UiKit.Element(parent, name, Middle, at * k, partSize * k).GameObject.AddComponent<Image>();
+            image.Shape = shape;
+            image.CornerRadius = MathF.Min(partSize.X, partSize.Y) * 0.5f * k;
+            image.Color = color;
+            image.Rotation = rotation;
+            image.RaycastTarget = false;
+            parts.Add(image);
+            return image;
+        }
+        var glass = new Color(1f, 0.86f, 0.45f);
+        // The parts only touch, so the dimmed control shows no brighter overlaps.
+        Part("Glow", new Vector2(0f, 6f), new Vector2(46f, 46f), ImageShape.Ring, glass.WithAlpha(0.2f)).RingThickness = 1f - 32f / 46f;
+        Part("Glass", new Vector2(0f, 6f), new Vector2(32f, 32f), ImageShape.Circle, glass);
+        Part("Neck", new Vector2(0f, -13.5f), new Vector2(14f, 7f), ImageShape.RoundedRect, glass);
+        Part("Base0", new Vector2(0f, -19f), new Vector2(18f, 4.5f), ImageShape.RoundedRect, UiKit.TextColor);
+        Part("Base1", new Vector2(0f, -25f), new Vector2(14f, 4.5f), ImageShape.RoundedRect, UiKit.TextColor);
+        for (int i = -1; i <= 1; i++)
+        {
+            float a = (90f + i * 40f) * MathF.PI / 180f;
+            var at = new Vector2(0f, 6f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 29f;
+            Part("Ray" + (i + 1), at, new Vector2(9f, 3.5f), ImageShape.RoundedRect, glass, 90f + i * 40f);
+        }
+        return parts.ToArray();
+    }
+
     /// <summary>
-    /// The message dialog: a dimmed full-screen cover with the message and a close control, hidden until shown.
-    /// Built last on its canvas, so while it shows it covers every other control from the pointer.
+    /// The message dialog in the game's one dialog look (<see cref="UiKit.Dialog"/>), with its message and OK,
+    /// hidden until shown. Built last on its canvas, so while it shows it covers every other control from the pointer.
     /// </summary>
     public static UIDialog BuildDialog(Component parent)
     {
-        var root = UiKit.Stretched(parent, "Dialog");
+        var (root, panelRt) = UiKit.Dialog(parent, "Dialog", DialogSize);
         // The group first, so the dialog finds it when it is created.
         root.GameObject.AddComponent<CanvasGroup>();
-        var dim = root.GameObject.AddComponent<Image>();
-        dim.Color = new Color(0f, 0f, 0f, 0.55f);
-
-        var panelRt = UiKit.Element(root, "Panel", Middle, Vector2.Zero, DialogSize);
-        var panel = panelRt.GameObject.AddComponent<Image>();
-        panel.Shape = ImageShape.RoundedRect;
-        panel.CornerRadius = 22f;
-        panel.Color = UiKit.ButtonFace;
-
-        var messageRt = UiKit.Element(panelRt, "DialogMessage", Top, new Vector2(0f, -24f), new Vector2(DialogSize.X - 60f, 190f));
-        var message = UiKit.Label(messageRt, "", 26f, UiKit.TextColor);
+        var message = UiKit.DialogMessage(panelRt, "", 26f, DialogSize.Y - 2f * UiKit.DIALOG_PADDING - 56f - GAP);
 
         var dialog = root.GameObject.AddComponent<UIDialog>();
         dialog.text = message;
-        UiKit.Button(panelRt, "Close", Bottom, new Vector2(0f, 24f), new Vector2(200f, 56f), "OK", null, dialog, static d => d.Hide());
+        var close = UiKit.Button(panelRt, "Close", Bottom, new Vector2(0f, UiKit.DIALOG_PADDING), new Vector2(200f, 56f), "OK", null, dialog, static d => d.Hide());
+        root.GameObject.GetComponent<DialogFit>()!.defaultButton = close;
         // Created outside a scene build the dialog has already hidden itself without its text; do it again.
         dialog.Hide();
         return dialog;

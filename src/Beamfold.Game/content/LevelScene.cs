@@ -18,7 +18,7 @@ public static class LevelScene
     public static void Build(Scene scene)
     {
         var camera = BuildBoard();
-        LevelHud.Build(camera.GetComponent<CameraController>());
+        LevelHud.Build(camera);
         MenuLook.Keyboard(horizontalArrows: true);
     }
 

@@ -183,6 +183,7 @@ public static class LevelSelectionScene
         button.completedLabel = UiKit.Backdrop;
         button.parMark = ParBadge(face);
         tap.onTap.Add(button, static b => b.GoToLevel());
+        UiKit.Sounded(tap).onTap.Add(static () => InterfaceSounds.Click());
         return button;
     }
 

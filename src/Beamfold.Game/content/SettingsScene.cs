@@ -120,7 +120,7 @@ public static class SettingsScene
         handleImage.Color = UiKit.TextColor;
         handleImage.RaycastTarget = false;
 
-        var slider = sliderRt.GameObject.AddComponent<Slider>();
+        var slider = UiKit.Sounded(sliderRt.GameObject.AddComponent<Slider>());
         slider.TrackRect = track;
         slider.FillRect = fill;
         slider.HandleRect = handle;
@@ -144,24 +144,17 @@ public static class SettingsScene
     // question, and the two answers. Hidden until asked.
     private static GameObject BuildConfirm(Canvas canvas)
     {
-        var dim = UiKit.Stretched(canvas, "ConfirmReset");
-        dim.GameObject.AddComponent<Image>().Color = UiKit.Backdrop.WithAlpha(0.8f);
-        var centre = new Vector2(0.5f);
-        var box = UiKit.Element(dim, "Box", centre, Vector2.Zero, new Vector2(620f, 300f));
-        var boxImage = box.GameObject.AddComponent<Image>();
-        boxImage.Shape = ImageShape.RoundedRect;
-        boxImage.CornerRadius = 24f;
-        boxImage.Color = new Color(0.06f, 0.09f, 0.16f, 0.98f);
-        UiKit.Label(UiKit.Element(box, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 130f)),
-            "Forget every solved level?\nThis cannot be undone.", 28f, UiKit.TextColor, key: LocalizationKeys.SettingsResetConfirm);
+        var (dim, box) = UiKit.Dialog(canvas, "ConfirmReset", new Vector2(620f, 300f));
+        UiKit.DialogMessage(box, "Forget every solved level?\nThis cannot be undone.", 28f, 130f, key: LocalizationKeys.SettingsResetConfirm);
         var go = dim.GameObject;
         UiKit.Button(box, "Yes", new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(220f, 60f), "Reset", LocalizationKeys.SettingsResetYes, () =>
         {
             PlayerDataManager.Get().ResetAllProgress();
             go.SetActive(false);
         });
-        UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(220f, 60f), "Keep", LocalizationKeys.SettingsResetNo,
-            () => go.SetActive(false));
+        // Keeping the progress is the safe answer, so Enter gives it.
+        dim.GameObject.GetComponent<DialogFit>()!.defaultButton = UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(130f, 36f),
+            new Vector2(220f, 60f), "Keep", LocalizationKeys.SettingsResetNo, () => go.SetActive(false));
         // The back key answers "Keep", as the closed question's own button does.
         dim.GameObject.AddComponent<BackKeyCloser>().onBack.Add(go, static o => o.SetActive(false));
         go.SetActive(false);

@@ -133,10 +133,20 @@ public static class UiKit
         button.HighlightedColor = new Color(1.6f, 1.6f, 1.6f);
         button.PressedColor = new Color(2.2f, 2.4f, 2.6f);
         button.DisabledColor = DisabledTint;
+        // The click first, so a press that changes the scene is still heard.
+        Sounded(button);
 
         var label = Label(Stretched(rt, "Label"), fallback, fontSize ?? size.Y * 0.42f, TextColor, bold: true, key: key);
         button.AlsoTinted = [rim, label];
         return button;
+    }
+
+    /// <summary>The interface's sounds on a control: a tick when the pointer comes onto it and, for a button, a click when pressed.</summary>
+    public static T Sounded<T>(T control) where T : Selectable
+    {
+        control.onHoverEnter.Add(static () => InterfaceSounds.Focus());
+        if (control is Button button) button.onClick.Add(static () => InterfaceSounds.Click());
+        return control;
     }
 
     /// <summary>
@@ -199,6 +209,7 @@ public static class UiKit
         for (int i = 0; i < glyph.Length; i++) tinted[i + 1] = glyph[i];
         button.AlsoTinted = tinted;
         button.onClick.Add(onPress);
+        Sounded(button);
         return button;
     }
 
@@ -211,11 +222,61 @@ public static class UiKit
         rim.CornerRadius = radius;
         rim.Color = Accent.WithAlpha(0.3f);
         rim.RaycastTarget = false;
-        var face = Element(rt, "Face", new Vector2(0.5f), Vector2.Zero, size - new Vector2(4f)).GameObject.AddComponent<Image>();
+        // The face follows the plate's rectangle, so a plate stretched across its parent keeps its rim.
+        var faceRt = Stretched(rt, "Face");
+        faceRt.SizeDelta = new Vector2(-4f);
+        var face = faceRt.GameObject.AddComponent<Image>();
         face.Shape = ImageShape.RoundedRect;
         face.CornerRadius = radius - 2f;
         face.Color = Backdrop.WithAlpha(opacity);
         face.RaycastTarget = false;
         return rt;
+    }
+
+    /// <summary>Space between a dialog box's border and its message, canvas units.</summary>
+    public const float DIALOG_PADDING = 30f;
+
+    /// <summary>The opaque face of every dialog box, darker than a button so the buttons on it stand out.</summary>
+    public static readonly Color DialogFace = new(0.05f, 0.075f, 0.13f);
+
+    /// <summary>
+    /// The one dialog look of the game: a cover over the whole canvas that dims what is behind and takes every
+    /// press, and on it an opaque box with a lit border, readable over anything. Returns the cover and the box;
+    /// the box stays inside the window however narrow, and the caller names its default button on the cover's
+    /// <see cref="DialogFit"/>.
+    /// </summary>
+    public static (RectTransform cover, RectTransform box) Dialog(Component parent, string name, Vector2 size)
+    {
+        var cover = Stretched(parent, name);
+        cover.GameObject.AddComponent<Image>().Color = Backdrop.WithAlpha(0.82f);
+        var box = Element(cover, "Panel", new Vector2(0.5f), Vector2.Zero, size);
+        var border = box.GameObject.AddComponent<Image>();
+        border.Shape = ImageShape.RoundedRect;
+        border.CornerRadius = 24f;
+        border.Color = Accent.WithAlpha(0.75f);
+        var faceRt = Stretched(box, "Face");
+        faceRt.SizeDelta = new Vector2(-6f, -6f);
+        var face = faceRt.GameObject.AddComponent<Image>();
+        face.Shape = ImageShape.RoundedRect;
+        face.CornerRadius = 21f;
+        face.Color = DialogFace;
+        face.RaycastTarget = false;
+        var fit = cover.GameObject.AddComponent<DialogFit>();
+        fit.box = box;
+        fit.width = size.X;
+        return (cover, box);
+    }
+
+    /// <summary>
+    /// A dialog's message across the top of its box, <paramref name="height"/> units tall; it wraps and shrinks
+    /// to the box, which <see cref="DialogFit"/> narrows with the window.
+    /// </summary>
+    public static Text DialogMessage(RectTransform box, string fallback, float fontSize, float height, string? key = null)
+    {
+        var rt = Element(box, "DialogMessage", new Vector2(0.5f, 1f), new Vector2(0f, -DIALOG_PADDING), new Vector2(box.SizeDelta.X - 2f * DIALOG_PADDING, height));
+        var text = Label(rt, fallback, fontSize, TextColor, key: key);
+        var fit = box.GetComponentInParent<DialogFit>();
+        if (fit is not null) fit.spans = [.. fit.spans, rt];
+        return text;
     }
 }

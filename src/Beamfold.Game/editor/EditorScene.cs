@@ -22,6 +22,9 @@ public static class EditorScene
     private static readonly Vector2 Middle = new(0.5f);
     private static readonly Vector2 ButtonSize = new(140f, 52f);
 
+    // The status line's size: the smallest that stays 12 pixels high in a 480-pixel-wide window.
+    private const float STATUS_SIZE = 20f;
+
     /// <summary>Builds the editor's level scene into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
@@ -49,7 +52,7 @@ public static class EditorScene
             FieldEditorTools.FileLine(), 20f, UiKit.TextColor, bold: true);
         file.Alignment = TextAnchor.MiddleLeft;
         var mark = UiKit.Label(UiKit.Element(plate, "Modified", TopLeft, new Vector2(16f, -34f), new Vector2(488f, 24f)),
-            "", 17f, UiKit.Accent);
+            "", 18f, UiKit.Accent);
         mark.Alignment = TextAnchor.MiddleLeft;
         var shown = canvas.GameObject.AddComponent<EditorHudFile>();
         shown.tools = tools;
@@ -57,12 +60,26 @@ public static class EditorScene
         shown.modifiedMark = mark;
 
         UiKit.Button(canvas, "Save", TopRight, new Vector2(-24f, -24f), ButtonSize, "Save", null, () => tools.Save());
+        var layout = canvas.GameObject.AddComponent<EditorHudLayout>();
+        layout.canvas = canvas;
+        layout.filePlate = plate;
+        layout.rowStart = fileX;
+        layout.rowEnd = 24f + ButtonSize.X + 12f;
+        layout.rowHeight = ButtonSize.Y;
 
         // The tools' status line on a plate along the bottom edge.
-        var bar = UiKit.Plate(canvas, "StatusPlate", Vector2.Zero, new Vector2(16f, 12f), new Vector2(1248f, 64f), 14f, 0.8f);
-        var statusRt = UiKit.Element(bar, "EditorStatus", Vector2.Zero, new Vector2(14f, 8f), new Vector2(1220f, 48f));
-        tools.status = UiKit.Label(statusRt, "", 17f, UiKit.TextColor);
+        // Across the window, whatever its width; the line wraps inside it.
+        var bar = UiKit.Plate(canvas, "StatusPlate", Vector2.Zero, new Vector2(0f, 12f), new Vector2(-32f, 64f), 14f, 0.8f);
+        bar.AnchorMax = new Vector2(1f, 0f);
+        bar.Pivot = new Vector2(0.5f, 0f);
+        var statusRt = UiKit.Stretched(bar, "EditorStatus");
+        statusRt.SizeDelta = new Vector2(-28f, -16f);
+        // Never shrunk: a narrow window wraps the line and the plate grows to hold it.
+        tools.status = UiKit.Label(statusRt, "", STATUS_SIZE, UiKit.TextColor);
+        tools.status.MinFontSize = STATUS_SIZE;
         tools.status.Alignment = TextAnchor.LowerLeft;
+        layout.statusPlate = bar;
+        layout.status = tools.status;
 
         tools.confirm = BuildConfirm(canvas);
         return canvas;
@@ -71,20 +88,14 @@ public static class EditorScene
     // Last on the canvas, so while it is open it covers every other control and the board.
     private static EditorConfirm BuildConfirm(Canvas canvas)
     {
-        var dim = UiKit.Stretched(canvas, "ConfirmDiscard");
-        dim.GameObject.AddComponent<Image>().Color = UiKit.Backdrop.WithAlpha(0.8f);
-        var box = UiKit.Element(dim, "Box", Middle, Vector2.Zero, new Vector2(560f, 240f));
-        var boxImage = box.GameObject.AddComponent<Image>();
-        boxImage.Shape = ImageShape.RoundedRect;
-        boxImage.CornerRadius = 24f;
-        boxImage.Color = new Color(0.06f, 0.09f, 0.16f, 0.98f);
-        UiKit.Label(UiKit.Element(box, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(500f, 100f)),
-            "Discard the unsaved changes?\nCtrl+S saves them.", 26f, UiKit.TextColor);
+        var (dim, box) = UiKit.Dialog(canvas, "ConfirmDiscard", new Vector2(560f, 240f));
+        UiKit.DialogMessage(box, "Discard the unsaved changes?\nCtrl+S saves them.", 26f, 100f);
 
         var confirm = canvas.GameObject.AddComponent<EditorConfirm>();
         confirm.panel = dim.GameObject;
         UiKit.Button(box, "Discard", new Vector2(0.5f, 0f), new Vector2(-125f, 30f), new Vector2(210f, 56f), "Discard", null, () => confirm.Discard());
-        UiKit.Button(box, "Keep", new Vector2(0.5f, 0f), new Vector2(125f, 30f), new Vector2(210f, 56f), "Keep editing", null, () => confirm.Close());
+        dim.GameObject.GetComponent<DialogFit>()!.defaultButton =
+            UiKit.Button(box, "Keep", new Vector2(0.5f, 0f), new Vector2(125f, 30f), new Vector2(210f, 56f), "Keep editing", null, () => confirm.Close());
         dim.GameObject.SetActive(false);
         return confirm;
     }

@@ -15,14 +15,27 @@ public sealed class KeyboardFocus : Behaviour
     /// <summary>The ring drawn around the focused control.</summary>
     public FocusRing? ring;
 
+    private Action<Selectable?>? _tick;
+
     /// <inheritdoc/>
-    protected override void OnEnable() => FocusNavigator.Of(World.Current).HorizontalArrowsMoveFocus = horizontalArrowsMoveFocus;
+    protected override void OnEnable()
+    {
+        var navigator = FocusNavigator.Of(World.Current);
+        navigator.HorizontalArrowsMoveFocus = horizontalArrowsMoveFocus;
+        // The focus moving onto a control ticks as the pointer coming onto it does.
+        _tick ??= static focused =>
+        {
+            if (focused is not null) InterfaceSounds.Focus();
+        };
+        navigator.FocusChanged += _tick;
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
         // Focus belongs to the scene: the next scene starts without it and with the default keys.
         var navigator = FocusNavigator.Of(World.Current);
+        navigator.FocusChanged -= _tick;
         navigator.HorizontalArrowsMoveFocus = true;
         navigator.SetFocus(null);
     }

@@ -10,8 +10,7 @@ namespace Beamfold.Game;
 /// side and above one another with <see cref="margin"/> around and between them. Each group keeps its own
 /// corner, so no two controls can overlap and none leaves the window. The success panel stands at the right
 /// of a wide window, else at the bottom (above the hint control where a narrow window puts the two in one
-/// column), so the solved board stays in view beside or above it. The dialog's panel narrows to the canvas, and its message
-/// shrinks to the panel's width.
+/// column), so the solved board stays in view beside or above it.
 /// </summary>
 public sealed class LevelHudLayout : Behaviour
 {
@@ -23,9 +22,6 @@ public sealed class LevelHudLayout : Behaviour
 
     /// <summary>The top-right group (Undo, mute).</summary>
     public RectTransform? right;
-
-    /// <summary>The teaching caption's plate, centred under the top row and no wider than the window allows.</summary>
-    public RectTransform? caption;
 
     /// <summary>The caption's "i", under the top-right group at the right edge (the taller left group leaves that room).</summary>
     public RectTransform? captionAgain;
@@ -39,12 +35,6 @@ public sealed class LevelHudLayout : Behaviour
     /// <summary>The hint control, bottom right.</summary>
     public RectTransform? hint;
 
-    /// <summary>The dialog's panel, centred.</summary>
-    public RectTransform? dialogPanel;
-
-    /// <summary>The dialog's message.</summary>
-    public Text? dialogText;
-
     /// <summary>Window pixels of the shorter side at which the HUD is drawn at scale 1.</summary>
     public float referenceShortSide = 800f;
 
@@ -54,15 +44,7 @@ public sealed class LevelHudLayout : Behaviour
     /// <summary>Space around and between the groups, canvas units.</summary>
     public float margin = 24f;
 
-    /// <summary>Largest font size of the dialog's message, canvas units.</summary>
-    public float dialogFontSize = 26f;
-
-    /// <summary>Estimated width of a character of the interface font, as a fraction of its size.</summary>
-    public float charWidth = 0.55f;
-
     private Vector2 _laidOutFor;
-    private string? _fittedMessage;
-    private float _dialogWidth;
 
     /// <summary>The scale the HUD was last laid out at (window pixels per canvas unit).</summary>
     public float Scale { get; private set; } = 1f;
@@ -71,7 +53,6 @@ public sealed class LevelHudLayout : Behaviour
     protected override void Update()
     {
         if (new Vector2(Screen.Width, Screen.Height) != _laidOutFor) Apply();
-        if (dialogText is not null && !ReferenceEquals(dialogText.Value, _fittedMessage)) FitMessage();
     }
 
     /// <summary>The scale for a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -125,36 +106,6 @@ public sealed class LevelHudLayout : Behaviour
         PlacePanel(screen / Scale);
         Place(successReopen, new Vector2(0f, 0f), new Vector2(margin, margin));
         Place(captionAgain, new Vector2(1f, 1f), new Vector2(-margin, -(margin + Size(right).Y + LevelHud.GAP)));
-        if (caption is not null)
-        {
-            // Under the taller top group, as wide as it may be and no wider than the window leaves.
-            float top = MathF.Max(Size(left).Y, Size(right).Y);
-            caption.SizeDelta = new Vector2(MathF.Min(LevelCaptionContent.PLATE_WIDTH, screen.X / Scale - 2f * margin), caption.SizeDelta.Y);
-            Place(caption, new Vector2(0.5f, 1f), new Vector2(0f, -(2f * margin + top)));
-        }
-
-        if (dialogPanel is not null)
-        {
-            float width = screen.X / Scale - 2f * margin;
-            _dialogWidth = MathF.Min(680f, width);
-            dialogPanel.SizeDelta = new Vector2(_dialogWidth, dialogPanel.SizeDelta.Y);
-            FitMessage();
-        }
-    }
-
-    // The message at its full size when its longest line fits the panel, smaller when not.
-    private void FitMessage()
-    {
-        if (dialogText is null) return;
-        _fittedMessage = dialogText.Value;
-        var rt = dialogText.GameObject.GetComponent<RectTransform>();
-        float room = _dialogWidth > 0f ? _dialogWidth - 60f : rt?.SizeDelta.X ?? 620f;
-        if (rt is not null) rt.SizeDelta = new Vector2(room, rt.SizeDelta.Y);
-        int longest = 0;
-        foreach (var line in dialogText.Value.AsSpan().EnumerateLines()) longest = Math.Max(longest, line.Length);
-        float size = dialogFontSize;
-        if (longest > 0) size = MathF.Min(size, room / (longest * charWidth));
-        dialogText.FontSize = size;
     }
 
     // Where the board keeps room beside it, the panel stands at the right, in the middle of the band between

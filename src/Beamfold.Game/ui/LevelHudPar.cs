@@ -21,8 +21,8 @@ public sealed class LevelHudPar : Behaviour
     /// <summary>Left edge of the move count's digits, in the parent's units (x of this label's anchored position without digits).</summary>
     public float followFrom;
 
-    /// <summary>Width of one digit of the count, as a fraction of its font size.</summary>
-    public float digitWidth = 0.62f;
+    // Space between the count's digits and the par, canvas units.
+    private const float GAP = 8f;
 
     private Field? _field;
     private int? _par;
@@ -75,7 +75,10 @@ public sealed class LevelHudPar : Behaviour
         text.Value = par.Length > 0 ? "· " + par : "";
         var rt = GetComponent<RectTransform>();
         if (rt is not null)
-            rt.AnchoredPosition = new Vector2(followFrom + follow.Length * digitWidth * movesText.FontSize + 8f, rt.AnchoredPosition.Y);
+        {
+            float digits = TextMeasure.Current.LineWidth(follow, movesText.FontSize, movesText.Bold);
+            rt.AnchoredPosition = new Vector2(followFrom + digits + GAP, rt.AnchoredPosition.Y);
+        }
     }
 
     private static string Word(string key, string fallback)

@@ -201,7 +201,7 @@ public static class LevelsGenerate
         string? full = PathChecks.FullPath("--out", parse.GetValue(OutOption)!, out error);
         if (full is not null) error = PathChecks.OutputFolder("--out", full, out real);
         if (error is not null) return null;
-        if (real != full) Console.Error.WriteLine($"note: --out '{full}' is a link to '{real}'; the levels are written there");
+        if (real != full) Console.Error.WriteLine($"note: --out '{LogText.Escaped(full!)}' is a link to '{LogText.Escaped(real)}'; the levels are written there");
         for (int i = 0; i < count; i++)
         {
             error = PathChecks.OutputFile("--out", Path.Combine(real, LevelName(settings, seed + i) + ".json"), parse.GetValue(ForceOption));

@@ -80,4 +80,23 @@ public sealed class DigitEntryTests : IDisposable
         Type("Digit3");
         Assert.Equal("3", _entry.Value);
     }
+
+    [Fact]
+    public void The_placeholder_is_drawn_quieter_than_a_value_and_the_values_own_face_comes_back()
+    {
+        var value = new Color(0.3f, 0.9f, 1f);
+        _text.Color = value;
+        _text.FontSize = 30f;
+        _text.Bold = true;
+        var prompt = new Color(1f, 1f, 1f, 0.4f);
+        _entry.PlaceholderColor = prompt;
+        _entry.PlaceholderFontSize = 20f;
+        _entry.Placeholder = "new";
+        Assert.Equal(("new", prompt, 20f, false), (_text.Value, _text.Color, _text.FontSize, _text.Bold));
+
+        Type("Digit7");
+        Assert.Equal(("7_", value, 30f, true), (_text.Value, _text.Color, _text.FontSize, _text.Bold));
+        Type("Delete");
+        Assert.Equal(("new", prompt, 20f, false), (_text.Value, _text.Color, _text.FontSize, _text.Bold));
+    }
 }

@@ -165,4 +165,27 @@ public sealed class WidgetTests : IDisposable
         _host.Tap(-1, new Vector2(400, 300));
         Assert.Equal([copy.GetComponent<Probe>()!], pressed);
     }
+
+    [Fact]
+    public void Moving_the_mouse_onto_a_button_raises_its_hover_once_a_button_appearing_under_a_resting_mouse_does_not()
+    {
+        // The mouse rests where the button is about to appear.
+        _host.PointerMove(InputState.MousePointerId, new Vector2(150f, 115f));
+        var (button, _, _) = MakeButton();
+        int hovers = 0;
+        button.onHoverEnter.Add(() => hovers++);
+        _host.Step(3);
+        Assert.Equal(0, hovers);
+
+        _host.PointerMove(InputState.MousePointerId, new Vector2(10f, 10f));
+        _host.PointerMove(InputState.MousePointerId, new Vector2(150f, 115f));
+        _host.PointerMove(InputState.MousePointerId, new Vector2(160f, 118f));
+        Assert.Equal(1, hovers);
+
+        // A button that cannot be pressed makes no sound of being reached.
+        button.Interactable = false;
+        _host.PointerMove(InputState.MousePointerId, new Vector2(10f, 10f));
+        _host.PointerMove(InputState.MousePointerId, new Vector2(150f, 115f));
+        Assert.Equal(1, hovers);
+    }
 }

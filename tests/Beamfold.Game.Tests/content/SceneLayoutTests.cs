@@ -4,15 +4,27 @@ using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 
-/// <summary>
-/// Every scene of the shipped game laid out for windows of several shapes: each control and each text lies
-/// inside the window, no two controls overlap, no two texts cover each other, and at the smallest sizes every
-/// text is at least 12 pixels high. The level is checked solved, with its success panel up.
-/// </summary>
-public sealed class SceneLayoutTests : LevelHudWorld
+/// <summary>The scene layout checks in English.</summary>
+public sealed class SceneLayoutTests : SceneLayoutChecks
 {
-    // Rough width of a character of the interface font, as a fraction of its size; generous on purpose.
-    private const float CharWidth = 0.56f;
+    public SceneLayoutTests() : base(null) { }
+}
+
+/// <summary>The scene layout checks in German, whose words run longest.</summary>
+public sealed class GermanSceneLayoutTests : SceneLayoutChecks
+{
+    public GermanSceneLayoutTests() : base("de") { }
+}
+
+/// <summary>
+/// Every scene of the shipped game laid out for windows of several shapes, its texts measured with the
+/// shipped font as the game sets them: each control and each text lies inside the window, every text fits its
+/// box, no two controls overlap, no two texts cover each other, and at the smallest sizes every text is at
+/// least 12 pixels high. The level is checked solved, with its success panel up.
+/// </summary>
+public abstract class SceneLayoutChecks : LevelHudWorld
+{
+    protected SceneLayoutChecks(string? locale) : base(locale) { }
 
     public static TheoryData<string, int, int> Scenes()
     {
@@ -89,14 +101,14 @@ public sealed class SceneLayoutTests : LevelHudWorld
             // The title's glow is a ring of faint copies around it, on purpose.
             .Where(t => !t.GameObject.Name.StartsWith("Glow", StringComparison.Ordinal)).ToList();
 
-    // Where a text's glyphs lie, by its font size, longest line and alignment in its rectangle, screen pixels.
+    // Where a text's glyphs lie, as the game sets it in its rectangle (wrapped, shrunk), screen pixels.
     private static UIRect InkOf(Text text)
     {
         var r = text.RectTransform!.GetScreenRect();
         float k = text.Canvas!.ScaleFactor;
-        float px = text.FontSize * k;
-        int longest = text.Lines.Max(l => l.Length);
-        float w = longest * CharWidth * px, h = px * (1.15f * (text.Lines.Length - 1) + 1f);
+        var fitted = text.Fit(TextMeasure.Current);
+        float w = TextFit.WidestLine(TextMeasure.Current, fitted, text.Bold) * k;
+        float h = TextMeasure.BlockHeight(fitted.Lines.Length, fitted.Size) * k;
         int a = (int)text.Alignment;
         float x = (a % 3) switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2f, _ => r.X + r.Width - w };
         float y = (a / 3) switch { 0 => r.Y + r.Height - h, 1 => r.Y + (r.Height - h) / 2f, _ => r.Y };
@@ -140,6 +152,26 @@ public sealed class SceneLayoutTests : LevelHudWorld
 
     [Theory]
     [MemberData(nameof(Scenes))]
+    public void Every_text_fits_its_box_in_width_and_in_height_once_wrapped(string scene, int width, int height)
+    {
+        OpenIn(scene, width, height);
+        var texts = Texts();
+        Assert.NotEmpty(texts);
+        var measure = TextMeasure.Current;
+        foreach (var text in texts)
+        {
+            var box = text.RectTransform!.Rect.Size;
+            var fitted = text.Fit(measure);
+            float widest = TextFit.WidestLine(measure, fitted, text.Bold);
+            Assert.True(widest <= box.X + 0.5f, $"'{text.Value}' ({text.GameObject.Name}) is {widest:0.0} wide in a box of {box.X:0.0} at {width}x{height} in {scene}");
+            float tall = TextMeasure.BlockHeight(fitted.Lines.Length, fitted.Size);
+            Assert.True(fitted.Lines.Length == 1 || tall <= box.Y + 0.5f,
+                $"'{text.Value}' ({text.GameObject.Name}) wraps to {fitted.Lines.Length} lines, {tall:0.0} high in a box of {box.Y:0.0} at {width}x{height} in {scene}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
     public void At_the_smallest_windows_every_text_is_at_least_12_pixels_high(string scene, int width, int height)
     {
         if (width * height > 800 * 500) return;
@@ -148,7 +180,7 @@ public sealed class SceneLayoutTests : LevelHudWorld
         Assert.NotEmpty(texts);
         foreach (var text in texts)
         {
-            float px = text.FontSize * text.Canvas!.ScaleFactor;
+            float px = text.Fit(TextMeasure.Current).Size * text.Canvas!.ScaleFactor;
             Assert.True(px >= 12f, $"'{text.Value}' is {px:0.0} px high at {width}x{height} in {scene}");
         }
     }

@@ -152,4 +152,35 @@ public sealed class EditorHudTests : GameWorld, IDisposable
         Directory.Delete(_out, recursive: true);
         Dispose();
     }
+
+    [Theory]
+    [InlineData(480, 800)]
+    [InlineData(800, 500)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void The_file_plate_keeps_off_the_buttons_and_every_line_fits_readably(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Frames(2);
+        var canvas = EngineObject.FindObjectsByType<Canvas>().Single(c => c.GameObject.Name == EditorScene.CANVAS);
+        var plate = canvas.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == "FilePlate").GetScreenRect();
+        foreach (var button in canvas.GetComponentsInChildren<Button>())
+        {
+            var r = button.GetComponent<RectTransform>()!.GetScreenRect();
+            bool apart = r.X >= plate.X + plate.Width || plate.X >= r.X + r.Width || r.Y >= plate.Y + plate.Height || plate.Y >= r.Y + r.Height;
+            Assert.True(apart, $"the file plate at {plate} runs under {button.GameObject.Name} at {r} in the {width}x{height} window");
+        }
+        Assert.True(plate.X >= 0f && plate.X + plate.Width <= width, $"the file plate at {plate} leaves the {width}x{height} window");
+
+        var measure = TextMeasure.Current;
+        foreach (var text in canvas.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0 && t.GameObject.ActiveInHierarchy))
+        {
+            var fitted = text.Fit(measure);
+            var box = text.RectTransform!.Rect.Size;
+            Assert.True(TextFit.FitsWidth(measure, fitted, box.X, text.Bold), $"'{text.Value}' runs past its box at {width}x{height}");
+            Assert.True(fitted.Lines.Length == 1 || TextMeasure.BlockHeight(fitted.Lines.Length, fitted.Size) <= box.Y + 0.5f,
+                $"'{text.Value}' runs out of its box at {width}x{height}");
+            if (width == 480) Assert.True(fitted.Size * canvas.ScaleFactor >= 12f, $"'{text.Value}' is {fitted.Size * canvas.ScaleFactor:0.0} px high at 480x800");
+        }
+    }
 }

@@ -150,7 +150,6 @@ public sealed class EditorRoundTripTests : GameWorld
             Storage.DataDirectory = LocalizationTests.ShippedData;
             Resources.ClearRegistrations();
             ServiceRecords.ForgetAll();
-            GameContent.Install();
             string file = Path.Combine(folder, name + ".json");
             File.WriteAllText(file, LevelLaunch.ToJson(level));
             byte[] before = File.ReadAllBytes(file);

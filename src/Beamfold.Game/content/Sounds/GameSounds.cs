@@ -14,6 +14,8 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _hint = new(BuildHint);
     private static readonly Lazy<AudioClip> _solved = new(BuildSolved);
     private static readonly Lazy<AudioClip> _music = new(BuildMusic);
+    private static readonly Lazy<AudioClip> _click = new(BuildClick);
+    private static readonly Lazy<AudioClip> _focus = new(BuildFocus);
 
     /// <summary>
     /// Starts synthesising the music loop on a worker thread (pure sample work, no audio device), so that its
@@ -32,6 +34,12 @@ public static class GameSounds
 
     /// <summary>The level is solved: a rising bell arpeggio.</summary>
     public static AudioClip Solved => _solved.Value;
+
+    /// <summary>A control is pressed: a soft, short wooden click.</summary>
+    public static AudioClip Click => _click.Value;
+
+    /// <summary>A control comes into focus: a faint high tick.</summary>
+    public static AudioClip Focus => _focus.Value;
 
     /// <summary>A calm pad progression that loops without a seam.</summary>
     public static AudioClip Music => _music.Value;
@@ -73,7 +81,24 @@ public static class GameSounds
         return Clip("sfxSolved", s, 0.6f);
     }
 
-    // Am - F - C - G, two seconds each; tails wrap into the start so the loop has no seam.
+    private static AudioClip BuildClick()
+    {
+        var s = new SoundSynth(0.09f);
+        s.Tone(0f, 0.08f, 1320f, 880f, 0.5f, 0.002f, 0.018f, 0.15f);
+        s.Tone(0f, 0.09f, 330f, 260f, 0.35f, 0.002f, 0.025f);
+        s.Noise(0f, 0.015f, 0.5f, 0.001f, 0.004f, 0.5f, 0.2f);
+        return Clip("uiClick", s, 0.5f);
+    }
+
+    private static AudioClip BuildFocus()
+    {
+        var s = new SoundSynth(0.07f);
+        s.Tone(0f, 0.07f, 2093f, 2093f, 0.35f, 0.003f, 0.015f, 0.1f);
+        return Clip("uiFocus", s, 0.35f);
+    }
+
+    // Am - F - C - G, two seconds each; tails wrap into the start so the loop has no seam. Mixed to sit about as
+    // loud as the effects at the default volumes, so neither drowns the other.
     private static AudioClip BuildMusic()
     {
         const float bar = 2f;
@@ -88,11 +113,11 @@ public static class GameSounds
         float[] bells = [659.25f, 523.25f, 587.33f, 493.88f];
         for (int c = 0; c < chords.Length; c++)
         {
-            foreach (float f in chords[c]) s.Tone(c * bar, bar * 1.5f, f, f, 0.09f, 0.6f, 1.1f);
-            s.Tone(c * bar, bar * 1.5f, chords[c][0] / 2f, chords[c][0] / 2f, 0.12f, 0.3f, 1.4f);
-            s.Tone(c * bar + 0.5f, 1.5f, bells[c], bells[c], 0.05f, 0.01f, 0.45f, 0.2f);
-            s.Tone(c * bar + 1.25f, 1.2f, bells[(c + 2) % 4] * 1.5f, bells[(c + 2) % 4] * 1.5f, 0.03f, 0.01f, 0.35f);
+            foreach (float f in chords[c]) s.Tone(c * bar, bar * 1.5f, f, f, 0.15f, 0.6f, 1.1f);
+            s.Tone(c * bar, bar * 1.5f, chords[c][0] / 2f, chords[c][0] / 2f, 0.2f, 0.3f, 1.4f);
+            s.Tone(c * bar + 0.5f, 1.5f, bells[c], bells[c], 0.08f, 0.01f, 0.45f, 0.2f);
+            s.Tone(c * bar + 1.25f, 1.2f, bells[(c + 2) % 4] * 1.5f, bells[(c + 2) % 4] * 1.5f, 0.05f, 0.01f, 0.35f);
         }
-        return Clip("music", s, 0.45f);
+        return Clip("music", s, 0.6f);
     }
 }

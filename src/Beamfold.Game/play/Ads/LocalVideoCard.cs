@@ -5,32 +5,43 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The full-screen "video" of the local rewarded-video service: a dark blocker over everything, a card with
-/// three beams of light circling a prism, a progress bar, a countdown and a close control. Built at run time
-/// and moved along by its service every frame.
+/// The full-screen "video" of the local rewarded-video service, in the game's dialog look: a dimmed cover over
+/// everything and a card holding a little film of the game's own light (a white beam strikes a turning prism and
+/// leaves it as red, green and blue), a progress bar, a countdown and a close control. Built at run time and
+/// moved along by its service every frame.
 /// </summary>
 public sealed class LocalVideoCard
 {
     /// <summary>Drawing order of the card: above the fade overlay and every scene's interface.</summary>
     public const int SORT_ORDER = 20000;
 
-    private static readonly Vector2 CardSize = new(720f, 440f);
-    private static readonly Vector2 BarSize = new(560f, 14f);
-    private const float OrbitRadius = 70f;
+    private static readonly Vector2 CardSize = new(720f, 460f);
+    private static readonly Vector2 ScreenSize = new(600f, 230f);
+    private static readonly Vector2 BarSize = new(560f, 12f);
+    private const float PrismRadius = 42f;
+    private const float BeamLength = 250f;
+    private const float BeamWidth = 7f;
+    private static readonly float[] Fan = [-17f, 0f, 17f];
+    private static readonly Color[] BeamColours = [new(1f, 0.3f, 0.26f), new(0.3f, 1f, 0.42f), new(0.25f, 0.4f, 1f)];
 
-    private readonly Image[] _orbs;
     private readonly RectTransform _barFill;
-    private readonly RectTransform _prism;
+    private readonly Image[] _sides;
+    private readonly Beam[] _beams;
+    private readonly RectTransform _pulse;
     private int _shownSeconds = -1;
 
-    private LocalVideoCard(GameObject root, Text countdown, Button close, Image[] orbs, RectTransform barFill, RectTransform prism)
+    // One beam of the film: the object placed at its middle, its soft glow and its bright core.
+    private readonly record struct Beam(RectTransform Middle, Image Glow, Image Core);
+
+    private LocalVideoCard(GameObject root, Text countdown, Button close, RectTransform barFill, Image[] sides, Beam[] beams, RectTransform pulse)
     {
         Root = root;
         Countdown = countdown;
         Close = close;
-        _orbs = orbs;
         _barFill = barFill;
-        _prism = prism;
+        _sides = sides;
+        _beams = beams;
+        _pulse = pulse;
     }
 
     /// <summary>The card's canvas object; destroying it ends the video.</summary>
@@ -49,58 +60,97 @@ public sealed class LocalVideoCard
     public static LocalVideoCard Build(Action onClose)
     {
         var canvas = UiKit.Canvas("RewardedVideo", SORT_ORDER);
-        // The blocker catches every pointer, so nothing behind the video reacts while it plays.
-        var blocker = UiKit.Stretched(canvas, "Blocker").GameObject.AddComponent<Image>();
-        blocker.Color = new Color(0f, 0f, 0f, 0.88f);
+        // The cover catches every pointer, so nothing behind the video reacts while it plays.
+        var (cover, cardRt) = UiKit.Dialog(canvas, "Blocker", CardSize);
+        // The film does not narrow: in a narrow window the whole card is drawn smaller.
+        cover.GameObject.GetComponent<DialogFit>()!.minWidth = CardSize.X;
 
-        var cardRt = UiKit.Element(canvas, "Card", new Vector2(0.5f), Vector2.Zero, CardSize);
-        var card = cardRt.GameObject.AddComponent<Image>();
-        card.Shape = ImageShape.RoundedRect;
-        card.CornerRadius = 24f;
-        card.Color = UiKit.ButtonFace;
-        card.RaycastTarget = false;
-
-        UiKit.Label(UiKit.Element(cardRt, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(600f, 44f)),
+        UiKit.Label(UiKit.Element(cardRt, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(440f, 44f)),
             "Rewarded video", 30f, UiKit.Accent, bold: true, key: LocalizationKeys.VideoTitle);
+        var close = UiKit.Button(cardRt, "Close", new Vector2(1f, 1f), new Vector2(-22f, -22f), new Vector2(120f, 48f), "Close", LocalizationKeys.HintClose, onClose);
 
-        var stage = UiKit.Element(cardRt, "Stage", new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(220f, 220f));
-        var prism = UiKit.Element(stage, "Prism", new Vector2(0.5f), Vector2.Zero, new Vector2(70f, 70f));
-        var prismImage = prism.GameObject.AddComponent<Image>();
-        prismImage.Shape = ImageShape.Ring;
-        prismImage.RingThickness = 0.35f;
-        prismImage.Color = Color.White;
-        prismImage.RaycastTarget = false;
-        var colours = new[] { new Color(1f, 0.25f, 0.2f), new Color(0.25f, 1f, 0.35f), new Color(0.25f, 0.4f, 1f) };
-        var orbs = new Image[colours.Length];
-        for (int i = 0; i < colours.Length; i++)
+        // The film: a dark screen with a faint lit frame.
+        var screen = UiKit.Plate(cardRt, "Screen", new Vector2(0.5f), new Vector2(0f, 12f), ScreenSize, 16f, 1f);
+        var stage = UiKit.Element(screen, "Stage", new Vector2(0.5f), Vector2.Zero, ScreenSize);
+
+        // The white beam comes in from the left to the prism's middle; a bright pulse runs along it.
+        var incoming = MakeBeam(stage, "Incoming", Color.White, new Vector2(-BeamLength - 20f, 0f), 0f);
+        var pulse = UiKit.Element(incoming.Middle, "Pulse", new Vector2(0.5f), Vector2.Zero, new Vector2(22f, 22f));
+        var pulseImage = pulse.GameObject.AddComponent<Image>();
+        pulseImage.Shape = ImageShape.Circle;
+        pulseImage.Color = Color.White.WithAlpha(0.85f);
+        pulseImage.RaycastTarget = false;
+
+        // Red, green and blue leave it fanned out to the right.
+        var beams = new Beam[Fan.Length];
+        for (int i = 0; i < Fan.Length; i++) beams[i] = MakeBeam(stage, "Beam" + i, BeamColours[i], Vector2.Zero, Fan[i]);
+
+        // The prism: a hexagon made of three bars turned 60° apart, on a soft halo.
+        var halo = UiKit.Element(stage, "Halo", new Vector2(0.5f), Vector2.Zero, new Vector2(PrismRadius * 3.2f)).GameObject.AddComponent<Image>();
+        halo.Shape = ImageShape.Circle;
+        halo.Color = UiKit.Accent.WithAlpha(0.12f);
+        halo.RaycastTarget = false;
+        var prism = UiKit.Element(stage, "Prism", new Vector2(0.5f), Vector2.Zero, new Vector2(PrismRadius * 2f));
+        var sides = new Image[3];
+        for (int i = 0; i < 3; i++)
         {
-            var orb = UiKit.Element(stage, "Orb" + i, new Vector2(0.5f), Vector2.Zero, new Vector2(34f, 34f)).GameObject.AddComponent<Image>();
-            orb.Shape = ImageShape.Circle;
-            orb.Color = colours[i];
-            orb.RaycastTarget = false;
-            orbs[i] = orb;
+            var bar = UiKit.Element(prism, "Side" + i, new Vector2(0.5f), Vector2.Zero, new Vector2(PrismRadius, PrismRadius * 1.7320508f)).GameObject.AddComponent<Image>();
+            bar.Color = new Color(0.62f, 0.86f, 1f, 0.55f);
+            bar.Rotation = i * 60f;
+            bar.RaycastTarget = false;
+            sides[i] = bar;
         }
+        var core = UiKit.Element(prism, "Core", new Vector2(0.5f), Vector2.Zero, new Vector2(PrismRadius * 0.7f)).GameObject.AddComponent<Image>();
+        core.Shape = ImageShape.Circle;
+        core.Color = Color.White.WithAlpha(0.9f);
+        core.RaycastTarget = false;
 
-        var bar = UiKit.Element(cardRt, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 92f), BarSize);
-        var barBack = bar.GameObject.AddComponent<Image>();
+        var bar0 = UiKit.Element(cardRt, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 86f), BarSize);
+        var barBack = bar0.GameObject.AddComponent<Image>();
         barBack.Shape = ImageShape.RoundedRect;
         barBack.CornerRadius = BarSize.Y * 0.5f;
-        barBack.Color = new Color(1f, 1f, 1f, 0.15f);
+        barBack.Color = new Color(1f, 1f, 1f, 0.12f);
         barBack.RaycastTarget = false;
-        var fill = UiKit.Element(bar, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, BarSize.Y));
+        var fill = UiKit.Element(bar0, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, BarSize.Y));
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Shape = ImageShape.RoundedRect;
         fillImage.CornerRadius = BarSize.Y * 0.5f;
         fillImage.Color = UiKit.Accent;
         fillImage.RaycastTarget = false;
 
-        var countdown = UiKit.Label(UiKit.Element(cardRt, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(600f, 40f)),
+        var countdown = UiKit.Label(UiKit.Element(cardRt, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(600f, 40f)),
             "", 26f, UiKit.TextColor);
 
-        var close = UiKit.Button(cardRt, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 48f), "Close", LocalizationKeys.HintClose, onClose);
-        var built = new LocalVideoCard(canvas.GameObject, countdown, close, orbs, fill, prism);
+        var built = new LocalVideoCard(canvas.GameObject, countdown, close, fill, sides, beams, pulse);
         built.Show(0f, 1f);
         return built;
+    }
+
+    // A beam starting at `from` at `angle` degrees: a soft wide glow under a bright core.
+    private static Beam MakeBeam(RectTransform stage, string name, Color colour, Vector2 from, float angle)
+    {
+        var middle = UiKit.Element(stage, name, new Vector2(0.5f), Vector2.Zero, new Vector2(BeamLength, BeamWidth * 3f));
+        var glow = UiKit.Stretched(middle, "Glow").GameObject.AddComponent<Image>();
+        glow.Shape = ImageShape.RoundedRect;
+        glow.CornerRadius = BeamWidth * 1.5f;
+        glow.Color = colour.WithAlpha(0.25f);
+        glow.RaycastTarget = false;
+        var core = UiKit.Element(middle, "Core", new Vector2(0.5f), Vector2.Zero, new Vector2(BeamLength, BeamWidth)).GameObject.AddComponent<Image>();
+        core.Shape = ImageShape.RoundedRect;
+        core.CornerRadius = BeamWidth * 0.5f;
+        core.Color = colour;
+        core.RaycastTarget = false;
+        var beam = new Beam(middle, glow, core);
+        Aim(beam, from, angle);
+        return beam;
+    }
+
+    // Images turn about their own centres: a beam at an angle is placed by its middle, half its length along it.
+    private static void Aim(Beam beam, Vector2 from, float angle)
+    {
+        float a = angle * MathF.PI / 180f;
+        beam.Middle.AnchoredPosition = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (BeamLength / 2f);
+        beam.Glow.Rotation = beam.Core.Rotation = angle;
     }
 
     /// <summary>The countdown line in the player's language: the table's format with the seconds left as {0}.</summary>
@@ -133,13 +183,15 @@ public sealed class LocalVideoCard
             Countdown.Value = CountdownText(remaining);
         }
         _barFill.SizeDelta = new Vector2(BarSize.X * t, BarSize.Y);
-        float turn = elapsed * 2.2f;
-        for (int i = 0; i < _orbs.Length; i++)
+        // The prism rocks gently, the fan breathes with it, and a pulse runs in along the white beam.
+        float rock = 8f * MathF.Sin(elapsed * 1.3f);
+        for (int i = 0; i < _sides.Length; i++) _sides[i].Rotation = rock + i * 60f;
+        for (int i = 0; i < _beams.Length; i++)
         {
-            float a = turn + i * MathF.Tau / _orbs.Length;
-            _orbs[i].RectTransform!.AnchoredPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * OrbitRadius;
+            Aim(_beams[i], Vector2.Zero, Fan[i] * (1f + 0.12f * MathF.Sin(elapsed * 1.3f)));
+            _beams[i].Glow.Color = _beams[i].Glow.Color.WithAlpha(0.18f + 0.14f * (0.5f + 0.5f * MathF.Sin(elapsed * 4f + i * 2.1f)));
         }
-        float pulse = 1f + 0.12f * MathF.Sin(elapsed * 5f);
-        _prism.SizeDelta = new Vector2(70f * pulse);
+        float run = elapsed * 0.9f % 1f;
+        _pulse.AnchoredPosition = new Vector2((run - 0.5f) * BeamLength, 0f);
     }
 }
