@@ -30,8 +30,7 @@ public class DesktopFrameBenchmarks
         if (Scene == "Dawn-0")
         {
             GameLauncher.LoadStartScenes(world, null);
-            LevelsManager.Get().currentLevel = LevelInfo.Get(Scene);
-            SceneManager.SetActiveScene(world.LoadSceneNow(SceneNames.Level));
+            SceneManager.SetActiveScene(world.LoadSceneNow(SceneNames.Level, LevelSession.ForZone(LevelInfo.Get(Scene))));
         }
         else
         {

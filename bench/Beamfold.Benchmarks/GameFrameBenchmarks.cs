@@ -59,8 +59,8 @@ internal static class ShippedGame
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         GameLauncher.InstallContent();
-        if (scene == SceneNames.Level) LevelsManager.Get().currentLevel = LevelInfo.Get(LEVEL);
-        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene);
+        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene,
+            scene == SceneNames.Level ? LevelSession.ForZone(LevelInfo.Get(LEVEL)) : null);
         return host;
     }
 
@@ -102,10 +102,9 @@ public class GameWindowFrameBenchmarks
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
-        LevelsManager.Get().currentLevel = LevelInfo.Get(Level);
         _host = new Beamfold.Engine.Raylib.DesktopHost(world, new Beamfold.Engine.Raylib.DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
         _host.Open();
-        GameLauncher.LoadStartScenes(world, SceneNames.Level);
+        GameLauncher.LoadStartScenes(world, SceneNames.Level, LevelSession.ForZone(LevelInfo.Get(Level)));
         // Past the opening fade, the first uploads and the zoom easing.
         for (int i = 0; i < 120; i++) _host.Frame();
     }

@@ -132,9 +132,8 @@ public sealed class DragBeamTests : WindowTestFixture
         try
         {
             GameContent.Install();
-            LevelLaunch.Level = record;
             host.World.LoadSceneNow(SceneNames.Game);
-            SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level));
+            SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level, LevelSession.FromFile(fixture, record)));
             // CameraOrientation eases the zoom over about 0.3 s: two seconds leave it settled.
             host.Step(40, 0.05f);
 
@@ -174,7 +173,6 @@ public sealed class DragBeamTests : WindowTestFixture
         }
         finally
         {
-            LevelLaunch.Reset();
             ServiceRecords.ForgetAll();
             Resources.ClearRegistrations();
         }

@@ -148,11 +148,11 @@ public sealed class World
 
     internal int GetBuildIndex(string name) => _registry.TryGetValue(name, out var e) ? e.index : -1;
 
-    internal SceneOperation RequestLoad(string name)
+    internal SceneOperation RequestLoad(string name, object? argument = null)
     {
         if (!_registry.TryGetValue(name, out var entry))
             throw new ArgumentException($"scene '{name}' is not registered", nameof(name));
-        var op = new SceneOperation(name, true, entry.index) { RequestedFrame = FrameCount };
+        var op = new SceneOperation(name, true, entry.index, argument) { RequestedFrame = FrameCount };
         _pendingOps.Add(op);
         return op;
     }
@@ -172,12 +172,15 @@ public sealed class World
         return true;
     }
 
-    /// <summary>Loads a registered scene at once (for hosts and tests that set up a world before the first frame).</summary>
-    public Scene LoadSceneNow(string name)
+    /// <summary>
+    /// Loads a registered scene at once (for hosts and tests that set up a world before the first frame), with
+    /// <paramref name="argument"/> handed to its builder as <see cref="Scene.Argument"/>.
+    /// </summary>
+    public Scene LoadSceneNow(string name, object? argument = null)
     {
         if (!_registry.TryGetValue(name, out var entry))
             throw new ArgumentException($"scene '{name}' is not registered", nameof(name));
-        return BuildScene(name, entry.index, entry.builder);
+        return BuildScene(name, entry.index, entry.builder, argument);
     }
 
     /// <summary>Creates an empty loaded scene with a name (for tests and tools).</summary>
@@ -187,9 +190,9 @@ public sealed class World
 
     internal Scene? SceneForNewObjects() => _building ?? _active ?? CreateScene("Untitled");
 
-    private Scene BuildScene(string name, int index, Action<Scene> builder)
+    private Scene BuildScene(string name, int index, Action<Scene> builder, object? argument = null)
     {
-        var scene = new Scene(name, index);
+        var scene = new Scene(name, index, argument);
         var previous = _building;
         _building = scene;
         try
@@ -218,7 +221,7 @@ public sealed class World
         {
             if (op.RequestedFrame >= FrameCount) continue;
             _pendingOps.Remove(op);
-            if (op.IsLoad) BuildScene(op.SceneName, op.BuildIndex, _registry[op.SceneName].builder);
+            if (op.IsLoad) BuildScene(op.SceneName, op.BuildIndex, _registry[op.SceneName].builder, op.Argument);
             else UnloadNow(op.BuildIndex);
             op.Complete();
         }

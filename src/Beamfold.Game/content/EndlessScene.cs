@@ -47,6 +47,7 @@ public static class EndlessScene
         var canvas = UiKit.Canvas("Endless");
         MenuLook.Title(canvas, "Endless", LocalizationKeys.EndlessTitle, y: -MenuLook.MARGIN + 6f);
         var screen = new GameObject("EndlessScreen").AddComponent<EndlessScreen>();
+        screen.request = scene.Argument as EndlessRequest;
         var layout = screen.GameObject.AddComponent<EndlessScreenLayout>();
         var column = UiKit.Element(canvas, "Difficulties", Centre, Vector2.Zero, new Vector2(ButtonSize.X, ColumnHeight));
         var side = UiKit.Element(canvas, "Side", Centre, Vector2.Zero, new Vector2(ButtonSize.X, SideHeight));
@@ -59,7 +60,7 @@ public static class EndlessScene
         {
             float y = top - 28f - (int)d * Pitch;
             var difficulty = d;
-            UiKit.Button(column, DIFFICULTY + (int)d, Centre, new Vector2(0f, y), ButtonSize, d.ToString(),
+            screen.difficultyButtons[(int)d] = UiKit.Button(column, DIFFICULTY + (int)d, Centre, new Vector2(0f, y), ButtonSize, d.ToString(),
                 LocalizationKeys.Difficulty(d), () => screen.Play(difficulty));
             screen.difficultyLines[(int)d] = Line(column, "Solved" + (int)d, new Vector2(0f, y - 42f));
         }
@@ -78,11 +79,12 @@ public static class EndlessScene
             "", 30f, UiKit.Accent, bold: true);
         var entry = plate.GameObject.AddComponent<DigitEntry>();
         entry.text = digits;
-        entry.MaxLength = EndlessSession.SEED_DIGITS;
+        entry.MaxLength = EndlessRules.SEED_DIGITS;
         // While empty the plate shows a quiet prompt, not something that reads like a seed.
         entry.PlaceholderColor = UiKit.TextColor.WithAlpha(0.42f);
         entry.PlaceholderFontSize = 22f;
         screen.seedEntry = entry;
+        entry.onSubmit.Add(screen, static s => s.SubmitSeed());
         var hint = UiKit.Label(UiKit.Element(side, "SeedHint", Centre, new Vector2(0f, top - 224f), new Vector2(ButtonSize.X, 48f)),
             "Type a seed to play that level again,\nor leave it empty for a new one.", LINE_SIZE, UiKit.TextColor.WithAlpha(0.7f),
             key: LocalizationKeys.EndlessSeedHint);

@@ -187,22 +187,12 @@ public static class LevelSelectionScene
         return button;
     }
 
-    // The star as a badge that reads at a glance: a gold coin with a dark star, ringed dark so it stands off
-    // the button's rim; shown by the button while its level is solved within par.
+    // The button's par badge, hidden until the button shows a level solved within par.
     private static GameObject ParBadge(RectTransform face)
     {
-        var rt = UiKit.Element(face, LevelButtonParMarks.MARK, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(36f, 36f));
-        var ring = rt.GameObject.AddComponent<Image>();
-        ring.Shape = ImageShape.Circle;
-        ring.Color = UiKit.Backdrop;
-        ring.RaycastTarget = false;
-        var coin = UiKit.Element(rt, "Coin", new Vector2(0.5f), Vector2.Zero, new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
-        coin.Shape = ImageShape.Circle;
-        coin.Color = LevelButtonParMarks.MarkColor;
-        coin.RaycastTarget = false;
-        UiKit.Label(UiKit.Element(rt, "Star", new Vector2(0.5f), new Vector2(0f, 1f), new Vector2(30f, 30f)), LevelButtonParMarks.GLYPH, 22f, UiKit.Backdrop);
-        rt.GameObject.SetActive(false);
-        return rt.GameObject;
+        var badge = LevelButtonParMarks.Badge(face);
+        badge.SetActive(false);
+        return badge;
     }
 
     private static void BuildIndicators(Canvas canvas, int zoneCount)

@@ -49,6 +49,12 @@ public partial class Field : Behaviour
     /// <summary>The solved state decided by the last refresh.</summary>
     public bool IsSolved => solved;
 
+    // Real time at which the level last became solved.
+    private float _solvedAt;
+
+    /// <summary>Seconds from the start of play to the moment the level last became solved (0 before any solve).</summary>
+    public float SolveSeconds => MathF.Max(0f, _solvedAt - startedAt);
+
     /// <summary>The combined beam mesh of the last refresh; null before the first.</summary>
     public Mesh? RaysMesh => raysMesh;
 
@@ -82,6 +88,7 @@ public partial class Field : Behaviour
     {
         PrepareSegmentMesh();
         RefreshNodes();
+        RefreshHintGhosts();
         ComputeLaserSegments();
         ComputeRayMeshes();
         RefreshCaches();
@@ -132,6 +139,7 @@ public partial class Field : Behaviour
         }
         bool was = solved;
         solved = now;
+        if (!was && now) _solvedAt = Time.RealtimeSinceStartup;
         if (!was && now) EventBus.Get().fieldSolved.Invoke();
         else if (was && !now) EventBus.Get().fieldUnsolved.Invoke();
     }

@@ -24,6 +24,9 @@ public sealed class LevelHudPar : Behaviour
     // Space between the count's digits and the par, canvas units.
     private const float GAP = 8f;
 
+    /// <summary>The level whose field is counted, handed over when the scene is built.</summary>
+    public LevelInitializer? level;
+
     private Field? _field;
     private int? _par;
     private bool _parKnown;
@@ -53,12 +56,12 @@ public sealed class LevelHudPar : Behaviour
         if (!_parKnown)
         {
             // The level is built before the field's first frame; the par of the record it was built from.
-            LevelData? level = EngineObject.FindFirstObjectByType<LevelInitializer>()?.levelData;
-            if (level is null) return;
-            _par = LevelPar.Of(level);
+            if (level?.session?.Level is not { } played) return;
+            _par = LevelPar.Of(played);
             _parKnown = true;
         }
-        if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
+        // The field is added by the level's start-up, after the interface is built.
+        _field ??= level?.Field;
         int moves = _field?.moves ?? 0;
         string follow = movesText?.Value ?? "";
         if (moves == _shownMoves && follow == _shownFollow) return;

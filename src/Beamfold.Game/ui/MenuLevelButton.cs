@@ -62,9 +62,9 @@ public sealed class MenuLevelButton : Behaviour
         bool completed = record.completed;
         // A stored record can name an index the zone has no level for: its moves show without a par.
         bool hasLevel = info.zone is not null && index >= 0 && index < info.zone.levelDatas.Length;
-        if (movesText is not null)
-            movesText.Value = completed ? MovesAgainstPar(record.moves, hasLevel ? LevelPar.Of(info.GetLevelData()) : null) : "";
-        parMark?.SetActive(hasLevel && LevelButtonParMarks.Earns(record, LevelPar.Of(info.GetLevelData())));
+        int? par = hasLevel ? LevelPar.Of(info.GetLevelData()) : null;
+        if (movesText is not null) movesText.Value = completed ? MovesAgainstPar(record.moves, par) : "";
+        LevelButtonParMarks.Show(this, LevelButtonParMarks.Earns(record, par));
         if (completedLabel is Color dark)
         {
             if (text is not null)
