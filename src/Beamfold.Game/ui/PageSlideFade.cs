@@ -37,7 +37,9 @@ public sealed class PageSlideFade : Behaviour
         var view = _viewport.GetCanvasRect();
         float reach = view.Width / 2f - clear;
         float off = MathF.Abs(page.Center.X - view.Center.X);
-        float alpha = reach <= 0f ? (off < 0.5f ? 1f : 0f) : 1f - Math.Clamp(off / reach, 0f, 1f);
+        // Whole for the first third of the way, so a turn starts with the page itself moving, then fading.
+        float start = reach * 0.35f;
+        float alpha = reach <= 0f ? (off < 0.5f ? 1f : 0f) : 1f - Math.Clamp((off - start) / (reach - start), 0f, 1f);
         // Eased, so a page comes in and goes out gently.
         alpha = alpha * alpha * (3f - 2f * alpha);
         if (group.Alpha != alpha) group.Alpha = alpha;

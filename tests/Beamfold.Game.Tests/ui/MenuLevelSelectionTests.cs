@@ -141,17 +141,27 @@ public sealed class MenuLevelSelectionTests : MenuWorld
         var strip = Strip.GameObject.GetComponent<RectTransform>()!;
         // Held by a pointer, the strip stays where it is put: step it toward the next page and watch page 0.
         Host.PointerDown(InputState.MousePointerId, new Vector2(640f, 100f));
-        foreach (float x in new[] { -80f, -200f, -320f, -480f, -640f })
+        float last = 1f;
+        bool reached = false;
+        foreach (float x in new[] { -40f, -120f, -200f, -280f, -360f, -480f, -640f })
         {
             strip.AnchoredPosition = new Vector2(x, strip.AnchoredPosition.Y);
             Host.Step(1, Dt);
             // Wherever its cluster reaches the left-hand arrow's column, the page has faded out.
             var cluster = Pages[0].Transform.Children.Single(c => c.GameObject.Name == "Cluster").GameObject.GetComponent<RectTransform>()!.GetCanvasRect();
             var left = Named<Button>("Previous").GetComponent<RectTransform>()!.GetCanvasRect();
-            bool underArrow = cluster.X < left.X + left.Width;
-            if (underArrow) Assert.Equal(0f, Alpha(Pages[0]), 3);
-            Assert.True(Alpha(Pages[0]) < 1f, $"at {x} page 0 has not begun to fade");
+            if (cluster.X < left.X + left.Width)
+            {
+                reached = true;
+                Assert.Equal(0f, Alpha(Pages[0]), 3);
+            }
+            // A page just starting to move is still whole; from then on it only fades.
+            if (x == -40f) Assert.Equal(1f, Alpha(Pages[0]), 3);
+            Assert.True(Alpha(Pages[0]) <= last, $"at {x} page 0 grew more opaque as it slid away");
+            last = Alpha(Pages[0]);
         }
+        Assert.True(reached, "the slide never brought the cluster to the arrow");
+        Assert.Equal(0f, last, 3);
         Host.PointerUp(InputState.MousePointerId, new Vector2(640f, 100f));
     }
 
