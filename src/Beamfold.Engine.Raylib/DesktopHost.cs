@@ -38,6 +38,12 @@ public sealed class DesktopHost : IDisposable
     public double? FirstFrameSeconds { get; private set; }
 
     /// <summary>
+    /// Seconds from process start to the end of the first frame drawn once the world's content was shown
+    /// (<see cref="World.ContentShown"/>): the first frame a player sees, not a cover (null before it).
+    /// </summary>
+    public double? FirstSeenSeconds { get; private set; }
+
+    /// <summary>
     /// The exit code a termination signal asks for (128 plus the signal's number: 129 SIGHUP, 130 SIGINT,
     /// 143 SIGTERM), or null when no signal stopped the game.
     /// </summary>
@@ -164,10 +170,16 @@ public sealed class DesktopHost : IDisposable
         if (_options.ScreenshotsAt is { } shots && shots.TryGetValue(_frame, out var at)) SaveScreenshot(at);
         RL.EndDrawing();
 
-        if (FirstFrameSeconds is null)
+        bool seen = FirstSeenSeconds is null && _world.ContentShown;
+        if (FirstFrameSeconds is null || seen)
         {
-            FirstFrameSeconds = SecondsSinceProcessStart();
-            StartupTrace.Complete("first frame shown");
+            double now = SecondsSinceProcessStart();
+            if (FirstFrameSeconds is null)
+            {
+                FirstFrameSeconds = now;
+                StartupTrace.Complete("first frame shown");
+            }
+            if (seen) FirstSeenSeconds = now;
         }
         return !last;
     }

@@ -5,14 +5,15 @@ using RL = Raylib_cs.Raylib;
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// The scene's raylib materials: lit, unlit, ring and beam, each with a single-draw and an instanced variant. Loaded
-/// on first use; a shader that does not compile falls back to raylib's default one (flat, but drawn).
+/// The scene's raylib materials: lit and unlit (each plain or textured), ring and beam, each with a single-draw and an
+/// instanced variant. Loaded on first use; a shader that does not compile falls back to raylib's default one (flat,
+/// but drawn).
 /// </summary>
 internal sealed class SceneShaders : IDisposable
 {
-    public enum Look { Lit, Unlit, Ring, Beam }
+    public enum Look { Lit, Unlit, LitTextured, UnlitTextured, Ring, Beam }
 
-    private const int Looks = 4;
+    private const int Looks = 6;
 
     private readonly Raylib_cs.Material[] _single = new Raylib_cs.Material[Looks];
     private readonly Raylib_cs.Material[] _instanced = new Raylib_cs.Material[Looks];
@@ -37,10 +38,13 @@ internal sealed class SceneShaders : IDisposable
         var amb = new Vector3(ambient.R, ambient.G, ambient.B);
         for (int v = 0; v < 2; v++)
         {
-            var shader = (v == 0 ? _single : _instanced)[(int)Look.Lit].Shader;
-            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), amb, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
+            foreach (var look in (ReadOnlySpan<Look>)[Look.Lit, Look.LitTextured])
+            {
+                var shader = (v == 0 ? _single : _instanced)[(int)look].Shader;
+                RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), amb, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
+            }
         }
     }
 
@@ -68,11 +72,16 @@ internal sealed class SceneShaders : IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        string[] fragments = [ShaderSources.FragmentLit, ShaderSources.FragmentUnlit, ShaderSources.FragmentRing, ShaderSources.FragmentBeam];
+        string[] fragments =
+        [
+            ShaderSources.FragmentPlain, ShaderSources.FragmentPlain, ShaderSources.FragmentTextured,
+            ShaderSources.FragmentTextured, ShaderSources.FragmentRing, ShaderSources.FragmentBeam,
+        ];
         for (int look = 0; look < Looks; look++)
         {
-            _single[look] = Make(ShaderSources.Vertex, fragments[look], false);
-            _instanced[look] = Make(ShaderSources.VertexInstanced, fragments[look], true);
+            bool lit = look is (int)Look.Lit or (int)Look.LitTextured;
+            _single[look] = Make(lit ? ShaderSources.VertexLit : ShaderSources.Vertex, fragments[look], false);
+            _instanced[look] = Make(lit ? ShaderSources.VertexLitInstanced : ShaderSources.VertexInstanced, fragments[look], true);
         }
         _ringT[0] = RL.GetShaderLocation(_single[(int)Look.Ring].Shader, "_T");
         _ringT[1] = RL.GetShaderLocation(_instanced[(int)Look.Ring].Shader, "_T");

@@ -1,8 +1,8 @@
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// GLSL 330 sources of the scene shaders. One fragment program per look (lit, unlit, ring, beam); each has a vertex
-/// program with a model-matrix uniform and one with a per-instance matrix, for grouped draws.
+/// GLSL 330 sources of the scene shaders: lit and unlit surfaces (plain or textured), rings and beams. Each look has a
+/// vertex program with a model-matrix uniform and one with a per-instance matrix, for grouped draws.
 /// </summary>
 internal static class ShaderSources
 {
@@ -52,39 +52,82 @@ internal static class ShaderSources
         }
         """;
 
-    // Ambient plus one soft directional light: the lit side wraps a little past the terminator.
-    public const string FragmentLit = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    // Ambient plus one soft directional light, the lit side wrapping a little past the terminator. Lit per vertex:
+    // the board's meshes are faceted (one normal per face), so this is the per-pixel result at a fraction of the
+    // software renderer's fill cost; the fragment program is the unlit one.
+    private const string LightAtVertex = """
         uniform vec3 ambient;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        out vec4 finalColor;
-        void main()
+        vec4 Lit(vec3 normal)
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
+            vec3 n = normalize(normal);
             float wrap = clamp((dot(n, -lightDir) + 0.25) / 1.25, 0.0, 1.0);
-            vec3 light = ambient + lightColor * wrap;
-            finalColor = vec4(base.rgb * light, base.a);
+            return vec4(ambient + lightColor * wrap, 1.0);
         }
         """;
 
-    public const string FragmentUnlit = """
+    public const string VertexLit = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        """ + LightAtVertex + """
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * Lit(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexLitInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        """ + LightAtVertex + """
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * Lit(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FragmentTextured = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    // The same without a texture: most surfaces have none, and a texture read per pixel is a large share of the
+    // software renderer's cost.
+    public const string FragmentPlain = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse * fragColor;
         }
         """;
 

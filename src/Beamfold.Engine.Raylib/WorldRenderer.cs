@@ -6,10 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// Draws every enabled camera's view, lowest depth first: its clear colour or sky, the loaded scenes' renderers and
-/// this frame's submissions (opaque, then alpha-blended back to front, then additive), 3D text; then the interface
-/// canvases over everything. Repeated (mesh, material) pairs are drawn as one instanced call, since on a software
-/// renderer every draw call costs far more than its triangles.
+/// Draws every enabled camera's view, lowest depth first: its clear colour, the loaded scenes' renderers and
+/// this frame's submissions (opaque, then the sky behind them, then alpha-blended back to front, then additive), 3D
+/// text; then the interface canvases over everything. Repeated (mesh, material) pairs are drawn as one instanced call,
+/// since on a software renderer every draw call costs far more than its triangles.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -71,13 +71,17 @@ internal sealed class WorldRenderer : IDisposable
         {
             var camera = cameras[c];
             Clear(camera, view.Skybox, width, height);
-            if (camera.CullingMask == 0) continue;
+            if (camera.CullingMask == 0)
+            {
+                if (SkyOf(camera, view.Skybox) is { } sky) DrawSkyBehind(sky, width, height);
+                continue;
+            }
             if (!lightingSet)
             {
                 _shaders.SetLighting(view.AmbientLight);
                 lightingSet = true;
             }
-            DrawScene(camera, view, (float)width / height);
+            DrawScene(camera, view, width, height);
             BeginPixels(width, height);
         }
         if (smoothing) _smoothing!.End(width, height);
@@ -87,12 +91,9 @@ internal sealed class WorldRenderer : IDisposable
 
     private void Clear(Camera camera, Material? sky, int width, int height)
     {
-        if (camera.ClearMode == CameraClearMode.Skybox && sky is not null && sky.Kind == ShaderKind.SkyGradient)
+        if (SkyOf(camera, sky) is { } gradient)
         {
-            RL.ClearBackground(Native.ToColor(sky.SecondColor));
-            RL.DrawRectangleGradientV(0, 0, width, height, Native.ToColor(sky.Color), Native.ToColor(sky.SecondColor));
-            Rlgl.DrawRenderBatchActive();
-            DrawCalls++;
+            RL.ClearBackground(Native.ToColor(gradient.SecondColor));
         }
         else
         {
@@ -100,23 +101,40 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawScene(Camera camera, RenderView view, float aspect)
+    private static Material? SkyOf(Camera camera, Material? sky) =>
+        camera.ClearMode == CameraClearMode.Skybox && sky is { Kind: ShaderKind.SkyGradient } ? sky : null;
+
+    // The sky is drawn after the opaque surfaces, at the far plane with the depth test on, so only the pixels the
+    // scene leaves uncovered are shaded: on a software renderer a full-screen pass costs as much as the whole board.
+    private void DrawSkyBehind(Material sky, int width, int height)
+    {
+        // In pixel space raylib's first shape after a flush lies at depth 1, the cleared depth, which the depth
+        // test (less or equal) lets through only where nothing was drawn.
+        BeginPixels(width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        RL.DrawRectangleGradientV(0, 0, width, height, Native.ToColor(sky.Color), Native.ToColor(sky.SecondColor));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    private void DrawScene(Camera camera, RenderView view, int width, int height)
     {
         var eye = camera.Transform.Position;
         _viewDirection = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         Collect(camera, view, eye);
+        float aspect = (float)width / height;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Native.ToNative(camera.ProjectionMatrix(aspect)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Native.ToNative(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
+        SetCamera(camera, aspect);
         Rlgl.EnableBackfaceCulling();
 
         foreach (var g in _opaque) DrawGroup(g);
+        if (SkyOf(camera, view.Skybox) is { } sky)
+        {
+            DrawSkyBehind(sky, width, height);
+            SetCamera(camera, aspect);
+        }
 
         if (_blended.Count > 0)
         {
@@ -146,6 +164,18 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Release();
+    }
+
+    private static void SetCamera(Camera camera, float aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Native.ToNative(camera.ProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Native.ToNative(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
     }
 
     private void Collect(Camera camera, RenderView view, Vector3 eye)
@@ -253,12 +283,13 @@ internal sealed class WorldRenderer : IDisposable
 
     private unsafe Raylib_cs.Material Prepare(Material material, bool instanced)
     {
+        bool textured = material.MainTexture is not null;
         var look = material.Kind switch
         {
-            ShaderKind.Lit or ShaderKind.Transparent => SceneShaders.Look.Lit,
+            ShaderKind.Lit or ShaderKind.Transparent => textured ? SceneShaders.Look.LitTextured : SceneShaders.Look.Lit,
             ShaderKind.Ring => SceneShaders.Look.Ring,
             ShaderKind.Beam => SceneShaders.Look.Beam,
-            _ => SceneShaders.Look.Unlit,
+            _ => textured ? SceneShaders.Look.UnlitTextured : SceneShaders.Look.Unlit,
         };
         var native = _shaders.Get(look, instanced);
         native.Maps[(int)MaterialMapIndex.Albedo].Color = Native.ToColor(material.Color);

@@ -475,7 +475,10 @@ public static class BeamfoldCommand
             var log = EngineLog.For("Beamfold.Desktop");
             if (host.FirstFrameSeconds is double first && log.IsEnabled(LogLevel.Debug))
             {
-                log.LogDebug("First frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
+                // The first frame a player sees: the start scene on screen, not the cover drawn while it loads.
+                if (host.FirstSeenSeconds is double seen)
+                    log.LogDebug("First frame drawn {Seconds} s after process start", seen.ToString("0.000", CultureInfo.InvariantCulture));
+                log.LogDebug("Window's first frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
                 log.LogDebug("Start-up phases: {Phases}", StartupTrace.Describe());
                 log.LogDebug("Stopped after {Frames} frames", host.FramesDrawn);
             }
@@ -484,7 +487,7 @@ public static class BeamfoldCommand
             // The progress of this run is not on disk: whoever started the game hears of it.
             if (Beamfold.Game.GameManager.instance is { IsDestroyed: false, saveFault: not null } gm)
             {
-                EngineLog.Warning("The last save failed (" + gm.saveProblem + "); the progress since the last good save is lost");
+                CommandLog.LastSaveFailed(EngineLog.Logger, gm.saveProblem ?? "");
                 exitCode = SaveFailed;
             }
             // Ended by a signal: the conventional code says so to whoever sent it, after a clean shutdown.

@@ -62,20 +62,19 @@ internal static class LevelContentTemplates
         // its middle: the piece's soft shadow, drawn with the tile.
         var trigger = go.AddComponent<HexEventTrigger>();
         var r = tile.GetComponent<MeshRenderer>()!;
-        var free = kit.Materials.FloorTop;
-        var taken = kit.Materials.FloorOccupied;
-        var rim = kit.Materials.FloorRim;
+        Material[] free = [kit.Materials.FloorTop, kit.Materials.FloorRim];
+        Material[] taken = [kit.Materials.FloorOccupied, kit.Materials.FloorRim];
         var plain = kit.Meshes.FloorTile;
         var shaded = kit.Meshes.ShadowedTile;
         trigger.onHexOccupied.Add(r, x =>
         {
             x.Mesh = shaded;
-            x.Materials = [taken, rim];
+            x.Materials = taken;
         });
         trigger.onHexVacant.Add(r, x =>
         {
             x.Mesh = plain;
-            x.Materials = [free, rim];
+            x.Materials = free;
         });
         return go;
     }

@@ -42,7 +42,14 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
     private Vector3 _liftedFrom;
 
     /// <summary>The camera that turns pointer positions into floor points.</summary>
-    public Camera? Cam => cam;
+    public Camera? Cam
+    {
+        get
+        {
+            EnsureCollaborators();
+            return cam;
+        }
+    }
 
     /// <summary>The cell the piece was lifted from, while it is held.</summary>
     public Hex LiftedFrom => _liftedFrom.ToHex();
@@ -62,7 +69,8 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
         history = levelHistory;
     }
 
-    // A piece placed by hand rather than by the level's start-up (the editor, a test) finds them when first lifted.
+    // A piece placed by hand rather than by the level's start-up (the editor, a test) finds them when first lifted,
+    // or, for the camera, when first asked for it.
     private void EnsureCollaborators()
     {
         if (!IsAlive(cam)) cam = EngineObject.FindFirstObjectByType<CameraController>()?.GetComponent<Camera>();

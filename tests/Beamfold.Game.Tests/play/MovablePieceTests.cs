@@ -30,6 +30,21 @@ public sealed class MovablePieceTests
     };
 
     [Fact]
+    public void A_piece_finds_the_level_camera_when_first_asked_even_if_made_before_it()
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        var piece = level.PieceAt(Start);
+        Assert.Same(level.Cam, piece.Cam);
+
+        // A piece made where no camera stands yet (as the level tools build a record) finds it once it exists.
+        level.Cam.GameObject.SetActive(false);
+        var early = new GameObject("Early").AddComponent<MovablePiece>();
+        Assert.Null(early.Cam);
+        level.Cam.GameObject.SetActive(true);
+        Assert.Same(level.Cam, early.Cam);
+    }
+
+    [Fact]
     public void Press_and_release_without_moving_counts_one_move_and_refreshes_twice()
     {
         using var level = new PlayLevel(MirrorLevel());
