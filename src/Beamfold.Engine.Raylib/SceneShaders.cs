@@ -18,6 +18,8 @@ internal sealed class SceneShaders : IDisposable
     private readonly Raylib_cs.Material[] _single = new Raylib_cs.Material[Looks];
     private readonly Raylib_cs.Material[] _instanced = new Raylib_cs.Material[Looks];
     private readonly int[] _ringT = new int[2];
+    private readonly int[] _beamRim = new int[2];
+    private readonly int[] _beamView = new int[2];
     private bool _loaded;
 
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -54,6 +56,18 @@ internal sealed class SceneShaders : IDisposable
         if (loc >= 0) RL.SetShaderValue(shader, loc, Math.Clamp(t, 0f, 1f), ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Sets where a beam leaves the island (x, z of its middle, its inner radius; 0: nowhere) and the camera's
+    /// viewing direction (engine world) before a beam draw.
+    /// </summary>
+    public void SetBeamRim(bool instanced, Vector3 rim, Vector3 viewDirection)
+    {
+        var shader = (instanced ? _instanced : _single)[(int)Look.Beam].Shader;
+        int i = instanced ? 1 : 0;
+        if (_beamRim[i] >= 0) RL.SetShaderValue(shader, _beamRim[i], rim, ShaderUniformDataType.Vec3);
+        if (_beamView[i] >= 0) RL.SetShaderValue(shader, _beamView[i], viewDirection, ShaderUniformDataType.Vec3);
+    }
+
     private void Load()
     {
         if (_loaded) return;
@@ -71,6 +85,10 @@ internal sealed class SceneShaders : IDisposable
         }
         _ringT[0] = RL.GetShaderLocation(_single[(int)Look.Ring].Shader, "_T");
         _ringT[1] = RL.GetShaderLocation(_instanced[(int)Look.Ring].Shader, "_T");
+        _beamRim[0] = RL.GetShaderLocation(_single[(int)Look.Beam].Shader, "rim");
+        _beamRim[1] = RL.GetShaderLocation(_instanced[(int)Look.Beam].Shader, "rim");
+        _beamView[0] = RL.GetShaderLocation(_single[(int)Look.Beam].Shader, "viewDir");
+        _beamView[1] = RL.GetShaderLocation(_instanced[(int)Look.Beam].Shader, "viewDir");
     }
 
     private unsafe Raylib_cs.Material Make(string vs, string fs, bool instanced)
@@ -85,7 +103,9 @@ internal sealed class SceneShaders : IDisposable
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(shader, "matNormal");
         // raylib sends instance matrices to the attribute at the model-matrix slot.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced ? RL.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
+            ? RL.GetShaderLocationAttrib(shader, "instanceTransform")
+            : RL.GetShaderLocation(shader, "matModel");
         material.Shader = shader;
         return material;
     }

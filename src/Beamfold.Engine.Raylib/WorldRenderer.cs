@@ -42,10 +42,15 @@ internal sealed class WorldRenderer : IDisposable
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     private float[] _lineWidths = new float[8];
 
-    public WorldRenderer(World world, TextFonts fonts)
+    private readonly SmoothingPass? _smoothing;
+    private Vector3 _viewDirection = -Vector3.UnitY;
+
+    /// <summary><paramref name="smoothing"/>: the post pass that smooths the 3D view's edges (null where the window multisamples).</summary>
+    public WorldRenderer(World world, TextFonts fonts, SmoothingPass? smoothing = null)
     {
         _world = world;
         _fonts = fonts;
+        _smoothing = smoothing;
         _ui = new UiRenderer(world, fonts);
     }
 
@@ -58,6 +63,7 @@ internal sealed class WorldRenderer : IDisposable
         var view = RenderView.Of(_world);
         var cameras = view.Cameras;
         int width = Screen.Width, height = Screen.Height;
+        bool smoothing = _smoothing is not null && cameras.Count > 0 && _smoothing.Begin(width, height);
         BeginPixels(width, height);
         if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         bool lightingSet = false;
@@ -78,6 +84,7 @@ internal sealed class WorldRenderer : IDisposable
             DrawScene(camera, view, width, height);
             BeginPixels(width, height);
         }
+        if (smoothing) _smoothing!.End(width, height);
         _ui.Draw(width, height);
         _meshes.EndFrame();
     }
@@ -115,6 +122,7 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawScene(Camera camera, RenderView view, int width, int height)
     {
         var eye = camera.Transform.Position;
+        _viewDirection = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         Collect(camera, view, eye);
         float aspect = (float)width / height;
 
@@ -289,6 +297,8 @@ internal sealed class WorldRenderer : IDisposable
             ? _textures.Get(tex)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (look == SceneShaders.Look.Ring) _shaders.SetRingFill(instanced, material.GetFloat("_T"));
+        else if (look == SceneShaders.Look.Beam)
+            _shaders.SetBeamRim(instanced, new Vector3(material.GetFloat("_RimX"), material.GetFloat("_RimZ"), material.GetFloat("_RimEdge")), _viewDirection);
         return native;
     }
 
@@ -360,6 +370,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _smoothing?.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();

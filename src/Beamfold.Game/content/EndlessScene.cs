@@ -160,6 +160,7 @@ public static class EndlessScene
         menu.portraitContent = new Vector2(LineSize.X + 2f * MenuLook.MARGIN, TITLE_BAND + stack + BOTTOM_BAND);
         layout.menu = menu;
         layout.prismSpread = PrismSpread;
+        layout.prismClearBottom = 2f * MenuLook.MARGIN + 56f;
         layout.prismShare = menu.content.X / UiKit.ReferenceResolution.X;
         menu.Changed.Add(layout, static l => l.Apply());
         layout.Apply();

@@ -71,6 +71,7 @@ public static class LocalizationKeys
     public const string SuccessTime = "success.time";
     public const string SuccessUnderPar = "success.underpar";
     public const string SuccessLevels = "success.levels";
+    public const string SuccessResults = "success.results";
 
     // Level selection
     public const string SelectionTitle = "selection.title";
