@@ -22,7 +22,7 @@ public class EndlessGenerationBenchmarks
     public ZoneDifficulty Difficulty { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _settings = EndlessSession.SettingsFor(Difficulty);
+    public void Setup() => _settings = EndlessRules.SettingsFor(Difficulty);
 
     [Benchmark(OperationsPerInvoke = Seeds)]
     public int Generate()

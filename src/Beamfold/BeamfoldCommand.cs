@@ -384,12 +384,14 @@ public static class BeamfoldCommand
         }
     }
 
-    // Hands the level of --level-code to the level scene; the reason when the code cannot be played.
-    private static string? LaunchLevelCode(ParseResult parse, bool levelFileGiven)
+    // The session of --level-code for the level scene; the reason when the code cannot be played.
+    private static string? LaunchLevelCode(ParseResult parse, bool levelFileGiven, ref Beamfold.Game.LevelSession? session)
     {
         if (parse.GetValue(LevelCodeOption) is not { } code) return null;
         if (levelFileGiven) return "give a level file or a level code, not both";
-        return Beamfold.Game.LevelLaunch.TryLaunchCode(code, out var problem) ? null : LevelCode.Message(problem);
+        if (!LevelCode.TryDecode(code, out var level, out var problem)) return LevelCode.Message(problem);
+        session = Beamfold.Game.LevelSession.FromCode(level);
+        return null;
     }
 
     private static int RunGame(ParseResult parse)
@@ -404,25 +406,23 @@ public static class BeamfoldCommand
             return UsageError;
         }
         var scene = parse.GetValue(SceneOption);
-        // Set for every run, so a run without --level-file never plays an earlier run's level.
-        Beamfold.Game.LevelLaunch.Reset();
+        // What the level scene plays when the run starts in it: a level file or a level code.
+        Beamfold.Game.LevelSession? session = null;
         if (parse.GetValue(LevelFileOption) is { } levelPath)
         {
             // Read before the window opens: a file that is no level record is refused, not played as an empty board.
             var record = ReadLevelFile("--level-file", levelPath, out string? levelFile, out string? levelError);
             if (record is null) return ShowUsage(root, parse, [levelError!]);
             // A level file is played in the level scene, with the boot scene beside it.
-            Beamfold.Game.LevelLaunch.LevelFile = levelFile;
-            Beamfold.Game.LevelLaunch.Level = record;
-            scene ??= Beamfold.Game.SceneNames.Level;
+            session = Beamfold.Game.LevelSession.FromFile(levelFile!, record);
         }
-        if (LaunchLevelCode(parse, parse.GetValue(LevelFileOption) is not null) is { } codeError)
+        if (LaunchLevelCode(parse, parse.GetValue(LevelFileOption) is not null, ref session) is { } codeError)
         {
             // One line, before any window: the code is the player's text, not a usage mistake.
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return UsageError;
         }
-        if (Beamfold.Game.LevelLaunch.IsSet) scene ??= Beamfold.Game.SceneNames.Level;
+        if (session is not null) scene ??= Beamfold.Game.SceneNames.Level;
         WarnScreenshotsPastEnd(parse);
 
         var world = new World();
@@ -469,13 +469,16 @@ public static class BeamfoldCommand
                 Console.Error.WriteLine("cannot open a window: " + e.Message);
                 return NoWindow;
             }
-            GameLauncher.LoadStartScenes(world, scene);
+            GameLauncher.LoadStartScenes(world, scene, session);
             StartupTrace.Mark("start scenes");
             while (host.Frame()) { }
             var log = EngineLog.For("Beamfold.Desktop");
             if (host.FirstFrameSeconds is double first && log.IsEnabled(LogLevel.Debug))
             {
-                log.LogDebug("First frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
+                // The first frame a player sees: the start scene on screen, not the cover drawn while it loads.
+                if (host.FirstSeenSeconds is double seen)
+                    log.LogDebug("First frame drawn {Seconds} s after process start", seen.ToString("0.000", CultureInfo.InvariantCulture));
+                log.LogDebug("Window's first frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
                 log.LogDebug("Start-up phases: {Phases}", StartupTrace.Describe());
                 log.LogDebug("Stopped after {Frames} frames", host.FramesDrawn);
             }
@@ -484,7 +487,7 @@ public static class BeamfoldCommand
             // The progress of this run is not on disk: whoever started the game hears of it.
             if (Beamfold.Game.GameManager.instance is { IsDestroyed: false, saveFault: not null } gm)
             {
-                EngineLog.Warning("The last save failed (" + gm.saveProblem + "); the progress since the last good save is lost");
+                CommandLog.LastSaveFailed(EngineLog.Logger, gm.saveProblem ?? "");
                 exitCode = SaveFailed;
             }
             // Ended by a signal: the conventional code says so to whoever sent it, after a clean shutdown.

@@ -22,13 +22,13 @@ public static class GameLauncher
 
     /// <summary>
     /// Loads the boot scene; with <paramref name="scene"/> also that scene beside it, made active, so the shell
-    /// sees it was started in a content scene.
+    /// sees it was started in a content scene. The level scene plays <paramref name="session"/>.
     /// </summary>
-    public static void LoadStartScenes(World world, string? scene)
+    public static void LoadStartScenes(World world, string? scene, LevelSession? session = null)
     {
         world.LoadSceneNow(SceneNames.Game);
         if (scene is null || scene == SceneNames.Game) return;
-        var loaded = world.LoadSceneNow(scene);
+        var loaded = world.LoadSceneNow(scene, scene == SceneNames.Level ? session : null);
         SceneManager.SetActiveScene(loaded);
     }
 }

@@ -38,7 +38,7 @@ public sealed class EndlessWindowTests : WindowTestFixture
     [WindowFact]
     public void A_typed_seed_on_the_endless_screen_is_played_solved_and_kept_as_endless_progress()
     {
-        LevelData level = LevelGenerator.Generate(EndlessSession.SettingsFor(ZoneDifficulty.Easy), Seed).level!;
+        LevelData level = LevelGenerator.Generate(EndlessRules.SettingsFor(ZoneDifficulty.Easy), Seed).level!;
         var plan = LevelPlan.Solve(level, Width, Height);
         Assert.NotEmpty(plan.Drags);
 
@@ -71,7 +71,7 @@ public sealed class EndlessWindowTests : WindowTestFixture
     [WindowFact]
     public void A_level_code_on_the_command_line_is_played_to_its_success_panel_and_stores_nothing()
     {
-        LevelData level = LevelGenerator.Generate(EndlessSession.SettingsFor(ZoneDifficulty.Medium), 12).level!;
+        LevelData level = LevelGenerator.Generate(EndlessRules.SettingsFor(ZoneDifficulty.Medium), 12).level!;
         string code = LevelCode.Encode(level);
         var plan = LevelPlan.Solve(level, Width, Height);
         Assert.NotEmpty(plan.Drags);

@@ -18,7 +18,11 @@ public readonly record struct WindowRect(int X0, int Y0, int X1, int Y1)
 }
 
 /// <summary>The drags that solve a level, and where its HUD puts the success panel and its Next level button.</summary>
-public sealed record LevelSolution(IReadOnlyList<PieceDrag> Drags, WindowRect SuccessPanel, WindowRect NextLevel);
+public sealed record LevelSolution(IReadOnlyList<PieceDrag> Drags, WindowRect SuccessPanel, WindowRect NextLevel)
+{
+    /// <summary>The level card's move count.</summary>
+    public WindowRect MovesCount { get; init; }
+}
 
 /// <summary>
 /// How to solve a shipped level by pointer: the level scene is built on the headless host with the shipped
@@ -30,24 +34,45 @@ public static class LevelPlan
     /// <summary>The drags that put every piece of <paramref name="levelName"/> onto its stored solution, and the success panel's place.</summary>
     public static LevelSolution Solve(string levelName, int width, int height) => Plan(levelName, width, height, host =>
     {
-        LevelsManager.Get().currentLevel = LevelInfo.Get(levelName);
-        host.World.LoadSceneNow(SceneNames.Level);
+        var level = LevelInfo.Get(levelName);
+        LevelsManager.Get().currentLevel = level;
+        host.World.LoadSceneNow(SceneNames.Level, LevelSession.ForZone(level));
     });
 
     /// <summary>The same for a level record handed to the level scene (a generated level, a code's level), as the game plays it.</summary>
     public static LevelSolution Solve(LevelData level, int width, int height) => Plan("the level record", width, height, host =>
     {
-        LevelLaunch.Level = level;
-        host.World.LoadSceneNow(SceneNames.Level);
+        host.World.LoadSceneNow(SceneNames.Level, LevelSession.FromCode(level));
     });
 
     /// <summary>The same for a level record file, built as the executable builds it with <c>--level-file</c>: "__Game", then the level.</summary>
     public static LevelSolution SolveFile(string levelFile, int width, int height) => Plan(Path.GetFileName(levelFile), width, height, host =>
     {
-        LevelLaunch.Level = LevelLaunch.Parse(File.ReadAllText(levelFile)) ?? throw new InvalidOperationException(levelFile + " holds no level");
+        var level = LevelLaunch.Parse(File.ReadAllText(levelFile)) ?? throw new InvalidOperationException(levelFile + " holds no level");
         host.World.LoadSceneNow(SceneNames.Game);
-        SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level));
+        SceneManager.SetActiveScene(host.World.LoadSceneNow(SceneNames.Level, LevelSession.FromFile(levelFile, level)));
     });
+
+    /// <summary>The window centres of the named controls of <paramref name="scene"/>, laid out as the game lays it out at that size.</summary>
+    public static Dictionary<string, (int X, int Y)> Centres(string scene, int width, int height, params string[] names)
+    {
+        using var host = new HeadlessHost(width, height, Path.Combine(AppContext.BaseDirectory, "data"));
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        try
+        {
+            GameContent.Install();
+            host.World.LoadSceneNow(SceneNames.Game);
+            SceneManager.SetActiveScene(host.World.LoadSceneNow(scene));
+            host.Step(40, 0.05f);
+            return names.ToDictionary(n => n, n => RectOf(n, height).Centre);
+        }
+        finally
+        {
+            ServiceRecords.ForgetAll();
+            Resources.ClearRegistrations();
+        }
+    }
 
     private static LevelSolution Plan(string levelName, int width, int height, Action<HeadlessHost> openLevel)
     {
@@ -89,11 +114,10 @@ public static class LevelPlan
                 var drop = Window(target.hex.ToWorld(0f));
                 drags.Add(new PieceDrag(piece.type, piece.hex, target.hex, grab, drop));
             }
-            return new LevelSolution(drags, RectOf("SuccessPanel", height), RectOf("NextLevel", height));
+            return new LevelSolution(drags, RectOf("SuccessPanel", height), RectOf("NextLevel", height)) { MovesCount = RectOf("Moves", height) };
         }
         finally
         {
-            LevelLaunch.Reset();
             ServiceRecords.ForgetAll();
             Resources.ClearRegistrations();
         }

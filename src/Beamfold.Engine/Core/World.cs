@@ -64,6 +64,15 @@ public sealed class World
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// True once the game has said its first scene is on screen (<see cref="ShowContent"/>): frames before it may
+    /// show only a cover. The desktop host times the first frame a player sees from it.
+    /// </summary>
+    public bool ContentShown { get; private set; }
+
+    /// <summary>Says that what is drawn from this frame on is the game's content, not a cover.</summary>
+    public void ShowContent() => ContentShown = true;
+
     /// <summary>Set by <see cref="SceneManager.Quit"/>; the host ends the game.</summary>
     public bool QuitRequested { get; set; }
 
@@ -148,11 +157,11 @@ public sealed class World
 
     internal int GetBuildIndex(string name) => _registry.TryGetValue(name, out var e) ? e.index : -1;
 
-    internal SceneOperation RequestLoad(string name)
+    internal SceneOperation RequestLoad(string name, object? argument = null)
     {
         if (!_registry.TryGetValue(name, out var entry))
             throw new ArgumentException($"scene '{name}' is not registered", nameof(name));
-        var op = new SceneOperation(name, true, entry.index) { RequestedFrame = FrameCount };
+        var op = new SceneOperation(name, true, entry.index, argument) { RequestedFrame = FrameCount };
         _pendingOps.Add(op);
         return op;
     }
@@ -172,12 +181,15 @@ public sealed class World
         return true;
     }
 
-    /// <summary>Loads a registered scene at once (for hosts and tests that set up a world before the first frame).</summary>
-    public Scene LoadSceneNow(string name)
+    /// <summary>
+    /// Loads a registered scene at once (for hosts and tests that set up a world before the first frame), with
+    /// <paramref name="argument"/> handed to its builder as <see cref="Scene.Argument"/>.
+    /// </summary>
+    public Scene LoadSceneNow(string name, object? argument = null)
     {
         if (!_registry.TryGetValue(name, out var entry))
             throw new ArgumentException($"scene '{name}' is not registered", nameof(name));
-        return BuildScene(name, entry.index, entry.builder);
+        return BuildScene(name, entry.index, entry.builder, argument);
     }
 
     /// <summary>Creates an empty loaded scene with a name (for tests and tools).</summary>
@@ -187,9 +199,9 @@ public sealed class World
 
     internal Scene? SceneForNewObjects() => _building ?? _active ?? CreateScene("Untitled");
 
-    private Scene BuildScene(string name, int index, Action<Scene> builder)
+    private Scene BuildScene(string name, int index, Action<Scene> builder, object? argument = null)
     {
-        var scene = new Scene(name, index);
+        var scene = new Scene(name, index, argument);
         var previous = _building;
         _building = scene;
         try
@@ -218,7 +230,7 @@ public sealed class World
         {
             if (op.RequestedFrame >= FrameCount) continue;
             _pendingOps.Remove(op);
-            if (op.IsLoad) BuildScene(op.SceneName, op.BuildIndex, _registry[op.SceneName].builder);
+            if (op.IsLoad) BuildScene(op.SceneName, op.BuildIndex, _registry[op.SceneName].builder, op.Argument);
             else UnloadNow(op.BuildIndex);
             op.Complete();
         }

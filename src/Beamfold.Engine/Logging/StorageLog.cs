@@ -8,6 +8,12 @@ internal static partial class StorageLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "Cannot remove the temporary file {File}: {Reason}")]
     public static partial void TemporaryKept(ILogger logger, string file, string reason);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Cannot tidy the folder {Folder}: {Reason}")]
+    public static partial void FolderNotTidied(ILogger logger, string folder, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Removed {Count} unfinished temporary files from {Folder}")]
+    public static partial void TemporariesRemoved(ILogger logger, int count, string folder);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "Preferences file {File} does not hold an object; using defaults")]
     public static partial void PreferencesNotAnObject(ILogger logger, string file);
 

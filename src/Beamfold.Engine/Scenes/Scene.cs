@@ -5,10 +5,11 @@ public sealed class Scene
 {
     private readonly MemberList<GameObject> _roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, object? argument = null)
     {
         Name = name;
         BuildIndex = buildIndex;
+        Argument = argument;
     }
 
     /// <summary>The scene's registered name.</summary>
@@ -16,6 +17,12 @@ public sealed class Scene
 
     /// <summary>The scene's position in the list of registered scenes.</summary>
     public int BuildIndex { get; }
+
+    /// <summary>
+    /// What the scene was loaded for, as the loader handed it over (a level scene gets the level it plays);
+    /// null when nothing was given. The builder reads it; the engine never looks inside.
+    /// </summary>
+    public object? Argument { get; }
 
     /// <summary>True from the end of its load until its unload.</summary>
     public bool IsLoaded { get; internal set; }

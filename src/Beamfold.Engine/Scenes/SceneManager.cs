@@ -10,8 +10,11 @@ public static class SceneManager
     public static void Register(string name, int buildIndex, Action<Scene> builder) =>
         World.Current.RegisterScene(name, buildIndex, builder);
 
-    /// <summary>Starts loading the named scene next to those already loaded.</summary>
-    public static SceneOperation LoadSceneAsync(string name) => World.Current.RequestLoad(name);
+    /// <summary>
+    /// Starts loading the named scene next to those already loaded; its builder finds <paramref name="argument"/>
+    /// as <see cref="Scene.Argument"/>.
+    /// </summary>
+    public static SceneOperation LoadSceneAsync(string name, object? argument = null) => World.Current.RequestLoad(name, argument);
 
     /// <summary>Starts unloading the loaded scene with this build index.</summary>
     public static SceneOperation UnloadSceneAsync(int buildIndex) => World.Current.RequestUnload(buildIndex);

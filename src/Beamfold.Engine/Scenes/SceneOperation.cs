@@ -3,8 +3,9 @@ namespace Beamfold.Engine;
 /// <summary>A scene load or unload under way; it completes on a later frame than it was asked for.</summary>
 public sealed class SceneOperation
 {
-    internal SceneOperation(string sceneName, bool load, int buildIndex)
+    internal SceneOperation(string sceneName, bool load, int buildIndex, object? argument = null)
     {
+        Argument = argument;
         SceneName = sceneName;
         IsLoad = load;
         BuildIndex = buildIndex;
@@ -17,6 +18,8 @@ public sealed class SceneOperation
     public bool IsLoad { get; }
 
     internal int BuildIndex { get; }
+
+    internal object? Argument { get; }
 
     internal int RequestedFrame { get; set; }
 

@@ -81,9 +81,9 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("Cannot tidy the folder " + dir + ": " + e.Message);
+            StorageLog.FolderNotTidied(EngineLog.Logger, dir, e.Message);
         }
-        if (removed > 0) EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Removed {removed} unfinished temporary files from {dir}"));
+        if (removed > 0) StorageLog.TemporariesRemoved(EngineLog.Logger, removed, dir);
         return removed;
     }
 

@@ -40,6 +40,9 @@ public sealed class DigitEntry : Behaviour
     /// <summary>Runs after every change of <see cref="Value"/>.</summary>
     public EventList onValueChanged = new();
 
+    /// <summary>Runs when Enter is pressed while the entry takes keys (the number is given).</summary>
+    public EventList onSubmit = new();
+
     private string _value = "";
     private string _placeholder = "";
     private string? _shown;
@@ -91,6 +94,7 @@ public sealed class DigitEntry : Behaviour
             if (Input.GetKeyDown(Key.Digit0 + d)) Value = _value + (char)('0' + d);
         if (Input.GetKeyDown(Key.Backspace) && _value.Length > 0) Value = _value[..^1];
         if (Input.GetKeyDown(Key.Delete)) Value = "";
+        if (Input.GetKeyDown(Key.Enter)) onSubmit.Invoke();
     }
 
     // The caret stays while there is room for another digit.

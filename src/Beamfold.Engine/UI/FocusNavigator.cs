@@ -47,6 +47,12 @@ public sealed class FocusNavigator
     /// </summary>
     public bool HorizontalArrowsMoveFocus { get; set; } = true;
 
+    /// <summary>
+    /// When false, the arrow keys do nothing while no widget has focus (the screen uses them for something else
+    /// until Tab gives a widget focus).
+    /// </summary>
+    public bool ArrowsStartFocus { get; set; } = true;
+
     /// <summary>Raised after every change of <see cref="Focused"/>.</summary>
     public event Action<Selectable?>? FocusChanged;
 
@@ -81,7 +87,12 @@ public sealed class FocusNavigator
         SetFocus(_candidates[next]);
     }
 
-    /// <summary>Moves focus to the nearest widget whose centre lies in <paramref name="direction"/> (screen axes, y up).</summary>
+    /// <summary>
+    /// Moves focus to the nearest widget whose centre lies in <paramref name="direction"/> (screen axes, y up): the
+    /// nearest row (or column) ahead within a cone of about 63° to either side, and in it the widget least to the
+    /// side, so Down from a staggered grid's top row lands in the row right below rather than on a widget straight
+    /// down two rows further. Without a widget in the cone, the one that is straightest and nearest ahead.
+    /// </summary>
     public void Move(Vector2 direction)
     {
         CollectCandidates();
@@ -91,17 +102,34 @@ public sealed class FocusNavigator
             return;
         }
         var from = CentreOf(Focused);
+        var size = Focused.GameObject.GetComponent<RectTransform>()?.GetScreenRect().Size ?? Vector2.Zero;
+        // Widgets whose centres lie within half the focused widget's extent of each other share a row.
+        float band = 0.5f * MathF.Abs(Vector2.Dot(size, direction));
+        float nearestRow = float.PositiveInfinity;
+        foreach (var c in _candidates)
+        {
+            if (ReferenceEquals(c, Focused)) continue;
+            var (along, across) = Offsets(CentreOf(c) - from, direction);
+            if (along > 1f && across <= 2f * along) nearestRow = MathF.Min(nearestRow, along);
+        }
         Selectable? best = null;
         float bestScore = float.PositiveInfinity;
         foreach (var c in _candidates)
         {
             if (ReferenceEquals(c, Focused)) continue;
-            var d = CentreOf(c) - from;
-            float along = Vector2.Dot(d, direction);
+            var (along, across) = Offsets(CentreOf(c) - from, direction);
             if (along <= 1f) continue;
-            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            // Straight ahead wins over diagonal: sideways distance weighs double.
-            float score = along + 2f * across;
+            float score;
+            if (float.IsFinite(nearestRow))
+            {
+                if (across > 2f * along || along > nearestRow + band) continue;
+                score = across + 1e-3f * along;
+            }
+            else
+            {
+                // Straight ahead wins over diagonal: sideways distance weighs double.
+                score = along + 2f * across;
+            }
             if (score < bestScore)
             {
                 bestScore = score;
@@ -110,6 +138,9 @@ public sealed class FocusNavigator
         }
         if (best is not null) SetFocus(best);
     }
+
+    private static (float along, float across) Offsets(Vector2 d, Vector2 direction) =>
+        (Vector2.Dot(d, direction), MathF.Abs(d.X * direction.Y - d.Y * direction.X));
 
     /// <summary>Operates the focused widget as a tap would: a button runs its actions, anything else hears a click.</summary>
     public void Submit()
@@ -148,10 +179,13 @@ public sealed class FocusNavigator
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab)) Step(backwards: shift);
-        if (input.GetKeyDown(Key.UpArrow)) Move(Vector2.UnitY);
-        if (input.GetKeyDown(Key.DownArrow)) Move(-Vector2.UnitY);
-        if (input.GetKeyDown(Key.LeftArrow)) Horizontal(-1);
-        if (input.GetKeyDown(Key.RightArrow)) Horizontal(1);
+        if (Focused is not null || ArrowsStartFocus)
+        {
+            if (input.GetKeyDown(Key.UpArrow)) Move(Vector2.UnitY);
+            if (input.GetKeyDown(Key.DownArrow)) Move(-Vector2.UnitY);
+            if (input.GetKeyDown(Key.LeftArrow)) Horizontal(-1);
+            if (input.GetKeyDown(Key.RightArrow)) Horizontal(1);
+        }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Submit();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Beamfold.Engine;
+using Microsoft.Extensions.Logging;
 
 namespace Beamfold.Game;
 
@@ -69,7 +70,12 @@ public sealed class Game : Behaviour
             overlay.BlocksRaycasts = false;
         }
         if (SceneManager.GetActiveScene()?.Name == SceneNames.Game) LoadScene(startScene);
-        else EventBus.Get().sceneLoaded.Invoke(); // started in a content scene: show it as it is
+        else
+        {
+            // Started in a content scene: show it as it is.
+            EventBus.Get().sceneLoaded.Invoke();
+            World.Current.ShowContent();
+        }
     }
 
     /// <inheritdoc/>
@@ -100,14 +106,18 @@ public sealed class Game : Behaviour
         }
     }
 
-    /// <summary>Starts the scene change to <paramref name="sceneName"/>; a request during another change is dropped at once.</summary>
-    public void LoadScene(string sceneName) => StartCoroutine(LoadSceneAsync([sceneName]));
+    /// <summary>
+    /// Starts the scene change to <paramref name="sceneName"/>, handing <paramref name="argument"/> to its builder
+    /// (the level scene's <see cref="LevelSession"/>); a request during another change is dropped at once.
+    /// </summary>
+    public void LoadScene(string sceneName, object? argument = null) => StartCoroutine(LoadSceneAsync([sceneName], argument));
 
     /// <summary>
     /// The scene change: cover, unload every scene but "__Game", load <paramref name="sceneNames"/> additively,
-    /// make the last loaded scene active, raise <c>sceneLoaded</c>, uncover.
+    /// make the last loaded scene active, raise <c>sceneLoaded</c>, uncover. The last scene is built with
+    /// <paramref name="argument"/>.
     /// </summary>
-    public IEnumerator LoadSceneAsync(IReadOnlyList<string> sceneNames)
+    public IEnumerator LoadSceneAsync(IReadOnlyList<string> sceneNames, object? argument = null)
     {
         if (loading) yield break;
         foreach (var name in sceneNames)
@@ -122,15 +132,23 @@ public sealed class Game : Behaviour
         {
             yield return FadeIn();
             yield return UnloadAll();
-            foreach (var name in sceneNames)
+            for (int i = 0; i < sceneNames.Count; i++)
             {
-                var op = SceneManager.LoadSceneAsync(name);
+                var op = SceneManager.LoadSceneAsync(sceneNames[i], i == sceneNames.Count - 1 ? argument : null);
                 // Active from the frame it loads, so objects its components create when they start land in it.
                 op.Completed += static _ => MakeLastLoadedSceneActive();
                 while (!op.IsDone) yield return null;
             }
             MakeLastLoadedSceneActive();
+            ILogger log = EngineLog.Logger;
+            if (log.IsEnabled(LogLevel.Debug))
+            {
+                string loadedFor = argument?.ToString() ?? "nothing", loadedScene = sceneNames[^1];
+                GameLog.SceneLoaded(log, loadedScene, loadedFor);
+            }
             EventBus.Get().sceneLoaded.Invoke();
+            // From this frame on the uncovering shows the scene.
+            World.Current.ShowContent();
             yield return FadeOut();
         }
         finally

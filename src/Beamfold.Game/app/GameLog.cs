@@ -1,3 +1,4 @@
+using Beamfold.Puzzle;
 using Microsoft.Extensions.Logging;
 
 namespace Beamfold.Game;
@@ -61,9 +62,6 @@ internal static partial class GameLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "The level scene started without a level to build ({Level})")]
     public static partial void NoLevelToBuild(ILogger logger, string level);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Failed to load level file {Path}: {Reason}")]
-    public static partial void LevelFileUnreadable(ILogger logger, string path, string reason);
-
     [LoggerMessage(Level = LogLevel.Warning, Message = "No level from seed {Seed}: {Reason}")]
     public static partial void NoLevelFromSeed(ILogger logger, long seed, string reason);
 
@@ -109,4 +107,17 @@ internal static partial class GameLog
     // The editor
     [LoggerMessage(Level = LogLevel.Information, Message = "editor: {Message}")]
     public static partial void Editor(ILogger logger, string message);
+
+    // What the player is shown, for the window tests (BEAMFOLD_LOG_LEVEL=Debug)
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Scene {Scene} loaded for {Argument}")]
+    public static partial void SceneLoaded(ILogger logger, string scene, string argument);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Piece {Piece} landed on {Cell}, move {Moves}")]
+    public static partial void PieceLanded(ILogger logger, string piece, Hex cell, int moves);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Level card shows {Moves} moves")]
+    public static partial void CardMoves(ILogger logger, int moves);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Success panel shows {Level} solved in {Moves} moves after {Seconds} s")]
+    public static partial void PanelShown(ILogger logger, string level, int moves, string seconds);
 }

@@ -7,8 +7,9 @@ namespace Beamfold.Game;
 /// The level's interface on one canvas, in layout order: at the top left Back and Restart over the level card
 /// (zone, name, moves and par between the previous and next arrows); at the top right Undo and the mute
 /// button, on the same row as Back and Restart, Copy code under them, with the small "i" of a level's teaching caption under them
-/// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); at the bottom left the success panel that shows while the
-/// level is solved; at the bottom right the hint control; and last the hint dialog over everything.
+/// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); the success panel that shows while the
+/// level is solved, beside or under the board, with the button that brings it back once closed; at the bottom
+/// right the hint control; and last the hint dialog over everything.
 /// <see cref="LevelHudLayout"/> places the four corner groups for the window's size. Only controls catch
 /// pointers, so every piece on the board stays reachable; the card and the panel's backdrop let them through.
 /// </summary>
@@ -76,28 +77,32 @@ public static class LevelHud
     private static readonly Vector2 DialogSize = new(680f, 320f);
 
     /// <summary>
-    /// Builds the HUD into the scene being built (or the active one) and returns its layout; the teaching caption
-    /// keeps clear of the board as <paramref name="view"/> shows it.
+    /// Builds the HUD of <paramref name="level"/> (its session, history and, once started, field) into the scene
+    /// being built (or the active one) and returns its layout; the teaching caption keeps clear of the board as
+    /// the level's camera shows it, and that camera eases the solved board clear of the success panel.
     /// </summary>
-    public static LevelHudLayout Build(Camera view)
+    public static LevelHudLayout Build(LevelInitializer level)
     {
+        ArgumentNullException.ThrowIfNull(level);
         var canvas = UiKit.Canvas(CANVAS, LevelScene.HUD_SORT_ORDER);
         canvas.GameObject.AddComponent<HintCooldown>();
         var layout = canvas.GameObject.AddComponent<LevelHudLayout>();
         layout.canvas = canvas;
         var caption = LevelCaptionContent.Control(canvas);
-        layout.left = BuildLeft(canvas);
-        layout.right = BuildRight(canvas);
+        caption.level = level;
+        layout.left = BuildLeft(canvas, level);
+        layout.right = BuildRight(canvas, level);
         layout.captionAgain = LevelCaptionContent.Again(canvas, caption, MuteSize);
-        LevelCaptionContent.Plate(canvas, caption, view, layout);
-        layout.successPanel = BuildSuccessPanel(canvas);
+        LevelCaptionContent.Plate(canvas, caption, level.levelCamera!, layout);
+        layout.successPanel = BuildSuccessPanel(canvas, level, level.levelCamera?.GetComponent<CameraController>(), layout.left,
+            out layout.successReopen);
         layout.hint = BuildHintControl(canvas).GetComponent<RectTransform>();
         BuildDialog(canvas);
         layout.Apply();
         return layout;
     }
 
-    private static RectTransform BuildLeft(Canvas canvas)
+    private static RectTransform BuildLeft(Canvas canvas, LevelInitializer level)
     {
         var left = UiKit.Element(canvas, ANCHOR_LEFT, TopLeft, Vector2.Zero, new Vector2(CardSize.X, ROW_HEIGHT + GAP + CardSize.Y));
         LabelSize(UiKit.Button(left, "Back", TopLeft, Vector2.Zero, SideButton, "Back", LocalizationKeys.LevelBack,
@@ -112,6 +117,7 @@ public static class LevelHud
         var name = UiKit.Label(UiKit.Element(card, "LevelName", Top, new Vector2(0f, -NameRow.Top), new Vector2(CardTextWidth, NameRow.Height)),
             "", NameRow.Text, UiKit.TextColor, bold: true);
         var shown = card.GameObject.AddComponent<LevelHudName>();
+        shown.session = level.session;
         shown.levelName = name;
         shown.zoneTitle = zone;
 
@@ -123,10 +129,14 @@ public static class LevelHud
         var countRt = UiKit.Element(card, "Moves", Top, new Vector2(MOVES_ROW_HALF / 2f + MOVES_SPLIT, -MovesRow.Top), half);
         var count = UiKit.Label(countRt, "0", MovesRow.Text + 1f, UiKit.Accent, bold: true);
         count.Alignment = TextAnchor.MiddleLeft;
-        count.GameObject.AddComponent<LevelHudMoves>().text = count;
-        BuildPar(card, countRt, count);
+        var shownMoves = count.GameObject.AddComponent<LevelHudMoves>();
+        shownMoves.text = count;
+        shownMoves.level = level;
+        BuildPar(card, countRt, count, level);
 
-        // Arrows rather than words: they read in every language and keep the card narrow.
+        // Arrows rather than words: they read in every language and keep the card narrow. Only a zone level has
+        // neighbours to step to.
+        if (level.session is not { HasZoneArrows: true }) return left;
         UiKit.IconButton(card, "Previous", new Vector2(0f, 0.5f), new Vector2(CARD_ARROW_INSET, 0f), ArrowButton.X,
             static icon => UiKit.Chevron(icon, ArrowButton.X * 0.5f, -1, UiKit.TextColor), static () => LevelsManager.Get().GoToPreviousLevel());
         UiKit.IconButton(card, "Next", new Vector2(1f, 0.5f), new Vector2(-CARD_ARROW_INSET, 0f), ArrowButton.X,
@@ -134,43 +144,49 @@ public static class LevelHud
         return left;
     }
 
-    // Beside the count: same row, starting where the count's digits end; it follows the count as it grows.
-    private static void BuildPar(RectTransform card, RectTransform countRt, Text count)
+    // Beside the count: same row, starting where the count's digits end; it follows the count as it grows and
+    // keeps the rest of the row up to the card's inner edge, where the arrows end.
+    private static void BuildPar(RectTransform card, RectTransform countRt, Text count, LevelInitializer level)
     {
         float left = countRt.AnchoredPosition.X - countRt.Pivot.X * countRt.SizeDelta.X;
-        var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(160f, countRt.SizeDelta.Y));
+        float right = CardSize.X / 2f - CARD_ARROW_INSET;
+        var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(right - left, countRt.SizeDelta.Y));
         rt.Pivot = new Vector2(0f, countRt.Pivot.Y);
         var text = UiKit.Label(rt, "", MovesRow.Text, UiKit.TextColor.WithAlpha(0.75f));
         text.Alignment = TextAnchor.MiddleLeft;
         var label = rt.GameObject.AddComponent<LevelHudPar>();
         label.text = text;
         label.movesText = count;
+        label.level = level;
         label.followFrom = left;
+        label.roomTo = right;
     }
 
     // Undo, then the mute button at the very corner; all as tall as Back and Restart, on their row. A control
     // added here goes in order, left to right: the group grows to hold it and the layout makes room for it.
-    private static RectTransform BuildRight(Canvas canvas)
+    private static RectTransform BuildRight(Canvas canvas, LevelInitializer level)
     {
         var right = UiKit.Element(canvas, ANCHOR_RIGHT, TopRight, Vector2.Zero, new Vector2(0f, ROW_HEIGHT));
         var undo = UiKit.Button(right, UNDO, TopLeft, Vector2.Zero, UndoSize, "Undo", LocalizationKeys.LevelUndo,
             static (UndoControl c) => c.Undo(), out var control);
         LabelSize(undo, 20f);
         control.button = undo;
+        control.history = level.history;
         UILayout.AppendToRow(right, undo.GetComponent<RectTransform>()!, GAP);
         UILayout.AppendToRow(right, BuildMuteButton(right, TopLeft, Vector2.Zero, MuteSize).GetComponent<RectTransform>()!, GAP);
         // Under the row, so the group grows no wider and a narrow window keeps the HUD's size.
-        UILayout.AppendToStack(right, BuildCopyCode(right).GetComponent<RectTransform>()!, GAP, alignRight: true);
+        UILayout.AppendToStack(right, BuildCopyCode(right, level).GetComponent<RectTransform>()!, GAP, alignRight: true);
         return right;
     }
 
     // "Copy code": the level's code to the clipboard, with a short confirmation on the button.
-    private static Button BuildCopyCode(RectTransform row)
+    private static Button BuildCopyCode(RectTransform row, LevelInitializer level)
     {
         var button = UiKit.Button(row, COPY_CODE, TopLeft, Vector2.Zero, CopySize, "Copy code", LocalizationKeys.LevelCopyCode,
             static (LevelCodeCopy c) => c.Copy(), out var copy);
         LabelSize(button, 20f);
         copy.label = button.GetComponentInChildren<LocalizedText>(includeInactive: true);
+        copy.session = level.session;
         return button;
     }
 
@@ -248,10 +264,18 @@ public static class LevelHud
     /// <summary>Name of the success panel's level selection button.</summary>
     public const string SUCCESS_LEVELS = "SuccessLevels";
 
-    // Centred (the layout puts it in the free band under the top row): the title and the success message,
-    // the level's name, moves against par with the star when earned, the time, and the row of answers with
-    // "Next level" lit in the middle between Restart and the level selection.
-    private static RectTransform BuildSuccessPanel(Canvas canvas)
+    /// <summary>Name of the success panel's close button.</summary>
+    public const string SUCCESS_CLOSE = "SuccessClose";
+
+    /// <summary>Name of the button that brings the closed success panel back.</summary>
+    public const string SUCCESS_REOPEN = "SuccessReopen";
+
+    // Beside or under the board (the layout places it, the camera eases the board clear of it): the title and
+    // the success message, the level's name, moves against par with the star when earned, the time, and the
+    // row of answers with "Next level" lit in the middle between Restart and the level selection. A close
+    // button in its corner puts it away to look at the board; the results button brings it back.
+    private static RectTransform BuildSuccessPanel(Canvas canvas, LevelInitializer level, CameraController? board, RectTransform ceiling,
+        out RectTransform reopenButton)
     {
         var rt = UiKit.Plate(canvas, "SuccessPanel", Middle, Vector2.Zero, PanelSize, 28f, 0.94f);
         rt.GameObject.AddComponent<CanvasGroup>();
@@ -272,6 +296,7 @@ public static class LevelHud
         rule.RaycastTarget = false;
 
         var summary = rt.GameObject.AddComponent<SuccessSummary>();
+        summary.level = level;
         summary.levelName = UiKit.Label(UiKit.Element(rt, "SolvedLevel", Top, new Vector2(0f, -118f), new Vector2(width, 34f)),
             "", 28f, UiKit.TextColor, bold: true);
         summary.moves = UiKit.Label(UiKit.Element(rt, "SolvedMoves", Top, new Vector2(0f, -154f), new Vector2(width, 28f)),
@@ -284,23 +309,42 @@ public static class LevelHud
         var side = new Vector2(124f, 54f);
         UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload(), fontSize: 20f);
-        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), "Next level", LocalizationKeys.SuccessNext,
-            static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
+        // The daily puzzle has no next level: its main answer takes the player back to the endless screen.
+        bool daily = level.session?.Kind == LevelSessionKind.Daily;
+        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), daily ? "Done" : "Next level",
+            daily ? LocalizationKeys.SuccessDailyDone : LocalizationKeys.SuccessNext, static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
         // The main answer is lit: an accent face with dark lettering.
         if (next.TargetGraphic is Image face) face.Color = UiKit.Accent.WithAlpha(0.95f);
         foreach (var t in next.GetComponentsInChildren<Text>(includeInactive: true)) t.Color = UiKit.Backdrop;
         UiKit.Button(rt, SUCCESS_LEVELS, Bottom, new Vector2((side.X + 190f) / 2f + GAP, 20f), side, "Levels", LocalizationKeys.SuccessLevels,
-            static () => LevelsManager.Get().GoToLevelSelection(), fontSize: 20f);
+            static () => LevelsManager.Get().GoToLevels(), fontSize: 20f);
 
         var panel = rt.GameObject.AddComponent<LevelHudPanel>();
         panel.showDelay = SUCCESS_DELAY;
+
+        var view = rt.GameObject.AddComponent<SolvedView>();
+        view.panel = panel;
+        view.board = board;
+        view.ceiling = ceiling;
+        UiKit.Button(rt, SUCCESS_CLOSE, TopRight, new Vector2(-14f, -14f), CloseSize, "\u00d7", null, view.Dismiss, fontSize: 30f);
+        var reopen = UiKit.Button(canvas, SUCCESS_REOPEN, BottomLeft, Vector2.Zero, ReopenSize, "Results", LocalizationKeys.SuccessResults,
+            view.Reopen, fontSize: 21f).GameObject;
+        reopen.AddComponent<CanvasGroup>();
+        view.reopen = reopen.AddComponent<LevelHudPanel>();
+        reopenButton = reopen.GetComponent<RectTransform>()!;
+
         var trigger = rt.GameObject.AddComponent<FieldEventTrigger>();
         trigger.onFieldSolved.Add(summary, static s => s.Show());
         trigger.onFieldSolved.Add(panel, static p => p.Show());
+        trigger.onFieldSolved.Add(view, static v => v.Solved());
         trigger.onFieldUnsolved.Add(panel, static p => p.Hide());
         trigger.onFieldUnsolved.Add(summary, static s => s.Hide());
+        trigger.onFieldUnsolved.Add(view, static v => v.Unsolved());
         return rt;
     }
+
+    private static readonly Vector2 CloseSize = new(44f, 44f);
+    private static readonly Vector2 ReopenSize = new(170f, 50f);
 
     /// <summary>The hint control: a round face with a ring whose material reads "_T"; a press asks for the hint video.</summary>
     public static HintButton BuildHintControl(Component parent)

@@ -4,10 +4,10 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The one generic level scene "_Level": the orbiting orthographic camera with wheel zoom, the orbit surface
-/// behind the board, the level's start-up object (which builds the current level), the move history with its
-/// undo keys and the colour-blind beam patterns, then the HUD (<see cref="LevelHud"/>) and keyboard focus.
-/// Nothing level-specific is stored in it.
+/// The one generic level scene "_Level", built for the <see cref="LevelSession"/> it is loaded with: the
+/// orbiting orthographic camera with wheel zoom, the orbit surface behind the board, the level's start-up
+/// object (which builds the session's level), the move history with its undo and play keys and the
+/// colour-blind beam patterns, then the HUD (<see cref="LevelHud"/>) and keyboard focus.
 /// </summary>
 public static class LevelScene
 {
@@ -17,26 +17,35 @@ public static class LevelScene
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        var camera = BuildBoard();
-        LevelHud.Build(camera);
-        MenuLook.Keyboard(horizontalArrows: true);
+        var session = scene.Argument as LevelSession;
+        var board = BuildBoard(session);
+        LevelHud.Build(board);
+        // The arrows play the board (PieceKeys) until Tab gives a control focus.
+        MenuLook.Keyboard(horizontalArrows: true).arrowsStartFocus = false;
     }
 
     /// <summary>
-    /// What the level scene holds besides its interface: camera, orbit surface, the level's start-up object,
-    /// the move history with its keys and the colour-blind beams. The editor's scene shares it.
+    /// What the level scene holds besides its interface: camera, orbit surface, the level's start-up object for
+    /// <paramref name="session"/>, the move history with its keys and the colour-blind beams. The editor's scene
+    /// shares it.
     /// </summary>
-    public static Camera BuildBoard()
+    public static LevelInitializer BuildBoard(LevelSession? session)
     {
         var camera = BuildCamera();
         camera.GameObject.AddComponent<CameraWheelZoom>();
         BuildOrbitSurface();
-        new GameObject("LevelInitializer").AddComponent<LevelInitializer>();
         var play = new GameObject("Play");
-        play.AddComponent<MoveHistory>();
-        play.AddComponent<UndoKeys>();
+        var history = play.AddComponent<MoveHistory>();
+        play.AddComponent<UndoKeys>().history = history;
         play.AddComponent<ColorBlindBeams>();
-        return camera;
+        var level = new GameObject("LevelInitializer").AddComponent<LevelInitializer>();
+        level.session = session;
+        level.levelCamera = camera;
+        level.history = history;
+        var keys = play.AddComponent<PieceKeys>();
+        keys.level = level;
+        keys.ring = PieceKeys.BuildRing();
+        return level;
     }
 
     /// <summary>The level camera: orthographic, orbiting the board, zoom by screen orientation, pointer rays into 3D.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamfold.Engine;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 
@@ -28,8 +29,10 @@ public static class EditorScene
     /// <summary>Builds the editor's level scene into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        LevelScene.BuildBoard();
+        // The editor command chose what the author opened; a restart builds the last saved state again.
+        var level = LevelScene.BuildBoard(scene.Argument as LevelSession ?? LevelSession.Editor(EditorMode.Level ?? new LevelData(), EditorMode.LevelFile));
         var tools = new GameObject("FieldEditorTools").AddComponent<FieldEditorTools>();
+        tools.level = level;
         new GameObject("EditorCodeKeys").AddComponent<EditorCodeKeys>();
         BuildHud(tools);
     }

@@ -37,6 +37,9 @@ public sealed class FieldEditorTools : Behaviour
     /// <summary>The question asked before unsaved edits are thrown away.</summary>
     public EditorConfirm? confirm;
 
+    /// <summary>The level being edited (its field, once started), handed over when the editor's scene is built.</summary>
+    public LevelInitializer? level;
+
     private GameObject? _cursor;
     private int _refreshFrames;
     private int _seenMoves;
@@ -52,11 +55,7 @@ public sealed class FieldEditorTools : Behaviour
             // Destroy takes effect at the end of the frame; disabled now, so no Update builds the tools first.
             Enabled = false;
             Destroy(this);
-            return;
         }
-        // Before the level's start-up runs: the editor builds what the author opened, or an empty board.
-        LevelInitializer? init = FindFirstObjectByType<LevelInitializer>();
-        if (init is not null) init.levelData = EditorMode.Level ?? init.levelData ?? new LevelData();
     }
 
     /// <inheritdoc/>
@@ -70,14 +69,14 @@ public sealed class FieldEditorTools : Behaviour
             IsModified = true;
         }
         // A piece dragged while trying the level changes what a save writes too.
-        Field? field = FindFirstObjectByType<Field>();
+        Field? field = level?.Field;
         if (field is not null && field.moves != _seenMoves)
         {
             _seenMoves = field.moves;
             IsModified = true;
         }
         // Erased nodes go at the end of a frame, so the field looks again on the next one.
-        if (_refreshFrames > 0 && --_refreshFrames == 0) FindFirstObjectByType<Field>()?.Refresh();
+        if (_refreshFrames > 0 && --_refreshFrames == 0) field?.Refresh();
         if (_cursor is not null) EditorGuides.DrawSphere(Hex.FromWorld(_cursor.Transform.Position), Color.White);
         if (status is not null) status.Value = StatusText();
     }

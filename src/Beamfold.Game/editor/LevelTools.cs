@@ -20,11 +20,11 @@ public sealed class LevelTools : IDisposable
     /// <summary>Zones the game ships.</summary>
     public const int ZONES = 5;
 
-    /// <inheritdoc cref="LevelObjects.BOARD_RADIUS"/>
-    public const int BOARD_RADIUS = LevelObjects.BOARD_RADIUS;
+    /// <inheritdoc cref="LevelObjects.BoardRadius"/>
+    public const int BOARD_RADIUS = LevelObjects.BoardRadius;
 
-    /// <inheritdoc cref="LevelObjects.DECOR_RADIUS"/>
-    public const int DECOR_RADIUS = LevelObjects.DECOR_RADIUS;
+    /// <inheritdoc cref="LevelObjects.DecorRadius"/>
+    public const int DECOR_RADIUS = LevelObjects.DecorRadius;
 
     // The loaders report through the game's log; the tools catch it for as long as they are open, to report
     // what went wrong with the data they judge.

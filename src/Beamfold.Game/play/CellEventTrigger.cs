@@ -16,9 +16,11 @@ public abstract class CellEventTrigger : Behaviour
     protected override void Awake()
     {
         node = GetComponent<Node>();
-        field = EngineObject.FindFirstObjectByType<Field>();
         _onRefresh = OnRefresh;
     }
+
+    /// <summary>Hands the trigger the level's field (the level's start-up does, as it builds the node).</summary>
+    public void Attach(Field levelField) => field = levelField;
 
     /// <inheritdoc/>
     protected override void OnEnable() => EventBus.Get().fieldUpdated.Add(_onRefresh!);
@@ -29,7 +31,8 @@ public abstract class CellEventTrigger : Behaviour
     /// <summary>Invokes exactly one of the trigger's two lists for the current state of the cell.</summary>
     public void OnRefresh()
     {
-        // Placed before any field existed: nothing to report on.
+        // A trigger placed by hand rather than by the level's start-up finds the field at its first update.
+        if (!IsAlive(field)) field = EngineObject.FindFirstObjectByType<Field>();
         if (node is null || field is null) return;
         Report(node, field);
     }

@@ -49,6 +49,12 @@ public partial class Field : Behaviour
     /// <summary>The solved state decided by the last refresh.</summary>
     public bool IsSolved => solved;
 
+    // Real time at which the level last became solved.
+    private float _solvedAt;
+
+    /// <summary>Seconds from the start of play to the moment the level last became solved (0 before any solve).</summary>
+    public float SolveSeconds => MathF.Max(0f, _solvedAt - startedAt);
+
     /// <summary>The combined beam mesh of the last refresh; null before the first.</summary>
     public Mesh? RaysMesh => raysMesh;
 
@@ -82,6 +88,7 @@ public partial class Field : Behaviour
     {
         PrepareSegmentMesh();
         RefreshNodes();
+        RefreshHintGhosts();
         ComputeLaserSegments();
         ComputeRayMeshes();
         RefreshCaches();
@@ -98,7 +105,8 @@ public partial class Field : Behaviour
     /// <summary>Files the span of every enabled node of the loaded scenes on a cleared board.</summary>
     public void RefreshNodes()
     {
-        board.Clear();
+        // Emptied in place: nothing keeps the board's sets across a refresh, and new ones would be regrown each time.
+        board.Reset();
         EngineObject.FindObjectsByType(_nodes);
         for (int i = 0; i < _nodes.Count; i++)
         {
@@ -132,6 +140,7 @@ public partial class Field : Behaviour
         }
         bool was = solved;
         solved = now;
+        if (!was && now) _solvedAt = Time.RealtimeSinceStartup;
         if (!was && now) EventBus.Get().fieldSolved.Invoke();
         else if (was && !now) EventBus.Get().fieldUnsolved.Invoke();
     }

@@ -14,17 +14,12 @@ public sealed class FieldEventTrigger : Behaviour
     /// <summary>Invoked whenever the level becomes unsolved, and once at the level's start.</summary>
     public EventList onFieldUnsolved = new();
 
-#pragma warning disable IDE0052 // looked up when created, as the level's other triggers do; not used further
-    private Field? field;
-#pragma warning restore IDE0052
-
     // Made per instance when created, so a copied trigger never unsubscribes its template's handlers.
     private Action? _updated, _solved, _unsolved;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        field = EngineObject.FindFirstObjectByType<Field>();
         _updated = () => onFieldUpdated.Invoke();
         _solved = () => onFieldSolved.Invoke();
         _unsolved = () => onFieldUnsolved.Invoke();

@@ -10,6 +10,9 @@ public partial class Field
     // The ghosts shown so far in this level, by cell; they stay until the level scene goes.
     private readonly Dictionary<Hex, GameObject> shownHints = new();
 
+    // The solution entry each ghost shows, by cell: its ghost gives way while a piece stands there as it wants.
+    private readonly Dictionary<Hex, HexSpan> _hintSpans = new();
+
     private static readonly List<MovablePiece> HintPieces = new(16);
 
     /// <summary>The hint ghosts shown in this level, by cell.</summary>
@@ -78,6 +81,22 @@ public partial class Field
         if (vfx is not null && !vfx.IsDestroyed) EngineObject.Instantiate(vfx, position, Quaternion.Identity);
         audio?.PlayOneShot(ConfigMap.Get().sfxHint);
         shownHints[target.hex] = ghost;
+        _hintSpans[target.hex] = target;
+        RefreshHintGhosts();
+    }
+
+    /// <summary>
+    /// Hides the ghost of every hinted cell on which a piece now stands as the solution wants it, and shows it
+    /// again once that piece leaves: a ghost never covers the piece it asked for. The cell stays hinted.
+    /// </summary>
+    public void RefreshHintGhosts()
+    {
+        foreach (KeyValuePair<Hex, GameObject> shown in shownHints)
+        {
+            if (shown.Value.IsDestroyed) continue;
+            bool satisfied = board.movablePieces.TryGetValue(shown.Key, out HexSpan piece) && piece == _hintSpans[shown.Key];
+            if (shown.Value.ActiveSelf == satisfied) shown.Value.SetActive(!satisfied);
+        }
     }
 
     /// <summary>Restarts the hint cool-down at its configured length.</summary>

@@ -47,6 +47,8 @@ public sealed class UIDialog : Behaviour, IBackKeyTaker
         if (canvasGroup is null) return;
         canvasGroup.Alpha = 1f;
         canvasGroup.BlocksRaycasts = true;
+        // Enter or Space closes it at once, as players expect of a message.
+        if (GetComponent<DialogFit>()?.defaultButton is { IsDestroyed: false } close) FocusNavigator.Of(World.Current).SetFocus(close);
     }
 
     /// <summary>The back key closes the dialog while it shows.</summary>

@@ -8,7 +8,7 @@ public sealed class UndoControl : Behaviour
     /// <summary>The button; the one on this object when not set.</summary>
     public Button? button;
 
-    /// <summary>The history to walk back; the first in the loaded scenes when not set.</summary>
+    /// <summary>The history to walk back, handed over when the level scene is built.</summary>
     public MoveHistory? history;
 
     /// <inheritdoc/>
@@ -17,14 +17,9 @@ public sealed class UndoControl : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!IsAlive(history)) history = EngineObject.FindFirstObjectByType<MoveHistory>();
         if (button is not null) button.Interactable = history is not null && history.CanUndo;
     }
 
     /// <summary>Takes back the last move (the button's action).</summary>
-    public void Undo()
-    {
-        if (!IsAlive(history)) history = EngineObject.FindFirstObjectByType<MoveHistory>();
-        history?.Undo();
-    }
+    public void Undo() => history?.Undo();
 }

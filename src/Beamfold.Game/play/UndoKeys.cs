@@ -5,7 +5,7 @@ namespace Beamfold.Game;
 /// <summary>Undo from the keyboard: Ctrl+Z or Backspace takes back the last move of the level's history.</summary>
 public sealed class UndoKeys : Behaviour
 {
-    /// <summary>The history to walk back; the first in the loaded scenes when not set.</summary>
+    /// <summary>The history to walk back, handed over when the level scene is built.</summary>
     public MoveHistory? history;
 
     /// <inheritdoc/>
@@ -15,7 +15,6 @@ public sealed class UndoKeys : Behaviour
         if (!(ctrl && Input.GetKeyDown(Key.Z)) && !Input.GetKeyDown(Key.Backspace)) return;
         // An open dialog covers the board: nothing behind it reacts.
         if (UIDialog.Get() is { IsShown: true }) return;
-        if (!IsAlive(history)) history = EngineObject.FindFirstObjectByType<MoveHistory>();
         history?.Undo();
     }
 }

@@ -4,30 +4,38 @@ namespace Beamfold.Game;
 
 public partial class Field
 {
+    /// <summary>What this field plays, handed over by the level's start-up; its kind decides what a solve records.</summary>
+    public LevelSession? session;
+
     /// <summary>
-    /// Stores the progress of a solved level under the current level's name: completed, the moves made and the
-    /// real time since the field started. Called by every navigation before it leaves the level. A generated
-    /// level goes to the endless or daily progress instead; a level handed in from a file or a code, or one without a
-    /// valid current level, stores nothing.
+    /// Stores the progress of a solved level by the session's kind. A zone level: completed, the moves made and
+    /// the real time since the field started, under the level's name. An endless level counts once per session
+    /// (a restart and a second solve are no second level); the daily puzzle keeps its better result. Both take
+    /// the time to the solve, as the success panel shows it, not the time spent on the panel. A file, a code and
+    /// the editor's board store nothing. Called by every navigation before it leaves the level.
     /// </summary>
     public void CommitSolvedLevel()
     {
-        // A launched level is played in place of whatever level is current, so solving it is no progress
-        // of that level (nor of "UNKNOWN" when there is none).
-        if (!solved) return;
-        // A generated level keeps its solve as endless or daily progress.
-        if (EndlessSession.RecordSolve(moves, Time.RealtimeSinceStartup - startedAt)) return;
-        if (LevelLaunch.IsSet) return;
-        var current = LevelsManager.Get().currentLevel;
-        if (current is null || !current.IsValid()) return;
-        var data = new PlayerLevelData
+        if (!solved || session is null) return;
+        switch (session.Kind)
         {
-            levelName = current.GetLevelName(),
-            completed = true,
-            moves = moves,
-            time = Time.RealtimeSinceStartup - startedAt,
-        };
-        PlayerDataManager.Get().UpdateLevelData(data);
+            case LevelSessionKind.Zone:
+                var data = new PlayerLevelData
+                {
+                    levelName = session.ZoneLevel!.GetLevelName(),
+                    completed = true,
+                    moves = moves,
+                    time = Time.RealtimeSinceStartup - startedAt,
+                };
+                PlayerDataManager.Get().UpdateLevelData(data);
+                break;
+            case LevelSessionKind.Endless:
+                LevelsManager.Get().CountEndlessSolve(session, moves);
+                break;
+            case LevelSessionKind.Daily:
+                DailyResults.Record(session.Date, moves, SolveSeconds);
+                break;
+        }
         _committedMoves = moves;
     }
 

@@ -1,5 +1,6 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
 
@@ -16,13 +17,13 @@ public static class LevelCodeOpen
     public static bool Open(string code)
     {
         ArgumentNullException.ThrowIfNull(code);
-        if (!LevelLaunch.TryLaunchCode(code, out LevelCodeProblem problem))
+        if (!LevelCode.TryDecode(code, out LevelData? level, out LevelCodeProblem problem))
         {
             string message = Localization.String(LocalizationKeys.CodeProblem(problem));
             UIDialog.Get()?.Show(message.Length > 0 ? message : LevelCode.Message(problem));
             return false;
         }
-        LevelsManager.Get().PlayLaunched();
+        LevelsManager.Get().Play(LevelSession.FromCode(level));
         return true;
     }
 }

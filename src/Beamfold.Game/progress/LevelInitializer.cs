@@ -4,41 +4,47 @@ using Beamfold.Puzzle.Levels;
 namespace Beamfold.Game;
 
 /// <summary>
-/// Start-up of the level scene: takes the current level's record when created, then before the first frame
-/// adds the field to its own object and builds the level into the scene.
+/// Start-up of the level scene: given the scene's <see cref="LevelSession"/> when the scene is built, it takes
+/// the session's record when created, then before the first frame adds the field to its own object, builds the
+/// level into the scene and hands the new pieces the collaborators they work with.
 /// </summary>
 public sealed class LevelInitializer : Behaviour
 {
+    /// <summary>What the scene plays, handed over by the scene's builder.</summary>
+    public LevelSession? session;
+
+    /// <summary>The camera the pieces turn pointer positions with, handed over by the scene's builder.</summary>
+    public Camera? levelCamera;
+
+    /// <summary>The history the pieces tell of their moves, handed over by the scene's builder.</summary>
+    public MoveHistory? history;
+
     /// <summary>The record of the level being shown (shared with its zone, not a copy).</summary>
     public LevelData? levelData;
 
+    /// <summary>The field this start-up added; null before the start and when there was no level to build.</summary>
+    public Field? Field { get; private set; }
+
     /// <inheritdoc/>
-    protected override void Awake()
-    {
-        // A level handed in from outside the zones (an author's file) is played instead of the current level.
-        if (LevelLaunch.TryGetLevel() is { } launched)
-        {
-            levelData = launched;
-            return;
-        }
-        var current = LevelsManager.Get().currentLevel;
-        if (current.IsValid() && current.index < current.zone!.levelDatas.Length)
-            levelData = current.GetLevelData();
-    }
+    protected override void Awake() => levelData ??= session?.Level;
 
     /// <inheritdoc/>
     protected override void Start()
     {
         if (levelData is null)
         {
-            // Every navigation checks the level first; this start-up has no level to build.
-            GameLog.NoLevelToBuild(EngineLog.Logger, LevelsManager.Get().currentLevel.GetLevelName());
+            // Every navigation makes a session first; this start-up has no level to build.
+            GameLog.NoLevelToBuild(EngineLog.Logger, "no session");
             return;
         }
-        GameObject.AddComponent<Field>();
+        Field field = Field = GameObject.AddComponent<Field>();
+        field.session = session;
         levelData.ApplyRenderSettings();
         levelData.PopulateScene();
+        foreach (MovablePiece piece in FindObjectsByType<MovablePiece>()) piece.Attach(field, levelCamera, history);
+        foreach (CellEventTrigger trigger in FindObjectsByType<CellEventTrigger>()) trigger.Attach(field);
+        history?.Attach(field);
         // An endless level makes the next one while it is played.
-        if (EndlessSession.IsPlaying && EndlessSession.Mode == EndlessMode.Endless) GameObject.AddComponent<EndlessNextLevel>();
+        if (session is { Kind: LevelSessionKind.Endless }) GameObject.AddComponent<EndlessNextLevel>().difficulty = session.Difficulty;
     }
 }

@@ -18,7 +18,7 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
     /// <summary>The level selection scene.</summary>
     public const string SCENE_LEVEL_SELECTION = SceneNames.LevelSelection;
 
-    /// <summary>The one generic level scene, built from <see cref="currentLevel"/> when it starts.</summary>
+    /// <summary>The one generic level scene, built from the <see cref="LevelSession"/> it is loaded with.</summary>
     public const string SCENE_LEVEL = SceneNames.Level;
 
     /// <summary>The settings scene.</summary>
@@ -33,11 +33,26 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
     /// <summary>Remaining hint cool-down, seconds.</summary>
     public float hintCooldownTime;
 
-    /// <summary>The level being played or last played; invalid until the first <see cref="LoadLevel"/>.</summary>
+    /// <summary>
+    /// The zone level played last (where level selection and the zone arrows start from); invalid until the first
+    /// <see cref="LoadLevel"/>. What the level scene plays is its <see cref="LevelSession"/>, not this.
+    /// </summary>
     public LevelInfo currentLevel = new();
+
+    // The endless session whose solve was counted last: restarting it and solving again counts no second level.
+    private LevelSession? _countedEndless;
 
     /// <inheritdoc/>
     protected override void OnFirstLoad() => Init();
+
+    /// <summary>Counts the solve of an endless <paramref name="session"/> in the endless progress, once per session.</summary>
+    public void CountEndlessSolve(LevelSession session, int moves)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.Kind != LevelSessionKind.Endless || ReferenceEquals(session, _countedEndless)) return;
+        _countedEndless = session;
+        EndlessProgress.RecordSolve(session.Difficulty, moves, LevelPar.Of(session.Level));
+    }
 
     /// <summary>Restarts the hint cool-down at its configured length.</summary>
     public void Init() => hintCooldownTime = ConfigMap.Get().hintCooldownTime;
@@ -48,70 +63,75 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
     /// <summary>Goes to <paramref name="lvl"/>, or to level selection when it is not a valid level.</summary>
     public void LoadLevel(LevelInfo lvl)
     {
-        if (!lvl.IsValid())
+        if (LevelSession.ForZone(lvl) is not { } session)
         {
             GoToLevelSelection();
             return;
         }
         // Commit while currentLevel still names the level being left.
         CommitSolvedLevel();
-        // A level chosen from the zones ends a level handed in from a file: from here on the zone's level plays.
-        LevelLaunch.Reset();
-        EndlessSession.End();
         currentLevel = lvl;
-        LoadScene(SCENE_LEVEL);
+        LoadScene(SCENE_LEVEL, session);
     }
 
-    /// <summary>The previous level of the zone; from the first, level selection. From a generated level, the endless screen.</summary>
+    /// <summary>
+    /// Commits the level being left, then plays <paramref name="session"/> in the level scene. A zone level
+    /// also becomes <see cref="currentLevel"/>, as <see cref="LoadLevel"/> makes it.
+    /// </summary>
+    public void Play(LevelSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        CommitSolvedLevel();
+        if (session.ZoneLevel is { } zoneLevel) currentLevel = zoneLevel;
+        LoadScene(SCENE_LEVEL, session);
+    }
+
+    /// <summary>The session of the level scene on screen; null outside a level.</summary>
+    public static LevelSession? Playing => EngineObject.FindFirstObjectByType<LevelInitializer>()?.session;
+
+    /// <summary>The previous level of the zone; from the first, level selection. From any other level, where its Levels goes.</summary>
     public void GoToPreviousLevel()
     {
-        if (EndlessSession.IsPlaying) GoToEndless();
-        else LoadLevel(currentLevel.GetPreviousLevel());
+        LevelSession? playing = Playing;
+        if (playing is null || playing.Kind == LevelSessionKind.Zone) LoadLevel((playing?.ZoneLevel ?? currentLevel).GetPreviousLevel());
+        else GoToLevels();
     }
 
     /// <summary>
     /// The next level of the zone; from the last, level selection. From an endless level, a new level of its
-    /// difficulty (<see cref="EndlessNextLevel"/>); from the daily puzzle, the endless screen.
+    /// difficulty (<see cref="EndlessNextLevel"/>); from the daily puzzle, the endless screen; from a file or a
+    /// code, level selection.
     /// </summary>
     public void GoToNextLevel()
     {
-        if (!EndlessSession.IsPlaying)
+        LevelSession? playing = Playing;
+        switch (playing?.Kind)
         {
-            LoadLevel(currentLevel.GetNextLevel());
-            return;
+            case null or LevelSessionKind.Zone:
+                LoadLevel((playing?.ZoneLevel ?? currentLevel).GetNextLevel());
+                break;
+            case LevelSessionKind.Endless:
+                if (EngineObject.FindFirstObjectByType<EndlessNextLevel>() is { } next) next.Next();
+                else GoToEndless();
+                break;
+            default:
+                GoToLevels();
+                break;
         }
-        var next = EngineObject.FindFirstObjectByType<EndlessNextLevel>();
-        if (next is not null) next.Next();
-        else GoToEndless();
     }
 
-    /// <summary>Commits, then opens the endless screen.</summary>
-    public void GoToEndless()
+    /// <summary>Where the player picks another level: the endless screen from an endless or daily level, else level selection.</summary>
+    public void GoToLevels()
     {
-        CommitSolvedLevel();
-        LoadScene(SceneNames.Endless);
+        if (Playing is { ReturnsToEndless: true }) GoToEndless();
+        else GoToLevelSelection();
     }
 
-    /// <summary>
-    /// Commits the level being left, then plays a generated level: endless at <paramref name="difficulty"/> and
-    /// <paramref name="seed"/>, or the daily puzzle of <paramref name="date"/>. Its solve is endless or daily progress.
-    /// </summary>
-    public void PlayGenerated(EndlessMode mode, ZoneDifficulty difficulty, int seed, DateOnly date, LevelData level)
+    /// <summary>Commits, then opens the endless screen, which makes <paramref name="request"/> at once when given.</summary>
+    public void GoToEndless(EndlessRequest? request = null)
     {
         CommitSolvedLevel();
-        EndlessSession.Begin(mode, difficulty, seed, date, level);
-        LoadScene(SCENE_LEVEL);
-    }
-
-    /// <summary>
-    /// Plays the level already handed to <see cref="LevelLaunch"/> (an opened level code); it counts as no
-    /// zone's progress. Commits the level being left first.
-    /// </summary>
-    public void PlayLaunched()
-    {
-        CommitSolvedLevel();
-        EndlessSession.End();
-        LoadScene(SCENE_LEVEL);
+        LoadScene(SceneNames.Endless, request);
     }
 
     /// <summary>Commits, then opens the main menu.</summary>
@@ -135,7 +155,7 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
         LoadScene(SCENE_SETTINGS);
     }
 
-    /// <summary>The back action of the active scene: quit from the main menu, main menu from the menus, the endless screen from a generated level, else level selection.</summary>
+    /// <summary>The back action of the active scene: quit from the main menu, main menu from the menus, the endless screen from an endless or daily level, else level selection.</summary>
     public void GoBack()
     {
         switch (GetActiveSceneName())
@@ -149,8 +169,7 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
                 GoToMainMenu();
                 break;
             default:
-                if (EndlessSession.IsPlaying) GoToEndless();
-                else GoToLevelSelection();
+                GoToLevels();
                 break;
         }
     }
@@ -158,17 +177,18 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
     /// <summary>Stores the progress of the level on screen if it is solved.</summary>
     public void CommitSolvedLevel() => EngineObject.FindFirstObjectByType<Field>()?.CommitSolvedLevel();
 
-    /// <summary>Commits, then loads the active scene again (in a level: the same level from its start).</summary>
+    /// <summary>Commits, then loads the active scene again (in a level: the same session from its start).</summary>
     public void Reload()
     {
         CommitSolvedLevel();
-        LoadScene(GetActiveSceneName());
+        string active = GetActiveSceneName();
+        LoadScene(active, active == SCENE_LEVEL ? Playing : null);
     }
 
     /// <summary>Shows a hint on the level's field; outside a level nothing happens.</summary>
     public void ShowHint() => EngineObject.FindFirstObjectByType<Field>()?.ShowHint();
 
-    private static void LoadScene(string sceneName)
+    private static void LoadScene(string sceneName, object? argument = null)
     {
         var game = EngineObject.FindFirstObjectByType<Game>();
         if (game is null)
@@ -176,6 +196,6 @@ public sealed class LevelsManager : ServiceRecord<LevelsManager>
             GameLog.NoShell(EngineLog.Logger, sceneName);
             return;
         }
-        game.LoadScene(sceneName);
+        game.LoadScene(sceneName, argument);
     }
 }

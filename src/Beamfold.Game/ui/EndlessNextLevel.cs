@@ -10,19 +10,17 @@ namespace Beamfold.Game;
 /// </summary>
 public sealed class EndlessNextLevel : Behaviour
 {
+    /// <summary>The difficulty of the level on screen, handed over by the level's start-up.</summary>
+    public ZoneDifficulty difficulty;
+
     private LevelGenerationJob? _job;
-    private ZoneDifficulty _difficulty;
 
     /// <summary>The level being made ahead (null before the start and after leaving).</summary>
     public LevelGenerationJob? Job => _job;
 
     /// <inheritdoc/>
-    protected override void Start()
-    {
-        if (!EndlessSession.IsPlaying || EndlessSession.Mode != EndlessMode.Endless) return;
-        _difficulty = EndlessSession.Difficulty;
-        _job = new LevelGenerationJob(EndlessSession.SettingsFor(_difficulty), EndlessSession.NewSeed());
-    }
+    protected override void Start() =>
+        _job = new LevelGenerationJob(EndlessRules.SettingsFor(difficulty), EndlessRules.NewSeed());
 
     /// <summary>Opens the next level: the one made ahead when it is ready, else the endless screen making it.</summary>
     public void Next()
@@ -37,13 +35,12 @@ public sealed class EndlessNextLevel : Behaviour
         {
             int seed = _job.Seed;
             _job = null;
-            EndlessProgress.RememberSeed(_difficulty, seed);
-            levels.PlayGenerated(EndlessMode.Endless, _difficulty, seed, default, level);
+            EndlessProgress.RememberSeed(difficulty, seed);
+            levels.Play(LevelSession.Endless(difficulty, seed, level));
             return;
         }
         // Not ready, or that seed gave no level: the endless screen makes it (or a fresh one) in view.
-        EndlessSession.Request(_difficulty, _job.IsDone ? EndlessSession.NewSeed() : _job.Seed);
-        levels.GoToEndless();
+        levels.GoToEndless(new EndlessRequest(difficulty, _job.IsDone ? EndlessRules.NewSeed() : _job.Seed));
     }
 
     /// <inheritdoc/>

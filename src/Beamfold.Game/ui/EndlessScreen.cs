@@ -23,6 +23,9 @@ public sealed class EndlessScreen : Behaviour
     /// <summary>The seed entry.</summary>
     public DigitEntry? seedEntry;
 
+    /// <summary>The difficulty buttons, in difficulty order.</summary>
+    public Button?[] difficultyButtons = new Button?[DifficultyCount];
+
     /// <summary>The status line: what is being made, or why it could not be.</summary>
     public Text? status;
 
@@ -38,6 +41,9 @@ public sealed class EndlessScreen : Behaviour
     /// <summary>The daily puzzle's line: today's result.</summary>
     public Text? dailyLine;
 
+    /// <summary>A level to make as soon as the screen opens, handed over when the scene is built; or null.</summary>
+    public EndlessRequest? request;
+
     /// <summary>Make a level per difficulty ahead while the screen is open.</summary>
     public bool makeAhead = true;
 
@@ -50,6 +56,7 @@ public sealed class EndlessScreen : Behaviour
     private DateOnly _wantedDate;
     private bool _wantedTyped;
     private int _tries;
+    private ZoneDifficulty _chosen;
     private string _statusKey = "";
     private int _statusSeed;
     private Action? _relabel;
@@ -78,19 +85,19 @@ public sealed class EndlessScreen : Behaviour
     {
         Relabel();
         // The level the level scene asked for ("Next level" before it was ready) comes first.
-        if (EndlessSession.TakeRequest(out var difficulty, out int seed))
-            Want(EndlessMode.Endless, difficulty, seed, default, typed: false);
+        if (request is not null) Want(EndlessMode.Endless, request.Difficulty, request.Seed, default, typed: false);
         if (!makeAhead) return;
         foreach (ZoneDifficulty d in Enum.GetValues<ZoneDifficulty>())
             if (_wanted is null || d != _wantedDifficulty)
-                _ahead[(int)d] = new LevelGenerationJob(EndlessSession.SettingsFor(d), EndlessSession.NewSeed());
+                _ahead[(int)d] = new LevelGenerationJob(EndlessRules.SettingsFor(d), EndlessRules.NewSeed());
     }
 
     /// <summary>Plays a level of <paramref name="difficulty"/>: the typed seed when there is one, else a new level.</summary>
     public void Play(ZoneDifficulty difficulty)
     {
+        _chosen = difficulty;
         _tries = 0;
-        if (seedEntry is not null && EndlessSession.TryParseSeed(seedEntry.Value, out int typed))
+        if (seedEntry is not null && EndlessRules.TryParseSeed(seedEntry.Value, out int typed))
         {
             Want(EndlessMode.Endless, difficulty, typed, default, typed: true);
             return;
@@ -103,7 +110,17 @@ public sealed class EndlessScreen : Behaviour
             return;
         }
         ahead?.Cancel();
-        Want(EndlessMode.Endless, difficulty, EndlessSession.NewSeed(), default, typed: false);
+        Want(EndlessMode.Endless, difficulty, EndlessRules.NewSeed(), default, typed: false);
+    }
+
+    /// <summary>The difficulty Enter in the seed entry plays: the one last focused or played here, the easiest at first.</summary>
+    public ZoneDifficulty Chosen => _chosen;
+
+    /// <summary>Enter in the seed entry: plays the typed seed at the chosen difficulty (a focused button answers Enter itself).</summary>
+    public void SubmitSeed()
+    {
+        if (FocusNavigator.Of(World.Current).Focused is not null || _wanted is not null) return;
+        Play(_chosen);
     }
 
     /// <summary>Plays today's puzzle (UTC).</summary>
@@ -111,12 +128,16 @@ public sealed class EndlessScreen : Behaviour
     {
         _tries = 0;
         DateOnly today = DailyResults.Today(DateTime.UtcNow);
-        Want(EndlessMode.Daily, EndlessSession.DAILY_DIFFICULTY, DailyResults.SeedOf(today), today, typed: true);
+        Want(EndlessMode.Daily, EndlessRules.DAILY_DIFFICULTY, DailyResults.SeedOf(today), today, typed: true);
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The difficulty the keyboard points at is the one Enter in the seed entry plays.
+        Selectable? focused = FocusNavigator.Of(World.Current).Focused;
+        int at = focused is null ? -1 : Array.IndexOf(difficultyButtons, focused);
+        if (at >= 0) _chosen = (ZoneDifficulty)at;
         if (_wanted is null) return;
         Spin(Time.RealtimeSinceStartup - _wanted.StartedAt);
         if (!_wanted.IsDone) return;
@@ -127,7 +148,9 @@ public sealed class EndlessScreen : Behaviour
         {
             Show(spinning: false, "", 0);
             if (_wantedMode == EndlessMode.Endless) EndlessProgress.RememberSeed(_wantedDifficulty, done.Seed);
-            LevelsManager.Get().PlayGenerated(_wantedMode, _wantedDifficulty, done.Seed, _wantedDate, level);
+            LevelsManager.Get().Play(_wantedMode == EndlessMode.Daily
+                ? LevelSession.Daily(_wantedDate, done.Seed, level)
+                : LevelSession.Endless(_wantedDifficulty, done.Seed, level));
             return;
         }
         if (result?.failure is { } why) GameLog.NoLevelFromSeed(EngineLog.Logger, done.Seed, why);
@@ -136,7 +159,7 @@ public sealed class EndlessScreen : Behaviour
         if (_wantedMode == EndlessMode.Daily && _tries < DAILY_TRIES)
             Want(EndlessMode.Daily, _wantedDifficulty, unchecked(done.Seed + 1), _wantedDate, typed: true);
         else if (!_wantedTyped && _tries < NEW_SEED_TRIES)
-            Want(EndlessMode.Endless, _wantedDifficulty, EndlessSession.NewSeed(), default, typed: false);
+            Want(EndlessMode.Endless, _wantedDifficulty, EndlessRules.NewSeed(), default, typed: false);
         else
             Show(spinning: false, LocalizationKeys.EndlessFailed, done.Seed);
     }
@@ -154,7 +177,7 @@ public sealed class EndlessScreen : Behaviour
     }
 
     private void Want(EndlessMode mode, ZoneDifficulty difficulty, int seed, DateOnly date, bool typed) =>
-        Take(new LevelGenerationJob(EndlessSession.SettingsFor(difficulty), seed), mode, difficulty, date, typed);
+        Take(new LevelGenerationJob(EndlessRules.SettingsFor(difficulty), seed), mode, difficulty, date, typed);
 
     private void Take(LevelGenerationJob job, EndlessMode mode, ZoneDifficulty difficulty, DateOnly date, bool typed)
     {

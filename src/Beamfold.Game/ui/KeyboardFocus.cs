@@ -12,6 +12,9 @@ public sealed class KeyboardFocus : Behaviour
     /// <summary>Whether Left and Right move focus in this scene.</summary>
     public bool horizontalArrowsMoveFocus = true;
 
+    /// <summary>Whether an arrow key gives the first control focus when none has it (the level keeps the arrows for its board).</summary>
+    public bool arrowsStartFocus = true;
+
     /// <summary>The ring drawn around the focused control.</summary>
     public FocusRing? ring;
 
@@ -28,6 +31,7 @@ public sealed class KeyboardFocus : Behaviour
             if (focused is not null) InterfaceSounds.Focus();
         };
         navigator.FocusChanged += _tick;
+        navigator.ArrowsStartFocus = arrowsStartFocus;
     }
 
     /// <inheritdoc/>
@@ -37,6 +41,7 @@ public sealed class KeyboardFocus : Behaviour
         var navigator = FocusNavigator.Of(World.Current);
         navigator.FocusChanged -= _tick;
         navigator.HorizontalArrowsMoveFocus = true;
+        navigator.ArrowsStartFocus = true;
         navigator.SetFocus(null);
     }
 

@@ -5,13 +5,15 @@ using Beamfold.Puzzle.Levels;
 namespace Beamfold.Game;
 
 /// <summary>
-/// Marks the level buttons of completed levels whose saved record took no more moves than the level's par:
-/// a gold star at the button's upper right, explained by the legend under the cluster. Buttons are looked at as
-/// their pages appear.
+/// The mark on the level buttons of completed levels whose saved record took no more moves than the level's
+/// par: a gold star badge at the button's upper right, explained by the legend under the cluster. A button is
+/// told its mark when it shows its level's progress (<see cref="MenuLevelButton.ApplyState"/>); nothing looks
+/// for buttons. The scene builds each button's badge (<see cref="MenuLevelButton.parMark"/>); a button without
+/// one gets it made when first earned.
 /// </summary>
-public sealed class LevelButtonParMarks : Behaviour
+public static class LevelButtonParMarks
 {
-    /// <summary>Name of the badge object under a marked button.</summary>
+    /// <summary>Name of the badge object under a button.</summary>
     public const string MARK = "ParMark";
 
     /// <summary>The mark as drawn, also used by the legend.</summary>
@@ -20,9 +22,6 @@ public sealed class LevelButtonParMarks : Behaviour
     /// <summary>The badge's colour.</summary>
     public static readonly Color MarkColor = new(1f, 0.82f, 0.3f);
 
-    private readonly HashSet<MenuLevelButton> _seen = new();
-    private readonly List<MenuLevelButton> _buttons = new();
-
     /// <summary>Whether a completed record with <paramref name="moves"/> moves earns the mark at par <paramref name="par"/>.</summary>
     public static bool Earns(PlayerLevelData record, int? par)
     {
@@ -30,28 +29,40 @@ public sealed class LevelButtonParMarks : Behaviour
         return record.completed && par is int p && record.moves <= p;
     }
 
-    /// <inheritdoc/>
-    protected override void Update()
+    /// <summary>Puts the mark on <paramref name="button"/> when <paramref name="earned"/>, and takes it off when not.</summary>
+    public static void Show(MenuLevelButton button, bool earned)
     {
-        EngineObject.FindObjectsByType(_buttons);
-        foreach (MenuLevelButton button in _buttons)
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.parMark is { IsDestroyed: false } badge)
         {
-            Zone? zone = button.zonePanel?.zone;
-            if (zone is null || button.index >= zone.levelDatas.Length || !_seen.Add(button)) continue;
-            var info = LevelInfo.Get(zone, button.index);
-            if (Earns(info.GetPlayerData(), LevelPar.Of(info.GetLevelData()))) AddMark(button);
+            badge.SetActive(earned);
+            return;
         }
-        _buttons.Clear();
+        Transform? mark = null;
+        for (int i = 0; i < button.Transform.ChildCount; i++)
+        {
+            if (button.Transform.GetChild(i).GameObject.Name == MARK) mark = button.Transform.GetChild(i);
+        }
+        if (earned && mark is null) Badge(button.GetComponent<RectTransform>()!);
+        else if (!earned && mark is not null) EngineObject.Destroy(mark.GameObject);
     }
 
-    private static void AddMark(MenuLevelButton button)
+    /// <summary>
+    /// The star as a badge that reads at a glance: a gold coin with a dark star, ringed dark so it stands off the
+    /// button's rim, at the upper right of <paramref name="parent"/>.
+    /// </summary>
+    public static GameObject Badge(RectTransform parent)
     {
-        // A dark disc behind the star keeps it readable over the button's rim and the sky alike.
-        var rt = UiKit.Element(button, MARK, new Vector2(1f, 1f), new Vector2(2f, 2f), new Vector2(34f, 34f));
-        var disc = rt.GameObject.AddComponent<Image>();
-        disc.Shape = ImageShape.Circle;
-        disc.Color = UiKit.Backdrop.WithAlpha(0.9f);
-        disc.RaycastTarget = false;
-        UiKit.Label(UiKit.Stretched(rt, "Star"), GLYPH, 24f, MarkColor);
+        var rt = UiKit.Element(parent, MARK, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(36f, 36f));
+        var ring = rt.GameObject.AddComponent<Image>();
+        ring.Shape = ImageShape.Circle;
+        ring.Color = UiKit.Backdrop;
+        ring.RaycastTarget = false;
+        var coin = UiKit.Element(rt, "Coin", new Vector2(0.5f), Vector2.Zero, new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
+        coin.Shape = ImageShape.Circle;
+        coin.Color = MarkColor;
+        coin.RaycastTarget = false;
+        UiKit.Label(UiKit.Element(rt, "Star", new Vector2(0.5f), new Vector2(0f, 1f), new Vector2(30f, 30f)), GLYPH, 22f, UiKit.Backdrop);
+        return rt.GameObject;
     }
 }

@@ -22,6 +22,9 @@ public sealed class LevelCaption : Behaviour
     /// <summary>The "i" that shows the caption again; hidden on levels without one.</summary>
     public GameObject? again;
 
+    /// <summary>The level whose caption this is (its session and field), handed over when the scene is built.</summary>
+    public LevelInitializer? level;
+
     private Field? _field;
     private string _topic = "";
     private int _movesAtShow;
@@ -36,8 +39,8 @@ public sealed class LevelCaption : Behaviour
     /// <inheritdoc/>
     protected override void Start()
     {
-        // A level handed in from a file is no zone level: it teaches nothing.
-        string? name = LevelLaunch.IsSet ? null : LevelsManager.Get().currentLevel.GetLevelName();
+        // Only zone levels teach: a file, a code or a generated level has no caption.
+        string? name = level?.session?.ZoneLevel?.GetLevelName();
         bool has = LevelCaptions.TryGet(name, out _topic, out string key);
         again?.SetActive(has);
         Hide();
@@ -54,7 +57,7 @@ public sealed class LevelCaption : Behaviour
     protected override void Update()
     {
         if (!IsShown) return;
-        if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
+        _field ??= level?.Field;
         // Recorded after a frame on screen, so a player who never saw it keeps the old file.
         if (_recordPending)
         {
@@ -68,7 +71,7 @@ public sealed class LevelCaption : Behaviour
     public void Show()
     {
         if (panel is null || _topic.Length == 0) return;
-        if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
+        _field ??= level?.Field;
         _movesAtShow = _field?.moves ?? 0;
         panel.Alpha = 1f;
         if (!Seen(_topic)) _recordPending = true;

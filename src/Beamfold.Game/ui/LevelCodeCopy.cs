@@ -13,6 +13,9 @@ public sealed class LevelCodeCopy : Behaviour
     /// <summary>Seconds the confirmation stays on the button.</summary>
     public float confirmSeconds = 2f;
 
+    /// <summary>What the level scene plays, handed over when the scene is built: its record is what is copied.</summary>
+    public LevelSession? session;
+
     /// <summary>The button's localized label.</summary>
     public LocalizedText? label;
 
@@ -24,7 +27,7 @@ public sealed class LevelCodeCopy : Behaviour
     /// <summary>Copies the level's code; false (and the button says so) when there is no level or the clipboard refused it.</summary>
     public bool Copy()
     {
-        LevelData? level = EngineObject.FindFirstObjectByType<LevelInitializer>()?.levelData;
+        LevelData? level = session?.Level;
         LastCode = null;
         bool copied = level is not null && LevelCode.TryEncode(level, out string? code, out _) && Clipboard.SetText(code) && (LastCode = code) is not null;
         Say(copied ? LocalizationKeys.LevelCopied : LocalizationKeys.LevelCopyFailed);

@@ -9,6 +9,9 @@ public sealed class LevelHudMoves : Behaviour
     /// <summary>Where the count is shown.</summary>
     public Text? text;
 
+    /// <summary>The level whose field is counted, handed over when the scene is built.</summary>
+    public LevelInitializer? level;
+
     private Field? _field;
     private int _shown = -1;
 
@@ -21,11 +24,12 @@ public sealed class LevelHudMoves : Behaviour
     /// <summary>Shows the current count (0 while the level has no field yet).</summary>
     public void Refresh()
     {
-        // The field is added by the level's start-up, after the interface is built, so it is found late.
-        if (!IsAlive(_field)) _field = EngineObject.FindFirstObjectByType<Field>();
+        // The field is added by the level's start-up, after the interface is built.
+        _field ??= level?.Field;
         int moves = _field?.moves ?? 0;
         if (moves == _shown || text is null) return;
         _shown = moves;
         text.Value = moves.ToString(CultureInfo.InvariantCulture);
+        GameLog.CardMoves(EngineLog.Logger, moves);
     }
 }

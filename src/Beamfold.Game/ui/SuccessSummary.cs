@@ -1,5 +1,6 @@
 using System.Globalization;
 using Beamfold.Engine;
+using Microsoft.Extensions.Logging;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game;
@@ -11,7 +12,10 @@ namespace Beamfold.Game;
 /// </summary>
 public sealed class SuccessSummary : Behaviour
 {
-    /// <summary>The level's name ("Dawn-3"; a level opened from a file shows its zone's name or nothing).</summary>
+    /// <summary>The level whose solve is told (its session and field), handed over when the scene is built.</summary>
+    public LevelInitializer? level;
+
+    /// <summary>The level's name as its session gives it ("Dawn-3", a file's name, an endless seed, the daily date).</summary>
     public Text? levelName;
 
     /// <summary>"3 moves · par 4".</summary>
@@ -31,8 +35,8 @@ public sealed class SuccessSummary : Behaviour
     /// <summary>Takes the time of the solve and fills the texts (the panel's "solved" action).</summary>
     public void Show()
     {
-        _field = EngineObject.FindFirstObjectByType<Field>();
-        _seconds = _field is null ? 0f : Time.RealtimeSinceStartup - _field.startedAt;
+        _field = level?.Field;
+        _seconds = _field?.SolveSeconds ?? 0f;
         _shown = true;
         Fill();
     }
@@ -51,11 +55,11 @@ public sealed class SuccessSummary : Behaviour
     {
         int made = _field?.moves ?? 0;
         _shownMoves = made;
-        int? par = EngineObject.FindFirstObjectByType<LevelInitializer>()?.levelData is { } level ? LevelPar.Of(level) : null;
+        LevelSession? session = level?.session;
+        int? par = session is null ? null : LevelPar.Of(session.Level);
         float seconds = _seconds;
 
-        var current = LevelsManager.Get().currentLevel;
-        if (levelName is not null) levelName.Value = current.IsValid() ? current.GetLevelName() : "";
+        if (levelName is not null) levelName.Value = session?.Name() ?? "";
         if (moves is not null) moves.Value = MovesLine(made, par);
         if (parMark is not null)
         {
@@ -64,6 +68,12 @@ public sealed class SuccessSummary : Behaviour
         }
         string timeFormat = Word(LocalizationKeys.SuccessTime, "Time {0}");
         if (time is not null) time.Value = string.Format(CultureInfo.InvariantCulture, timeFormat, Clock(seconds));
+        ILogger log = EngineLog.Logger;
+        if (log.IsEnabled(LogLevel.Debug))
+        {
+            string shown = levelName?.Value ?? "", solveTime = seconds.ToString("0.000", CultureInfo.InvariantCulture);
+            GameLog.PanelShown(log, shown, made, solveTime);
+        }
     }
 
     /// <summary>The moves line: "3 moves · par 4", or the moves alone without a par.</summary>

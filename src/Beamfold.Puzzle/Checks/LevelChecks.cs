@@ -27,7 +27,7 @@ public static class LevelChecks
         HexBoard board = built.board;
         foreach ((string objectId, HexSpan span) in built.nodes)
         {
-            int limit = span.type == HexType.Empty ? LevelObjects.DECOR_RADIUS : LevelObjects.BOARD_RADIUS;
+            int limit = span.type == HexType.Empty ? LevelObjects.DecorRadius : LevelObjects.BoardRadius;
             int d = span.hex.DistanceTo(Hex.zero);
             if (d > limit) fail.Add($"{objectId} at {span.hex} stands {d} from the centre (at most {limit})");
         }
@@ -145,7 +145,7 @@ public static class LevelChecks
             foreach (Hex to in floors)
             {
                 if (board.movablePieces.ContainsKey(to)) continue;
-                var table = new OrderedDictionary<Hex, HexSpan>();
+                var table = new OrderedLookupDictionary<Hex, HexSpan>();
                 foreach ((Hex h, HexSpan p) in start)
                 {
                     if (h == from) table[to] = piece.At(to);

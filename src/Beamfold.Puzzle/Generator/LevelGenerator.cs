@@ -557,7 +557,7 @@ public static class LevelGenerator
         foreach (HexSpan e in emitters) taken.Add(e.hex);
         foreach (HexSpan g in goals) taken.Add(g.hex);
         var spots = new List<Hex>();
-        for (int d = radius + 1; d <= LevelObjects.DECOR_RADIUS; d++)
+        for (int d = radius + 1; d <= LevelObjects.DecorRadius; d++)
         {
             foreach (Hex h in Hex.Ring(Hex.zero, d))
             {

@@ -12,7 +12,7 @@ public sealed class LevelData
     /// <summary>The movable pieces of one solved arrangement, in authored order.</summary>
     public HexSpan[] solution = [];
 
-    /// <summary>Name of the skybox material in <c>ConfigMap.skyboxes</c>.</summary>
+    /// <summary>Name of the skybox material the game shows behind the level (<c>ConfigMap.skyboxes</c>).</summary>
     public string skyboxId = "";
 
     /// <summary>Ambient colour as red, green, blue; ignored unless it holds exactly three values.</summary>

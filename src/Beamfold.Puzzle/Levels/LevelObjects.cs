@@ -8,13 +8,13 @@ namespace Beamfold.Puzzle.Levels;
 public static class LevelObjects
 {
     /// <summary>Radius within which every board object stands.</summary>
-    public const int BOARD_RADIUS = HexBoard.MAX_RADIUS;
+    public const int BoardRadius = HexBoard.MAX_RADIUS;
 
     /// <summary>Radius within which decorations (objects of kind Empty) may stand.</summary>
-    public const int DECOR_RADIUS = 6;
+    public const int DecorRadius = 6;
 
     /// <summary>Every object name a level record may use, in a fixed order, with the board kind and colour it stands for.</summary>
-    public static readonly IReadOnlyList<LevelObject> All =
+    public static IReadOnlyList<LevelObject> All { get; } =
     [
         new("Floor", HexType.Floor),
         new("Wall", HexType.Wall),
@@ -36,7 +36,7 @@ public static class LevelObjects
     ];
 
     /// <summary>Decoration objects (kind Empty) the generator scatters around the board.</summary>
-    public static readonly string[] Decor = [.. All.Where(o => o.Type == HexType.Empty).Select(o => o.Name)];
+    public static string[] Decor { get; } = [.. All.Where(o => o.Type == HexType.Empty).Select(o => o.Name)];
 
     /// <summary>The object named <paramref name="name"/> (exact, ordinal); false when a record names none of them.</summary>
     public static bool TryGet(string? name, out LevelObject found)

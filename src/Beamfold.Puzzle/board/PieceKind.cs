@@ -1,5 +1,3 @@
-using Beamfold.Puzzle;
-
 namespace Beamfold.Puzzle;
 
 /// <summary>
@@ -24,11 +22,38 @@ public readonly record struct PieceKind(HexType type, int dir, HexTag tag)
     /// </summary>
     public int OutMask(int t, HexTag beam) => OutMask(type, dir, tag, t, beam);
 
+    // Every kind, facing, colour, travel direction and beam colour, worked out once from the board's rule: the
+    // generator's walks build their tables from these for every candidate.
+    private const int KINDS = 9, DIRS = 6, COLOURS = 3;
+    private static readonly int[] Masks = BuildMasks();
+
     /// <summary>
     /// The board's beam rule (<see cref="HexBoard.EvalOutboundRays"/>) for a cell of kind <paramref name="type"/>,
     /// as a bit per outbound direction: read from the board's own rule, so the two can never disagree.
     /// </summary>
     public static int OutMask(HexType type, int dir, HexTag tag, int t, HexTag beam)
+    {
+        if ((uint)type < KINDS && (uint)dir < DIRS && (uint)tag < COLOURS && (uint)t < DIRS && (uint)beam < COLOURS)
+            return Masks[Index(type, dir, tag, t, beam)];
+        return Evaluate(type, dir, tag, t, beam);
+    }
+
+    private static int Index(HexType type, int dir, HexTag tag, int t, HexTag beam) =>
+        (((((int)type * DIRS + dir) * COLOURS + (int)tag) * DIRS + t) * COLOURS) + (int)beam;
+
+    private static int[] BuildMasks()
+    {
+        var masks = new int[KINDS * DIRS * COLOURS * DIRS * COLOURS];
+        for (int type = 0; type < KINDS; type++)
+            for (int dir = 0; dir < DIRS; dir++)
+                for (int tag = 0; tag < COLOURS; tag++)
+                    for (int t = 0; t < DIRS; t++)
+                        for (int beam = 0; beam < COLOURS; beam++)
+                            masks[Index((HexType)type, dir, (HexTag)tag, t, (HexTag)beam)] = Evaluate((HexType)type, dir, (HexTag)tag, t, (HexTag)beam);
+        return masks;
+    }
+
+    private static int Evaluate(HexType type, int dir, HexTag tag, int t, HexTag beam)
     {
         // The segment that has just entered the cell, travelling in direction t.
         var ray = new HexSpan(Hex.zero, t, beam, HexType.Emitter);

@@ -22,9 +22,6 @@ public abstract class ShippedGameHost : IDisposable
         Host = new HeadlessHost(1280, 800, LocalizationTests.ShippedData);
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
-        // A level handed in by an earlier test (a file, a code, a generated level) is not this game's.
-        LevelLaunch.Reset();
-        EndlessSession.End();
         if (locale is not null) Host.WritePreferences("{\"locale\":\"" + locale + "\"}");
         if (playerFile is not null)
         {
@@ -49,6 +46,9 @@ public abstract class ShippedGameHost : IDisposable
     protected static Field Field => EngineObject.FindFirstObjectByType<Field>() ?? throw new InvalidOperationException("no field");
 
     protected static string ActiveScene => LevelsManager.GetActiveSceneName();
+
+    /// <summary>The session of the level scene on screen (null outside a level).</summary>
+    protected static LevelSession? Playing => LevelsManager.Playing;
 
     /// <summary>The recorded field notifications since the last call.</summary>
     protected string[] TakeEvents()
@@ -78,8 +78,6 @@ public abstract class ShippedGameHost : IDisposable
 
     public void Dispose()
     {
-        LevelLaunch.Reset();
-        EndlessSession.End();
         ServiceRecords.ForgetAll();
         Resources.ClearRegistrations();
         GameContent.Reset();

@@ -41,6 +41,9 @@ public sealed class EndlessFlowTests : LevelHudWorld
         Step();
     }
 
+    // What the success panel's main answer reads.
+    private static string NextLabel() => HudObject("NextLevel").GetComponentInChildren<Text>()!.Value;
+
     private static string PlayerFileText(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 
     [Theory]
@@ -52,25 +55,25 @@ public sealed class EndlessFlowTests : LevelHudWorld
         TapScreen(EndlessScene.DIFFICULTY + (int)difficulty);
         WaitForLevelScene();
 
-        Assert.True(EndlessSession.IsPlaying);
-        Assert.Equal((EndlessMode.Endless, difficulty), (EndlessSession.Mode, EndlessSession.Difficulty));
-        Assert.Same(EndlessSession.Level, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
-        Assert.Equal(EndlessSession.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), HudObject("LevelName").GetComponent<Text>()!.Value);
+        LevelSession session = Playing!;
+        Assert.Equal((LevelSessionKind.Endless, difficulty), (session.Kind, session.Difficulty));
+        Assert.Same(session.Level, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
+        Assert.Equal(session.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), HudObject("LevelName").GetComponent<Text>()!.Value);
         Assert.Equal("Endless · " + Localization.String(LocalizationKeys.Difficulty(difficulty)), HudObject("ZoneTitle").GetComponent<Text>()!.Value);
         // The level on screen is the one its seed makes.
-        var again = LevelGenerator.Generate(EndlessSession.SettingsFor(difficulty), EndlessSession.Seed).level!;
-        Assert.Equal(LevelCode.Encode(again), LevelCode.Encode(EndlessSession.Level!));
+        var again = LevelGenerator.Generate(EndlessRules.SettingsFor(difficulty), session.Seed).level!;
+        Assert.Equal(LevelCode.Encode(again), LevelCode.Encode(session.Level));
 
         int moves = SolveByDragging();
         Assert.True(Field.IsSolved);
-        int? par = LevelPar.Of(EndlessSession.Level!);
+        int? par = LevelPar.Of(session.Level);
         TapHud("Back");
         Settle();
 
         Assert.Equal(SceneNames.Endless, ActiveScene);
         PlayerEndlessData record = EndlessProgress.Get(difficulty)!;
         Assert.Equal(1, record.solved);
-        Assert.Equal(EndlessSession.Seed, record.seed);
+        Assert.Equal(session.Seed, record.seed);
         Assert.Equal(moves - par, record.bestOverPar);
         Assert.Empty(PlayerDataManager.Get().playerData.levelData);
         Assert.DoesNotContain("\"daily\"", File.ReadAllText(PlayerFile), StringComparison.Ordinal);
@@ -86,15 +89,14 @@ public sealed class EndlessFlowTests : LevelHudWorld
         TapScreen(EndlessScene.DIFFICULTY + (int)ZoneDifficulty.Easy);
         WaitForLevelScene();
 
-        Assert.Equal(427, EndlessSession.Seed);
-        var expected = LevelGenerator.Generate(EndlessSession.SettingsFor(ZoneDifficulty.Easy), 427).level!;
-        Assert.Equal(LevelCode.Encode(expected), LevelCode.Encode(EndlessSession.Level!));
+        Assert.Equal(427, Playing!.Seed);
+        var expected = LevelGenerator.Generate(EndlessRules.SettingsFor(ZoneDifficulty.Easy), 427).level!;
+        Assert.Equal(LevelCode.Encode(expected), LevelCode.Encode(Playing!.Level));
 
         SolveByDragging();
         TapHud("Reload");
         Settle();
-        Assert.True(EndlessSession.IsPlaying);
-        Assert.Equal(427, EndlessSession.Seed);
+        Assert.Equal((LevelSessionKind.Endless, 427), (Playing!.Kind, Playing.Seed));
         SolveByDragging();
         TapHud("Back");
         Settle();
@@ -107,18 +109,19 @@ public sealed class EndlessFlowTests : LevelHudWorld
         OpenEndless();
         TapScreen(EndlessScene.DIFFICULTY + (int)ZoneDifficulty.Easy);
         WaitForLevelScene();
-        int first = EndlessSession.Seed;
+        int first = Playing!.Seed;
         var ahead = EngineObject.FindFirstObjectByType<EndlessNextLevel>()!.Job!;
         SolveByDragging();
         Assert.True(Host.StepUntil(() => ahead.IsDone, 200_000, Dt));
         WaitForTheSuccessPanel();
+        Assert.Equal("Next level", NextLabel());
 
         TapHud("NextLevel");
         Settle();
 
         Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
-        Assert.Equal((EndlessMode.Endless, ZoneDifficulty.Easy, ahead.Seed), (EndlessSession.Mode, EndlessSession.Difficulty, EndlessSession.Seed));
-        Assert.Same(ahead.Result!.level, EndlessSession.Level);
+        Assert.Equal((LevelSessionKind.Endless, ZoneDifficulty.Easy, ahead.Seed), (Playing!.Kind, Playing.Difficulty, Playing.Seed));
+        Assert.Same(ahead.Result!.level, Playing.Level);
         Assert.False(Field.IsSolved);
         PlayerEndlessData record = EndlessProgress.Get(ZoneDifficulty.Easy)!;
         Assert.Equal((1, (int?)ahead.Seed), (record.solved, record.seed));
@@ -129,14 +132,14 @@ public sealed class EndlessFlowTests : LevelHudWorld
     public void A_next_level_not_made_in_time_is_made_by_the_endless_screen_from_the_same_seed()
     {
         // What "Next level" asks for when the level made ahead is not ready yet.
-        EndlessSession.Request(ZoneDifficulty.Medium, 5150);
-        OpenEndless();
+        LevelsManager.Get().GoToEndless(new EndlessRequest(ZoneDifficulty.Medium, 5150));
+        Settle();
         Assert.Equal(5150, Screen.Wanted!.Seed);
         Assert.True(ScreenObject("Progress").GetComponent<RectTransform>()!.GameObject.ActiveInHierarchy);
         Assert.Null(Screen.Ahead(ZoneDifficulty.Medium));
         WaitForLevelScene();
 
-        Assert.Equal((EndlessMode.Endless, ZoneDifficulty.Medium, 5150), (EndlessSession.Mode, EndlessSession.Difficulty, EndlessSession.Seed));
+        Assert.Equal((LevelSessionKind.Endless, ZoneDifficulty.Medium, 5150), (Playing!.Kind, Playing.Difficulty, Playing.Seed));
         Assert.Equal(5150, EndlessProgress.Get(ZoneDifficulty.Medium)!.seed);
         // Asked once: the next visit makes nothing unasked.
         TapHud("Back");
@@ -152,15 +155,18 @@ public sealed class EndlessFlowTests : LevelHudWorld
         WaitForLevelScene();
 
         DateOnly today = DailyResults.Today(DateTime.UtcNow);
-        Assert.Equal((EndlessMode.Daily, EndlessSession.DAILY_DIFFICULTY, today), (EndlessSession.Mode, EndlessSession.Difficulty, EndlessSession.Date));
+        LevelSession session = Playing!;
+        Assert.Equal((LevelSessionKind.Daily, EndlessRules.DAILY_DIFFICULTY, today), (session.Kind, session.Difficulty, session.Date));
         Assert.Equal(DailyResults.KeyOf(today), HudObject("LevelName").GetComponent<Text>()!.Value);
-        var expected = LevelGenerator.Generate(EndlessSession.SettingsFor(EndlessSession.DAILY_DIFFICULTY), EndlessSession.Seed).level!;
-        Assert.Equal(LevelCode.Encode(expected), LevelCode.Encode(EndlessSession.Level!));
+        var expected = LevelGenerator.Generate(EndlessRules.SettingsFor(EndlessRules.DAILY_DIFFICULTY), session.Seed).level!;
+        Assert.Equal(LevelCode.Encode(expected), LevelCode.Encode(session.Level));
         // The day's own seed, or (when that one makes no level) the next seeds in order: the same for everyone.
-        Assert.InRange(unchecked(EndlessSession.Seed - DailyResults.SeedOf(today)), 0, EndlessScreen.DAILY_TRIES - 1);
+        Assert.InRange(unchecked(session.Seed - DailyResults.SeedOf(today)), 0, EndlessScreen.DAILY_TRIES - 1);
 
         int moves = SolveByDragging();
         WaitForTheSuccessPanel();
+        // No next level: the main answer says the day's puzzle is done, and it leads back to the endless screen.
+        Assert.Equal("Done", NextLabel());
         TapHud("NextLevel");
         Settle();
 
@@ -211,7 +217,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         Assert.Equal(LevelsManager.SCENE_MAIN_MENU, ActiveScene);
         Assert.All(jobs, j => Assert.True(j.IsCancelled));
         Assert.All(jobs, j => Assert.Null(j.Result));
-        Assert.False(EndlessSession.IsPlaying);
+        Assert.Null(Playing);
     }
 
     // The success panel takes presses once it has risen, a moment after the solve.

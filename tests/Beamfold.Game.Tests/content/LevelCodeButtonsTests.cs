@@ -45,7 +45,7 @@ public sealed class LevelCodeButtonsTests : LevelHudWorld
     [Fact]
     public void Open_code_plays_the_level_on_the_clipboard_as_no_zone_level()
     {
-        LevelData level = LevelGenerator.Generate(EndlessSession.SettingsFor(ZoneDifficulty.Medium), 12).level!;
+        LevelData level = LevelGenerator.Generate(EndlessRules.SettingsFor(ZoneDifficulty.Medium), 12).level!;
         Clipboard.SetText("  " + LevelCode.Encode(level) + "\n");
 
         TapMenu("OpenCode");
@@ -63,7 +63,7 @@ public sealed class LevelCodeButtonsTests : LevelHudWorld
 
     public static TheoryData<string, LevelCodeProblem> BadClipboards()
     {
-        string good = LevelCode.Encode(LevelGenerator.Generate(EndlessSession.SettingsFor(ZoneDifficulty.Easy), 5).level!);
+        string good = LevelCode.Encode(LevelGenerator.Generate(EndlessRules.SettingsFor(ZoneDifficulty.Easy), 5).level!);
         char flipped = good[10] == 'A' ? 'B' : 'A';
         return new()
         {
@@ -88,7 +88,7 @@ public sealed class LevelCodeButtonsTests : LevelHudWorld
 
         Assert.Equal(LevelsManager.SCENE_MAIN_MENU, ActiveScene);
         Assert.False(Shell.loading);
-        Assert.False(LevelLaunch.IsSet);
+        Assert.Null(Playing);
         var dialog = UIDialog.Get()!;
         Assert.True(dialog.IsShown);
         Assert.Equal(Localization.String(LocalizationKeys.CodeProblem(problem)), dialog.text!.Value);

@@ -97,18 +97,10 @@ public sealed class EditorCodeKeysTests : GameWorld
     public void In_a_running_game_the_keys_are_not_there()
     {
         EditorMode.Reset();
-        LevelLaunch.Level = LevelRecords.Shipped().First().level;
-        try
-        {
-            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
-            Frames(3);
-            Assert.Null(EngineObject.FindFirstObjectByType<EditorCodeKeys>());
-            PressCtrlC();
-            Assert.Null(Clipboard.GetText());
-        }
-        finally
-        {
-            LevelLaunch.Reset();
-        }
+        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level, LevelSession.FromCode(LevelRecords.Shipped().First().level));
+        Frames(3);
+        Assert.Null(EngineObject.FindFirstObjectByType<EditorCodeKeys>());
+        PressCtrlC();
+        Assert.Null(Clipboard.GetText());
     }
 }

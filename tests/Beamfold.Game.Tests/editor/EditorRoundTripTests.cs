@@ -78,12 +78,9 @@ public sealed class EditorRoundTripTests : GameWorld
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         GameContent.Install();
-        LevelLaunch.Reset();
-        LevelLaunch.LevelFile = saved.path;
-        try
+        LevelData played = LevelLaunch.Read(saved.path!);
         {
-            Beamfold.GameLauncher.LoadStartScenes(play.World, SceneNames.Level);
-            EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData = LevelLaunch.TryGetLevel();
+            Beamfold.GameLauncher.LoadStartScenes(play.World, SceneNames.Level, LevelSession.FromFile(saved.path!, played));
             play.Step(2);
             Assert.Null(EngineObject.FindFirstObjectByType<FieldEditorTools>());
             // The level card names the file on screen.
@@ -98,11 +95,7 @@ public sealed class EditorRoundTripTests : GameWorld
             Assert.True(field.IsSolved);
 
             using var check = LevelTools.Open(LocalizationTests.ShippedData);
-            Assert.Empty(check.CheckLevel(LevelLaunch.TryGetLevel()!, "saved", firstZone: true).failures);
-        }
-        finally
-        {
-            LevelLaunch.Reset();
+            Assert.Empty(check.CheckLevel(played, "saved", firstZone: true).failures);
         }
     }
 

@@ -101,7 +101,7 @@ public sealed class LevelGenerationJobTests : IDisposable
     [Fact]
     public void The_real_generator_runs_on_the_worker_and_gives_the_level_of_its_seed()
     {
-        var settings = EndlessSession.SettingsFor(ZoneDifficulty.Easy);
+        var settings = EndlessRules.SettingsFor(ZoneDifficulty.Easy);
         var job = new LevelGenerationJob(settings, 31);
         Assert.True(SpinWait.SpinUntil(() => job.IsDone, TimeSpan.FromSeconds(60)));
         LevelData made = job.Result!.level!;

@@ -1,4 +1,6 @@
+using Beamfold.Puzzle;
 using Beamfold.Engine;
+using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
 
@@ -134,5 +136,112 @@ public sealed class KeyboardTests : ExtrasWorld
         Host.PressKey(Key.Escape);
         Settle();
         Assert.Equal(LevelsManager.SCENE_MAIN_MENU, ActiveScene);
+    }
+
+    public static TheoryData<string> Dialogs() => new("reset progress", "open code", "level message");
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void A_dialog_opens_with_its_default_answer_focused_so_enter_answers_it_and_loses_nothing(string which)
+    {
+        switch (which)
+        {
+            case "reset progress":
+                Open("Dawn-0");
+                DragPiece(new Beamfold.Puzzle.Hex(0, 0), new Beamfold.Puzzle.Hex(-1, 0));
+                LevelsManager.Get().GoToSettings();
+                Settle();
+                Assert.True(PlayerDataManager.Get().GetLevelData("Dawn-0").completed);
+                Tap(Named("ResetProgress"));
+                Assert.Equal("No", FocusedName);
+                break;
+            case "open code":
+                Clipboard.SetText("not a level code");
+                Tap(Named("OpenCode"));
+                Assert.True(UIDialog.Get()!.IsShown);
+                Assert.Equal("Close", FocusedName);
+                break;
+            default:
+                Open("Dawn-0");
+                UIDialog.Get()!.Show(AdsManager.TEXT_SKIPPED);
+                Assert.Equal("Close", FocusedName);
+                break;
+        }
+        Host.PressKey(Key.Enter);
+        Step();
+        Assert.False(UIDialog.Get() is { IsShown: true });
+        Assert.DoesNotContain(EngineObject.FindObjectsByType<RectTransform>(), r => r.GameObject.Name == "ConfirmReset");
+        if (which == "reset progress") Assert.True(PlayerDataManager.Get().GetLevelData("Dawn-0").completed);
+    }
+
+    [Fact]
+    public void Level_selection_up_and_down_move_to_the_row_above_and_below()
+    {
+        LevelsManager.Get().GoToLevelSelection();
+        Settle();
+        while (FocusedName != "Level0") Host.PressKey(Key.Tab);
+        // Rows of 3, 4 and 3: each press goes one row, never past the middle one.
+        foreach (var (key, row) in new[] { (Key.DownArrow, 1), (Key.DownArrow, 2), (Key.UpArrow, 1), (Key.UpArrow, 0), (Key.Tab, 0), (Key.DownArrow, 1), (Key.DownArrow, 2) })
+        {
+            Host.PressKey(key);
+            int index = int.Parse(FocusedName!["Level".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(row, index < 3 ? 0 : index < 7 ? 1 : 2);
+        }
+    }
+
+    [Fact]
+    public void Enter_in_the_seed_entry_plays_that_seed_at_the_difficulty_the_keyboard_chose()
+    {
+        Tap(Named("Endless"));
+        Settle();
+        Assert.Equal(SceneNames.Endless, ActiveScene);
+        var screen = EngineObject.FindFirstObjectByType<EndlessScreen>()!;
+        // Walk to the hard button, then away from the buttons: Enter goes to the entry, not to a button.
+        while (FocusedName != EndlessScene.DIFFICULTY + (int)ZoneDifficulty.Hard) Host.PressKey(Key.Tab);
+        Step();
+        Focus.SetFocus(null);
+        foreach (Key k in new[] { Key.Digit5, Key.Digit1 }) Host.PressKey(k);
+        Host.PressKey(Key.Enter);
+
+        Assert.Equal(51, screen.Wanted!.Seed);
+        Assert.Equal(ZoneDifficulty.Hard, screen.Chosen);
+        Assert.True(Host.StepUntil(() => ActiveScene == LevelsManager.SCENE_LEVEL && !Shell.loading, 200_000, Dt), "no level arrived");
+        Step();
+        Assert.Equal((LevelSessionKind.Endless, ZoneDifficulty.Hard, 51), (Playing!.Kind, Playing.Difficulty, Playing.Seed));
+    }
+
+    [Fact]
+    public void A_level_is_solved_with_the_keyboard_alone_and_escape_puts_a_lifted_piece_back()
+    {
+        Open("Dawn-0");
+        var keys = EngineObject.FindFirstObjectByType<PieceKeys>()!;
+        var ring = keys.ring!;
+        Host.PressKey(Key.RightArrow);
+        Step();
+        // The arrow selects the level's one mirror, ringed.
+        Assert.NotNull(keys.Selected);
+        Assert.True(ring.GameObject.ActiveInHierarchy);
+        Assert.Null(Focus.Focused);
+
+        // Lift, move, and put back with Escape: nothing counted, the piece where it was.
+        Host.PressKey(Key.Enter);
+        Assert.True(keys.IsHolding);
+        Host.PressKey(Key.LeftArrow);
+        Assert.NotEqual(new Beamfold.Puzzle.Hex(0, 0), keys.Selected!.lastValidPos.NearestHex());
+        Host.PressKey(Key.Escape);
+        Step();
+        Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
+        Assert.False(keys.IsHolding);
+        Assert.Equal([new Beamfold.Puzzle.Hex(0, 0)], PieceCells());
+        Assert.Equal(0, Field.moves);
+
+        // The goal is one cell to the left on screen: lift, left, drop.
+        Host.PressKey(Key.Space);
+        Host.PressKey(Key.LeftArrow);
+        Host.PressKey(Key.Space);
+        Assert.Equal([new Beamfold.Puzzle.Hex(-1, 0)], PieceCells());
+        Assert.Equal(1, Field.moves);
+        Assert.True(Field.IsSolved);
+        Assert.Single(History.Entries);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 
@@ -40,22 +41,49 @@ public sealed class UndoTests : ExtrasWorld
         Assert.Equal(0, Field.moves);
     }
 
-    [Fact]
-    public void A_drop_on_the_cell_the_piece_left_counts_in_the_game_but_gives_nothing_to_undo()
+    public static TheoryData<string> MovesThatMoveNothing() => new("click", "tiny drag back", "off the board");
+
+    [Theory]
+    [MemberData(nameof(MovesThatMoveNothing))]
+    public void A_release_that_moves_nothing_counts_one_move_that_undo_takes_back_with_its_count(string how)
     {
         Open("Dawn-0");
-        Host.Tap(InputState.MousePointerId, ScreenOf(Start, 0.4f));
+        var undo = Named(LevelHud.UNDO).GetComponent<Button>()!;
+        Vector2 grab = ScreenOf(Start, 0.4f);
+        switch (how)
+        {
+            case "click":
+                Host.Tap(InputState.MousePointerId, grab);
+                break;
+            case "tiny drag back":
+                Host.Drag(InputState.MousePointerId, grab, grab + new Vector2(6f, 4f), steps: 3);
+                break;
+            default:
+                // Far past the board's rim: no vacant cell on the way but the one it came from.
+                Host.Drag(InputState.MousePointerId, grab, new Vector2(4f, 4f), steps: 1);
+                break;
+        }
         Step();
+        Assert.Equal([Start], PieceCells());
         Assert.Equal(1, Field.moves);
-        Assert.Empty(History.Entries);
-        Assert.False(History.CanUndo);
+        Assert.Single(History.Entries);
+        Assert.True(undo.Interactable);
+
+        TakeEvents();
+        Host.PressKey(Key.Backspace);
+        Assert.Equal(0, Field.moves);
+        Assert.Equal([Start], PieceCells());
+        // Nothing moved, so nothing is recomputed either.
+        Assert.Empty(TakeEvents());
+        Step();
+        Assert.False(undo.Interactable);
     }
 
     [Fact]
     public void Undo_restores_the_count_before_the_move_it_takes_back_and_a_solve_saves_its_path_moves()
     {
         Open("Dawn-0");
-        // A drop where the piece was lifted counts, and stays counted: it is no move to take back.
+        // A drop where the piece was lifted counts; undoing the move after it leaves it counted.
         Host.Tap(InputState.MousePointerId, ScreenOf(Start, 0.4f));
         Step();
         DragPiece(Start, Aside);

@@ -123,6 +123,41 @@ public sealed class HintFieldTests
     }
 
     [Fact]
+    public void A_ghost_gives_way_while_the_piece_it_asks_for_stands_on_its_cell_and_the_cell_stays_hinted()
+    {
+        using var level = new HintLevel(HintLevel.Level(
+            [N("Mirror", 2, -1, 1), N("Mirror", -2, 1, 4)],
+            Piece(HexType.Mirror, 0, 0, 1), Piece(HexType.Mirror, 1, 0, 4)));
+        level.Field.ShowHint();
+        var ghost = level.Field.ShownHints[Hex.zero];
+        Assert.True(ghost.ActiveSelf);
+        var right = level.Play.PieceAt(new Hex(2, -1)).GetComponent<Node>()!;
+        var wrong = level.Play.PieceAt(new Hex(-2, 1)).GetComponent<Node>()!;
+
+        // (cell the piece is put on, facing, whether the ghost shows)
+        foreach (var (piece, cell, shows) in new[]
+        {
+            (wrong, Hex.zero, true),       // a mirror turned the other way: the ghost still shows what is wanted
+            (wrong, new Hex(-2, 1), true),
+            (right, Hex.zero, false),      // the wanted piece: the ghost gives way
+            (right, new Hex(2, -1), true), // it leaves again: the ghost is back
+        })
+        {
+            piece.SetLocation(cell, piece.dir);
+            level.Field.Refresh();
+            Assert.Equal(shows, ghost.ActiveSelf);
+        }
+
+        right.SetLocation(Hex.zero, right.dir);
+        level.Field.Refresh();
+        level.Host.Step();
+        level.Field.ShowHint();
+        // The hidden ghost's cell is still hinted: the next hint goes on to the next entry.
+        Assert.Same(ghost, level.Field.ShownHints[Hex.zero]);
+        Assert.Equal(2, level.Field.ShownHints.Count);
+    }
+
+    [Fact]
     public void With_two_identical_mirrors_the_ghost_looks_the_same_whichever_is_copied()
     {
         using var level = new HintLevel(HintLevel.Level(

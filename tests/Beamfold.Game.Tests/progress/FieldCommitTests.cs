@@ -15,9 +15,14 @@ public sealed class FieldCommitTests : ProgressWorld
         World.CreateScene("_Level");
     }
 
-    private Field StartField(bool withSolution)
+    private Field StartField(bool withSolution) => StartField(withSolution, ZoneSession(3));
+
+    private static LevelSession ZoneSession(int index) => LevelSession.ForZone(LevelInfo.Get(LevelsManager.Get().zones[0], index))!;
+
+    private Field StartField(bool withSolution, LevelSession? session)
     {
         var field = new GameObject("Field").AddComponent<Field>();
+        field.session = session;
         if (withSolution) field.solution.Add(new HexSpan(new Hex(1, 0), 0, HexTag.Red, HexType.Mirror));
         Frames(1);
         return field;
@@ -48,23 +53,23 @@ public sealed class FieldCommitTests : ProgressWorld
         Assert.Equal(100.25f, field.startedAt);
     }
 
+    public static TheoryData<string> SessionsThatRecordNothing() => new("none", "file", "code", "editor");
+
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_solved_level_without_an_identity_or_handed_in_from_a_file_commits_nothing(bool validCurrent, bool launched)
+    [MemberData(nameof(SessionsThatRecordNothing))]
+    public void A_solved_level_without_a_zone_identity_commits_nothing_whatever_level_was_played_before(string kind)
     {
-        if (validCurrent) LevelsManager.Get().currentLevel = LevelInfo.Get(LevelsManager.Get().zones[0], 3);
-        if (launched) LevelLaunch.Level = new LevelData();
-        try
+        LevelsManager.Get().currentLevel = LevelInfo.Get(LevelsManager.Get().zones[0], 3);
+        var level = new LevelData();
+        var field = StartField(withSolution: true, kind switch
         {
-            var field = StartField(withSolution: true);
-            Assert.True(field.IsSolved);
-            field.CommitSolvedLevel();
-        }
-        finally
-        {
-            LevelLaunch.Reset();
-        }
+            "file" => LevelSession.FromFile("a.json", level),
+            "code" => LevelSession.FromCode(level),
+            "editor" => LevelSession.Editor(level),
+            _ => null,
+        });
+        Assert.True(field.IsSolved);
+        field.CommitSolvedLevel();
         Assert.False(File.Exists(SaveFile));
         Assert.Empty(PlayerDataManager.Get().playerData.levelData);
     }

@@ -23,9 +23,9 @@ public sealed class LevelsManagerTests : ProgressWorld
         foreach (var name in GameContent.BuildScenes.Skip(1))
         {
             var sceneName = name;
-            GameContent.RegisterScene(sceneName, _ =>
+            GameContent.RegisterScene(sceneName, scene =>
             {
-                if (sceneName == LevelsManager.SCENE_LEVEL) new GameObject("Field").AddComponent<LevelInitializer>();
+                if (sceneName == LevelsManager.SCENE_LEVEL) new GameObject("Field").AddComponent<LevelInitializer>().session = scene.Argument as LevelSession;
             });
         }
         GameContent.RegisterScene(SceneNames.Game, _ =>
@@ -68,29 +68,21 @@ public sealed class LevelsManagerTests : ProgressWorld
     }
 
     [Fact]
-    public void ALevelChosenFromTheZonesEndsALevelHandedInFromAFile()
+    public void A_file_level_is_played_again_by_restart_and_a_zone_level_chosen_after_it_replaces_it()
     {
         var launched = new LevelData();
-        LevelLaunch.Level = launched;
-        try
-        {
-            // As with --level-file: the level scene is opened directly and plays the handed-in record,
-            // also after a reload.
-            EngineObject.FindFirstObjectByType<Game>()!.LoadScene(LevelsManager.SCENE_LEVEL);
-            Settle();
-            Assert.Same(launched, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
-            Levels.Reload();
-            Settle();
-            Assert.Same(launched, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
+        // As with --level-file: the level scene is opened directly with the file's session, also after a reload.
+        EngineObject.FindFirstObjectByType<Game>()!.LoadScene(LevelsManager.SCENE_LEVEL, LevelSession.FromFile("try.json", launched));
+        Settle();
+        Assert.Same(launched, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
+        Levels.Reload();
+        Settle();
+        Assert.Same(launched, EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
+        Assert.Equal(LevelSessionKind.File, LevelsManager.Playing!.Kind);
 
-            OpenLevel(4);
-            Assert.False(LevelLaunch.IsSet);
-            Assert.Same(_z.levelDatas[4], EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
-        }
-        finally
-        {
-            LevelLaunch.Reset();
-        }
+        OpenLevel(4);
+        Assert.Equal(LevelSessionKind.Zone, LevelsManager.Playing!.Kind);
+        Assert.Same(_z.levelDatas[4], EngineObject.FindFirstObjectByType<LevelInitializer>()!.levelData);
     }
 
     [Fact]

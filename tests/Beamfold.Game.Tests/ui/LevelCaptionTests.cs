@@ -72,20 +72,12 @@ public sealed class LevelCaptionTests : ExtrasWorld
     public void A_level_played_from_a_file_teaches_nothing_even_under_a_teaching_level_name()
     {
         LevelsManager.Get().currentLevel = LevelInfo.Get("Dawn-0");
-        LevelLaunch.Level = LevelInfo.Get("Dawn-0").GetLevelData();
-        try
-        {
-            Shell.LoadScene(SceneNames.Level);
-            Settle();
-            Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
-            Step(2);
-            Assert.False(Caption.IsShown);
-            Assert.Null(PlayerDataManager.Get().playerData.captionsSeen);
-        }
-        finally
-        {
-            LevelLaunch.Reset();
-        }
+        Shell.LoadScene(SceneNames.Level, LevelSession.FromFile("Dawn-0.json", LevelInfo.Get("Dawn-0").GetLevelData()));
+        Settle();
+        Assert.Equal(LevelsManager.SCENE_LEVEL, ActiveScene);
+        Step(2);
+        Assert.False(Caption.IsShown);
+        Assert.Null(PlayerDataManager.Get().playerData.captionsSeen);
     }
 
     public static TheoryData<string> Topics() => new(LevelCaptions.Table.Select(t => t.topic));

@@ -5,23 +5,20 @@ using Beamfold.Puzzle.Levels;
 namespace Beamfold.Puzzle.Tests;
 
 /// <summary>
-/// Codes once given out must keep working: the code of every shipped level, as the game wrote it, is kept in
-/// a fixture. Today's game must write the same code and read it back to the same record. The codes of levels
-/// the zones no longer hold (retired when the zones were rebuilt) must still read, and write back the same.
+/// Codes once given out must keep working. The fixture holds codes as the game wrote them (those of the
+/// levels it first shipped, by name) with the level record each one stands for, in the record's JSON form.
+/// Today's game must read every code to exactly that record and write that record as exactly that code,
+/// whatever becomes of the shipped levels since.
 /// </summary>
 public class StoredCodeTests
 {
-    public static TheoryData<string, string> StoredCodes() => Codes("shipped-codes.txt");
-
-    public static TheoryData<string, string> RetiredCodes() => Codes("retired-codes.txt");
-
-    private static TheoryData<string, string> Codes(string fixture)
+    public static TheoryData<string, string, string> StoredCodes()
     {
-        var data = new TheoryData<string, string>();
-        foreach (string line in File.ReadAllLines(ShippedLevels.Fixture(fixture)))
+        var data = new TheoryData<string, string, string>();
+        foreach (string line in File.ReadAllLines(ShippedLevels.Fixture("stored-codes.tsv")))
         {
-            string[] parts = line.Split(' ');
-            data.Add(parts[0], parts[1]);
+            string[] parts = line.Split('\t');
+            data.Add(parts[0], parts[1], parts[2]);
         }
         return data;
     }
@@ -30,27 +27,12 @@ public class StoredCodeTests
 
     [Theory]
     [MemberData(nameof(StoredCodes))]
-    public void AShippedLevelIsWrittenAsItsStoredCodeAndTheCodeReadsBackToTheSameRecord(string name, string stored)
+    public void AStoredCodeReadsToItsRecordAndTheRecordIsWrittenAsTheSameCode(string name, string code, string json)
     {
-        LevelData shipped = ShippedLevels.All().Single(l => l.name == name).level;
-        Assert.Equal(stored, LevelCode.Encode(shipped));
-        Assert.True(LevelCode.TryDecode(stored, out LevelData? read, out LevelCodeProblem problem), "refused: " + problem);
-        Assert.Equal(Json(shipped), Json(read));
-    }
-
-    [Theory]
-    [MemberData(nameof(RetiredCodes))]
-    public void ARetiredLevelsCodeStillReadsAndWritesBackTheSame(string name, string stored)
-    {
-        Assert.True(LevelCode.TryDecode(stored, out LevelData? read, out LevelCodeProblem problem), name + " refused: " + problem);
-        Assert.Equal(stored, LevelCode.Encode(read!));
-    }
-
-    [Fact]
-    public void EveryShippedLevelHasAStoredCode()
-    {
-        var stored = StoredCodes().Select(row => (string)row[0]).ToHashSet();
-        Assert.Equal(ShippedLevels.All().Select(l => l.name).Order(), stored.Order());
+        Assert.True(LevelCode.TryDecode(code, out LevelData? read, out LevelCodeProblem problem), name + " refused: " + problem);
+        Assert.Equal(json, Json(read));
+        LevelData record = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelData)!;
+        Assert.Equal(code, LevelCode.Encode(record));
     }
 
     [Fact]
