@@ -47,8 +47,11 @@ public sealed class EventList<TArg> : IRemappable
     /// <summary>Adds a callback on <paramref name="target"/> that ignores the argument (a handler that reads the widget itself).</summary>
     public void Add<T>(T target, Action<T> call) where T : EngineObject
     {
+        ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(call);
-        Add<T>(target, (t, _) => call(t));
+        // One wrapper, not two: a field refresh calls a callback like this on every floor and goal of the level.
+        _entries.Add(new Entry(target, (o, _) => call((T)o), null, null));
+        _dirty = true;
     }
 
     /// <summary>Removes the last added occurrence of a target-free callback; false when it is not in the list.</summary>
@@ -89,7 +92,7 @@ public sealed class EventList<TArg> : IRemappable
         var run = _snapshot;
         for (int i = 0; i < run.Length; i++)
         {
-            var e = run[i];
+            ref readonly Entry e = ref run[i];
             if (e.Call is not null) e.Call(arg);
             else if (EngineObject.IsAlive(e.Target)) e.TargetCall!(e.Target!, arg);
         }

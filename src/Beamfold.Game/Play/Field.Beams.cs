@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Beamfold.Engine.Core;
 using Beamfold.Engine.Rendering;
 using Beamfold.Game.App;
@@ -88,27 +89,37 @@ public partial class Field
             buffer.segments.Add(seg);
         }
 
+        // Each colour's quads are written straight into the combined lists, in sub-mesh order: no per-colour copy
+        // and no growth checks per vertex (a refresh at the cap writes four thousand).
+        _allVertices.Clear();
+        _allUvs.Clear();
         for (int b = 0; b < _bufferOrder.Count; b++)
         {
             SegmentBuffer buffer = _bufferOrder[b];
-            int n = 0;
             List<HexSpan> segs = buffer.segments;
+            int first = _allVertices.Count;
+            CollectionsMarshal.SetCount(_allVertices, first + 4 * segs.Count);
+            CollectionsMarshal.SetCount(_allUvs, first + 4 * segs.Count);
+            CollectionsMarshal.SetCount(buffer.tris, 6 * segs.Count);
+            Span<Vector3> vertices = CollectionsMarshal.AsSpan(_allVertices)[first..];
+            Span<Vector2> uvs = CollectionsMarshal.AsSpan(_allUvs)[first..];
+            Span<int> tris = CollectionsMarshal.AsSpan(buffer.tris);
             for (int s = 0; s < segs.Count; s++)
             {
                 HexSpan seg = segs[s];
+                Span<Vector3> quad = vertices.Slice(4 * s, 4);
                 if ((uint)seg.dir < 6)
                 {
                     Vector3 centre = seg.hex.ToWorld(RAY_Y);
-                    for (int v = 0; v < 4; v++) buffer.vertices.Add(centre + FacingCorners[seg.dir * 4 + v]);
+                    for (int v = 0; v < 4; v++) quad[v] = centre + FacingCorners[seg.dir * 4 + v];
                 }
                 else
                 {
                     Matrix4x4 m = ComputeSegmentMatrix(seg);
-                    for (int v = 0; v < 4; v++) buffer.vertices.Add(Vector3.Transform(QuadVertices[v], m));
+                    for (int v = 0; v < 4; v++) quad[v] = Vector3.Transform(QuadVertices[v], m);
                 }
-                for (int v = 0; v < 4; v++) buffer.uvs.Add(QuadUvs[v]);
-                for (int t = 0; t < 6; t++) buffer.tris.Add(QuadTris[t] + n);
-                n += 4;
+                QuadUvs.CopyTo(uvs.Slice(4 * s, 4));
+                for (int t = 0; t < 6; t++) tris[6 * s + t] = QuadTris[t] + 4 * s;
             }
         }
 
@@ -118,20 +129,13 @@ public partial class Field
         raysMesh ??= new Mesh("Rays");
         raysMesh.Clear();
         raysMesh.SubMeshCount = _bufferOrder.Count;
-        _allVertices.Clear();
-        _allUvs.Clear();
-        for (int b = 0; b < _bufferOrder.Count; b++)
-        {
-            _allVertices.AddRange(_bufferOrder[b].vertices);
-            _allUvs.AddRange(_bufferOrder[b].uvs);
-        }
         raysMesh.SetVertices(_allVertices);
         raysMesh.SetUVs(_allUvs);
         int baseVertex = 0;
         for (int b = 0; b < _bufferOrder.Count; b++)
         {
             raysMesh.SetTriangles(_bufferOrder[b].tris, b, false, baseVertex);
-            baseVertex += _bufferOrder[b].vertices.Count;
+            baseVertex += 4 * _bufferOrder[b].segments.Count;
         }
         raysMesh.RecalculateBounds();
     }

@@ -1,9 +1,8 @@
-using System.Numerics;
 using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Game.Play;
 
-/// <summary>The quads of one beam colour while the beam mesh is rebuilt: one sub-mesh of the combined mesh.</summary>
+/// <summary>The quads of one beam colour while the beam mesh is rebuilt: one sub-mesh of the combined mesh (its vertices are written straight into the combined mesh's lists).</summary>
 public sealed class SegmentBuffer
 {
     /// <summary>The colour of this buffer.</summary>
@@ -12,21 +11,13 @@ public sealed class SegmentBuffer
     /// <summary>The segments of this colour, in the order met.</summary>
     public List<HexSpan> segments = new();
 
-    /// <summary>Four world-space vertices per segment.</summary>
-    public List<Vector3> vertices = new();
-
-    /// <summary>Four texture coordinates per segment.</summary>
-    public List<Vector2> uvs = new();
-
     /// <summary>Six indices per segment, counted from this buffer's first vertex.</summary>
     public List<int> tris = new();
 
-    /// <summary>Empties the four lists, keeping their storage for the next rebuild.</summary>
+    /// <summary>Empties the lists, keeping their storage for the next rebuild.</summary>
     public void Clear()
     {
         segments.Clear();
-        vertices.Clear();
-        uvs.Clear();
         tris.Clear();
     }
 }

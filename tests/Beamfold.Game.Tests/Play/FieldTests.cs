@@ -111,6 +111,39 @@ public sealed class FieldTests
     }
 
     [Fact]
+    public void Every_quad_lies_on_its_own_segment_in_sub_mesh_order_after_the_beams_shrink()
+    {
+        using var level = new PlayLevel(Level(null,
+            N("EmitterRed", 0, -3, 0), N("Floor", 1, -3), N("Wall", 2, -3),
+            N("EmitterGreen", 0, 0, 0), N("Wall", 1, 0),
+            N("EmitterBlue", 0, 3, 0), N("Floor", 1, 3), N("Floor", 2, 3), N("Wall", 3, 3)));
+        Mesh mesh = level.Field.RaysMesh!;
+        int before = mesh.VertexCount;
+        // Blue loses its beam: the rebuilt mesh must hold no quad of the longer beams before it.
+        var blue = EngineObject.FindObjectsByType<Node>().Single(n => n.span.type == HexType.Emitter && n.span.tag == HexTag.Blue);
+        blue.GameObject.SetActive(false);
+        level.Field.Refresh();
+        Assert.True(mesh.VertexCount < before);
+        Assert.Equal(4 * level.Field.Segments.Count, mesh.VertexCount);
+        Assert.Equal(2, mesh.SubMeshCount);
+        Vector3[] v = mesh.Vertices.ToArray();
+        int quad = 0;
+        foreach (HexTag tag in new[] { HexTag.Red, HexTag.Green })
+        {
+            int[] tris = mesh.GetTriangles(quad == 0 ? 0 : 1, applyBaseVertex: true);
+            foreach (HexSpan seg in level.Field.Segments.Where(s => s.tag == tag))
+            {
+                // The quad runs half a cell from the centre along its facing: its middle is a quarter cell out.
+                Vector3 middle = (v[4 * quad] + v[4 * quad + 1] + v[4 * quad + 2] + v[4 * quad + 3]) / 4f;
+                Assert.Equal(0.25f, Vector3.Distance(middle, seg.hex.ToWorld(Field.RAY_Y)), 4);
+                Assert.Contains(4 * quad, tris);
+                quad++;
+            }
+        }
+        Assert.Equal(level.Field.Segments.Count, quad);
+    }
+
+    [Fact]
     public void Beams_are_cut_at_the_first_thousand_segments()
     {
         // Two emitters on each of 21 rows, firing both ways across the open radius-15 board.
