@@ -23,6 +23,13 @@ internal static class RefreshPhasesRun
         }
         T("whole refresh", f.Refresh);
         T("nodes (scene walk and filing)", f.RefreshNodes);
+        var nodes = new List<Beamfold.Game.Play.Node>(1024);
+        T("  of which the scene walk", () => EngineObject.FindObjectsByType(nodes));
+        int objects = 0, components = 0;
+        foreach (var scene in level.Host.World.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+                foreach (var t in root.GetComponentsInChildren<Beamfold.Engine.Core.Transform>(true)) { objects++; components += t.GameObject.Components.Count; }
+        Console.WriteLine($"  ({nodes.Count} nodes among {objects} objects with {components} components)");
         T("propagation", f.ComputeLaserSegments);
         T("beam mesh", f.ComputeRayMeshes);
         T("cache", f.RefreshCaches);

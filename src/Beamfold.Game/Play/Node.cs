@@ -44,8 +44,28 @@ public sealed class Node : Behaviour
 
     private static readonly List<Node> ChildNodes = new(8);
 
+    // Every refresh reads the cell of every node (filing it, and each cell trigger again), but it changes only
+    // with the pose: kept with the transform and its version. The transform is part of the key because a copy
+    // of the node carries these fields over to a transform of its own.
+    private Hex _hex;
+    private Transform? _hexOf;
+    private int _hexVersion;
+
     /// <summary>The cell under the node's world position.</summary>
-    public Hex hex => Transform.Position.ToHex();
+    public Hex hex
+    {
+        get
+        {
+            Transform t = Transform;
+            if (!ReferenceEquals(t, _hexOf) || t.Version != _hexVersion)
+            {
+                _hex = t.Position.ToHex();
+                _hexOf = t;
+                _hexVersion = t.Version;
+            }
+            return _hex;
+        }
+    }
 
     /// <summary>The cell under the node's position relative to its parent.</summary>
     public Hex localHex => Transform.LocalPosition.ToHex();

@@ -16,6 +16,30 @@ public sealed class NodeTests
     private static void AssertNear(Vector3 want, Vector3 got) =>
         Assert.True(Vector3.Distance(want, got) < 1e-4f, $"expected {want}, got {got}");
 
+    [Fact]
+    public void The_cell_follows_every_move_of_the_node_its_parent_and_a_copy()
+    {
+        using var level = new PlayLevel();
+        var parent = new GameObject("board");
+        var node = NewNode("n", parent.Transform);
+        node.Transform.LocalPosition = new Hex(1, 0).ToWorld(0f);
+        Assert.Equal(new Hex(1, 0), node.hex);
+        // Read once, then moved: by the node itself, by its parent, by the parent's turn.
+        node.Transform.LocalPosition = new Hex(2, -1).ToWorld(0f);
+        Assert.Equal(new Hex(2, -1), node.hex);
+        parent.Transform.Position = new Hex(0, 3).ToWorld(0f);
+        Assert.Equal(new Hex(2, 2), node.hex);
+        parent.Transform.Position = Vector3.Zero;
+        parent.Transform.Rotation = Node.FacingRotation(3);
+        Assert.Equal(new Hex(-2, 1), node.hex);
+        // A copy placed elsewhere reports its own cell, not the one its original last read.
+        var copy = EngineObject.Instantiate(node.GameObject, new Hex(-3, 0).ToWorld(0f), Quaternion.Identity).GetComponent<Node>()!;
+        Assert.Equal(new Hex(-2, 1), node.hex);
+        Assert.Equal(new Hex(-3, 0), copy.hex);
+        copy.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        Assert.Equal(new Hex(3, 0), copy.hex);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 0, 4)]
