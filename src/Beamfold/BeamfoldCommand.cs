@@ -335,7 +335,7 @@ public static class BeamfoldCommand
         if (full is null) return null;
         try
         {
-            return Beamfold.Game.LevelLaunch.Read(full);
+            return Beamfold.Game.LevelLaunch.Read(full, Beamfold.Game.LevelLaunch.PlayItsLevelsInGame);
         }
         catch (FileNotFoundException)
         {
