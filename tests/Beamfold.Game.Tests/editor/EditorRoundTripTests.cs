@@ -157,6 +157,7 @@ public sealed class EditorRoundTripTests : GameWorld
             EditorSave.Result saved = EngineObject.FindFirstObjectByType<FieldEditorTools>()!.Save();
 
             Assert.True(saved.saved, saved.message);
+            Assert.Contains("it keeps its stored solution", saved.message, StringComparison.Ordinal);
             Assert.Equal(System.Text.Encoding.UTF8.GetString(before), File.ReadAllText(file));
         }
         finally
