@@ -188,6 +188,38 @@ public sealed class EditorRoundTripTests : GameWorld
         }
     }
 
+    [Fact]
+    public void The_question_before_unsaved_edits_are_lost_draws_the_focus_ring_around_its_safe_answer()
+    {
+        EditorMode.Reset();
+        EditorMode.IsActive = true;
+        GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+        try
+        {
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
+            Frames(3);
+            FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
+            tools.brush!.brushType = BuilderBrush.BrushType.Floor;
+            Stroke(Hex.zero);
+            Assert.True(tools.IsModified);
+
+            tools.RequestBack();
+            Frames(2);
+
+            // Enter answers the focused button, so a keyboard author must see which one that is.
+            Selectable focused = FocusNavigator.Of(World).Focused!;
+            Assert.NotNull(focused);
+            FocusRing? ring = EngineObject.FindFirstObjectByType<FocusRing>();
+            Assert.NotNull(ring);
+            Assert.Same(focused, ring.Target);
+            Assert.True(ring.outline!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            EditorMode.Reset();
+        }
+    }
+
     private static GameObject? GameObjectNamed(string name) =>
         SceneManager.GetActiveScene()!.RootObjects.FirstOrDefault(g => g.Name == name);
 
