@@ -1,69 +1,92 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Beamfold.BareLoop;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-// A bare raylib loop: the window the game opens (same flags and size), a board of 61 hexagonal prisms drawn
-// one call each with raylib's default material, a line of text in the built-in font. It prints what the game
-// prints at debug level for its first frame, so one script reads both.
+// A bare raylib loop: the window the game opens (same flags and size), drawing a shipped level's draw list as the
+// game's renderer draws it (the same sub-meshes, programs, colours, blend and depth states, in the same order),
+// with the interface as plain shapes and labels in raylib's built-in font. The list comes from the benchmarks'
+// `export-level`. It prints what the game prints at debug level for its first frame, so one script reads both.
 //
-//   bare-loop [--frames N] [--window WxH] [--no-vsync] [--fixed-dt S (ignored)]
-int frames = 120, width = 1280, height = 800;
+//   bare-loop --scene FILE [--frames N] [--window WxH] [--no-vsync] [--screenshot-at FRAME:FILE.png] [--fixed-dt S (ignored)]
+int frames = 120, width = 0, height = 0;
 bool vsync = true;
+string? scenePath = null, shotPath = null;
+int shotFrame = 0;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--frames":
+        case "--scene" when i + 1 < args.Length:
+            scenePath = args[++i];
+            break;
+        case "--frames" when i + 1 < args.Length:
             frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
-        case "--window":
+        case "--window" when i + 1 < args.Length:
             var size = args[++i].Split('x');
             width = int.Parse(size[0], CultureInfo.InvariantCulture);
             height = int.Parse(size[1], CultureInfo.InvariantCulture);
             break;
+        case "--screenshot-at" when i + 1 < args.Length:
+            var at = args[++i].Split(':', 2);
+            shotFrame = int.Parse(at[0], CultureInfo.InvariantCulture);
+            shotPath = at[1];
+            break;
         case "--no-vsync":
             vsync = false;
             break;
-        case "--fixed-dt":
+        case "--fixed-dt" when i + 1 < args.Length:
             // Accepted so one command line serves the game and this loop; nothing here runs on game time.
             i++;
             break;
         default:
-            Console.Error.WriteLine("usage: bare-loop [--frames N] [--window WxH] [--no-vsync]");
+            Console.Error.WriteLine("usage: bare-loop --scene FILE [--frames N] [--window WxH] [--no-vsync] [--screenshot-at FRAME:FILE.png]");
             return 2;
     }
+}
+if (scenePath is null)
+{
+    Console.Error.WriteLine("bare-loop: --scene FILE is required (write one with the benchmarks' export-level)");
+    return 2;
+}
+
+SceneFile scene;
+try
+{
+    scene = SceneFile.Read(scenePath);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+{
+    Console.Error.WriteLine($"bare-loop: cannot read {scenePath}: {e.Message}");
+    return 1;
 }
 
 RL.SetTraceLogLevel(TraceLogLevel.None);
 var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
 if (vsync) flags |= ConfigFlags.VSyncHint;
 RL.SetConfigFlags(flags);
-RL.InitWindow(width, height, "bare loop");
+RL.InitWindow(width > 0 ? width : scene.Width, height > 0 ? height : scene.Height, "bare loop");
 if (!RL.IsWindowReady())
 {
-    Console.Error.WriteLine("no window could be opened");
+    Console.Error.WriteLine("bare-loop: no window could be opened");
     return 1;
 }
 if (!vsync) RL.SetTargetFPS(0);
 
-var mesh = RL.GenMeshCylinder(0.5f, 0.16f, 6);
-var material = RL.LoadMaterialDefault();
-var cells = new List<Matrix4x4>();
-for (int q = -4; q <= 4; q++)
-    for (int r = Math.Max(-4, -q - 4); r <= Math.Min(4, -q + 4); r++)
-        cells.Add(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(q + r * 0.5f, 0f, r * 0.866f)));
-var camera = new Camera3D(new Vector3(0f, 9f, -9f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-
+var drawer = new SceneDrawer(scene);
 for (int frame = 1; frame <= frames && !RL.WindowShouldClose(); frame++)
 {
     RL.BeginDrawing();
-    RL.ClearBackground(new Color(32, 36, 50, 255));
-    RL.BeginMode3D(camera);
-    foreach (var m in cells) RL.DrawMesh(mesh, material, m);
-    RL.EndMode3D();
-    RL.DrawText("bare loop", 20, 20, 20, Color.RayWhite);
+    drawer.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+    if (frame == shotFrame)
+    {
+        var image = RL.LoadImageFromScreen();
+        RL.ExportImage(image, shotPath!);
+        RL.UnloadImage(image);
+    }
     RL.EndDrawing();
     if (frame == 1)
     {
@@ -71,8 +94,6 @@ for (int frame = 1; frame <= frames && !RL.WindowShouldClose(); frame++)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {(DateTime.Now - self.StartTime).TotalSeconds:0.000} s after process start"));
     }
 }
-
-RL.UnloadMesh(mesh);
-RL.UnloadMaterial(material);
+drawer.Dispose();
 RL.CloseWindow();
 return 0;

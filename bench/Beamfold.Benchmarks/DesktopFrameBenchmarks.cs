@@ -16,7 +16,7 @@ public class DesktopFrameBenchmarks
     private DesktopHost? _host;
 
     // The main menu, the first shipped level as a player opens it, and 200 prisms.
-    [Params("_MainMenu", "Dawn-0", DiagnosticScenes.Bench200)]
+    [Params("_MainMenu", "Dawn-0", Bench200Scene.Name)]
     public string Scene { get; set; } = "";
 
     [GlobalSetup]
@@ -25,6 +25,7 @@ public class DesktopFrameBenchmarks
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent();
+        Bench200Scene.Register();
         _host = new DesktopHost(world, new DesktopOptions { VSync = false, FixedDeltaTime = 1f / 60f });
         _host.Open();
         if (Scene == "Dawn-0")

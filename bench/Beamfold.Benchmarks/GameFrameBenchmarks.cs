@@ -52,15 +52,21 @@ internal static class ShippedGame
     /// <summary>The first level opened by <see cref="Start"/> for the level scene.</summary>
     public const string LEVEL = "Dawn-0";
 
-    /// <summary>Starts the boot scene, with the main menu ("_MainMenu") or the first level ("_Level") beside it.</summary>
-    public static HeadlessHost Start(string scene)
+    /// <summary>Starts the boot scene, with the main menu ("_MainMenu") or a level ("_Level", the first unless <paramref name="level"/> names another) beside it.</summary>
+    public static HeadlessHost Start(string scene, string level = LEVEL, int width = 1280, int height = 800)
     {
-        var host = new HeadlessHost(1280, 800, FindData());
+        var host = new HeadlessHost(width, height, FindData());
         Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         GameLauncher.InstallContent();
-        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene,
-            scene == SceneNames.Level ? LevelSession.ForZone(LevelInfo.Get(LEVEL)) : null);
+        LevelSession? session = null;
+        if (scene == SceneNames.Level)
+        {
+            var info = LevelInfo.Get(level);
+            if (!info.IsValid()) throw new ArgumentException($"No shipped level is called {level}.", nameof(level));
+            session = LevelSession.ForZone(info);
+        }
+        GameLauncher.LoadStartScenes(host.World, scene == SceneNames.MainMenu ? null : scene, session);
         return host;
     }
 

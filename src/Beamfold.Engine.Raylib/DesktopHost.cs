@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private TextFonts? _fonts;
     private WorldRenderer? _renderer;
     private DesktopAudio? _audio;
+    private readonly EdgeSmoothing _smoothingAsked = EdgeSmoothingChoice.FromEnvironment();
     private readonly List<PosixSignalRegistration> _signals = new(3);
     private bool _open;
     private int _frame;
@@ -37,10 +38,19 @@ public sealed class DesktopHost : IDisposable
     public double? FirstFrameSeconds { get; private set; }
 
     /// <summary>
+    /// Seconds from process start to the end of the first frame drawn once the world's content was shown
+    /// (<see cref="World.ContentShown"/>): the first frame a player sees, not a cover (null before it).
+    /// </summary>
+    public double? FirstSeenSeconds { get; private set; }
+
+    /// <summary>
     /// The exit code a termination signal asks for (128 plus the signal's number: 129 SIGHUP, 130 SIGINT,
     /// 143 SIGTERM), or null when no signal stopped the game.
     /// </summary>
     public int? SignalExitCode => Volatile.Read(ref _stopCode) is int c and > 0 ? c : null;
+
+    /// <summary>Samples per pixel of the window's framebuffer once open (0 or 1: no multisampling).</summary>
+    public int Multisamples { get; private set; }
 
     /// <summary>
     /// The smallest window, in screen pixels, whether asked for or dragged to: narrow enough for a 480-wide
@@ -77,6 +87,8 @@ public sealed class DesktopHost : IDisposable
             RL.SetTraceLogLevel(TraceLogLevel.None);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            // Multisampling is only a hint: a context without it still opens, and the post pass stands in.
+            if (_smoothingAsked == EdgeSmoothing.Auto) flags |= ConfigFlags.Msaa4xHint;
             RL.SetConfigFlags(flags);
             RL.InitWindow(Math.Max(_options.Width, MIN_WIDTH), Math.Max(_options.Height, MIN_HEIGHT), _options.Title);
         }
@@ -110,7 +122,11 @@ public sealed class DesktopHost : IDisposable
         _input = new DesktopInput(InputState.Of(_world).Feed, _options.Input);
         EventSystem.Of(_world);
         DrawQueue.Of(_world);
-        _renderer = new WorldRenderer(_world, _fonts);
+        Multisamples = _smoothingAsked == EdgeSmoothing.Auto ? EdgeSmoothingChoice.WindowSamples() : 0;
+        bool postPass = _smoothingAsked == EdgeSmoothing.PostPass || (_smoothingAsked == EdgeSmoothing.Auto && Multisamples < 2);
+        if (EngineLog.Logger.IsEnabled(LogLevel.Debug))
+            EngineLog.Logger.LogDebug("Render: {Samples} samples per pixel, post-pass smoothing {PostPass}", Multisamples, postPass);
+        _renderer = new WorldRenderer(_world, _fonts, postPass ? new SmoothingPass() : null);
         StartupTrace.Mark("renderer");
         _audio = new DesktopAudio(_world);
         StartupTrace.Mark("audio device");
@@ -154,10 +170,16 @@ public sealed class DesktopHost : IDisposable
         if (_options.ScreenshotsAt is { } shots && shots.TryGetValue(_frame, out var at)) SaveScreenshot(at);
         RL.EndDrawing();
 
-        if (FirstFrameSeconds is null)
+        bool seen = FirstSeenSeconds is null && _world.ContentShown;
+        if (FirstFrameSeconds is null || seen)
         {
-            FirstFrameSeconds = SecondsSinceProcessStart();
-            StartupTrace.Complete("first frame shown");
+            double now = SecondsSinceProcessStart();
+            if (FirstFrameSeconds is null)
+            {
+                FirstFrameSeconds = now;
+                StartupTrace.Complete("first frame shown");
+            }
+            if (seen) FirstSeenSeconds = now;
         }
         return !last;
     }
@@ -258,7 +280,7 @@ public sealed class DesktopHost : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Encoded in memory and written by the shared atomic writer: a full disk is an error, never a torn
             // or empty picture reported as saved.
-            AtomicFile.Write(full, EncodeScreenAsPng());
+            AtomicFile.Write(full, EncodeScreenAsPng(Multisamples > 1));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -273,9 +295,9 @@ public sealed class DesktopHost : IDisposable
         DesktopLog.ScreenshotFailed(EngineLog.Logger, full, why);
     }
 
-    private static unsafe byte[] EncodeScreenAsPng()
+    private static unsafe byte[] EncodeScreenAsPng(bool multisampled)
     {
-        var image = RL.LoadImageFromScreen();
+        var image = multisampled ? ResolvedScreen() : RL.LoadImageFromScreen();
         try
         {
             int size = 0;
@@ -296,6 +318,30 @@ public sealed class DesktopHost : IDisposable
             RL.UnloadImage(image);
         }
     }
+
+    // Reading a multisampled window directly gives one sample per pixel (the stair-steps the player never
+    // sees); resolving it into a plain texture first gives the picture on the screen.
+    private static Raylib_cs.Image ResolvedScreen()
+    {
+        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBit = 0x4000;
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var plain = RL.LoadRenderTexture(w, h);
+        if (plain.Id == 0) return RL.LoadImageFromScreen();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, plain.Id);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        var image = RL.LoadImageFromTexture(plain.Texture);
+        RL.UnloadRenderTexture(plain);
+        // Texture rows run bottom-up; and the window shows no transparency.
+        RL.ImageFlipVertical(ref image);
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return image;
+    }
+
+    // raylib 5.5's blit takes the rectangles and the buffer mask; the wrapper still declares the old form without them.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private static void UpdateScreen()
     {

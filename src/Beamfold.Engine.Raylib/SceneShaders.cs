@@ -5,18 +5,21 @@ using RL = Raylib_cs.Raylib;
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// The scene's raylib materials: lit, unlit, ring and beam, each with a single-draw and an instanced variant. Loaded
-/// on first use; a shader that does not compile falls back to raylib's default one (flat, but drawn).
+/// The scene's raylib materials: lit and unlit (each plain or textured), ring and beam, each with a single-draw and an
+/// instanced variant. Loaded on first use; a shader that does not compile falls back to raylib's default one (flat,
+/// but drawn).
 /// </summary>
 internal sealed class SceneShaders : IDisposable
 {
-    public enum Look { Lit, Unlit, Ring, Beam }
+    public enum Look { Lit, Unlit, LitTextured, UnlitTextured, Ring, Beam }
 
-    private const int Looks = 4;
+    private const int Looks = 6;
 
     private readonly Raylib_cs.Material[] _single = new Raylib_cs.Material[Looks];
     private readonly Raylib_cs.Material[] _instanced = new Raylib_cs.Material[Looks];
     private readonly int[] _ringT = new int[2];
+    private readonly int[] _beamRim = new int[2];
+    private readonly int[] _beamView = new int[2];
     private bool _loaded;
 
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -35,10 +38,13 @@ internal sealed class SceneShaders : IDisposable
         var amb = new Vector3(ambient.R, ambient.G, ambient.B);
         for (int v = 0; v < 2; v++)
         {
-            var shader = (v == 0 ? _single : _instanced)[(int)Look.Lit].Shader;
-            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), amb, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
+            foreach (var look in (ReadOnlySpan<Look>)[Look.Lit, Look.LitTextured])
+            {
+                var shader = (v == 0 ? _single : _instanced)[(int)look].Shader;
+                RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), amb, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
+            }
         }
     }
 
@@ -50,18 +56,39 @@ internal sealed class SceneShaders : IDisposable
         if (loc >= 0) RL.SetShaderValue(shader, loc, Math.Clamp(t, 0f, 1f), ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Sets where a beam leaves the island (x, z of its middle, its inner radius; 0: nowhere) and the camera's
+    /// viewing direction (engine world) before a beam draw.
+    /// </summary>
+    public void SetBeamRim(bool instanced, Vector3 rim, Vector3 viewDirection)
+    {
+        var shader = (instanced ? _instanced : _single)[(int)Look.Beam].Shader;
+        int i = instanced ? 1 : 0;
+        if (_beamRim[i] >= 0) RL.SetShaderValue(shader, _beamRim[i], rim, ShaderUniformDataType.Vec3);
+        if (_beamView[i] >= 0) RL.SetShaderValue(shader, _beamView[i], viewDirection, ShaderUniformDataType.Vec3);
+    }
+
     private void Load()
     {
         if (_loaded) return;
         _loaded = true;
-        string[] fragments = [ShaderSources.FragmentLit, ShaderSources.FragmentUnlit, ShaderSources.FragmentRing, ShaderSources.FragmentBeam];
+        string[] fragments =
+        [
+            ShaderSources.FragmentPlain, ShaderSources.FragmentPlain, ShaderSources.FragmentTextured,
+            ShaderSources.FragmentTextured, ShaderSources.FragmentRing, ShaderSources.FragmentBeam,
+        ];
         for (int look = 0; look < Looks; look++)
         {
-            _single[look] = Make(ShaderSources.Vertex, fragments[look], false);
-            _instanced[look] = Make(ShaderSources.VertexInstanced, fragments[look], true);
+            bool lit = look is (int)Look.Lit or (int)Look.LitTextured;
+            _single[look] = Make(lit ? ShaderSources.VertexLit : ShaderSources.Vertex, fragments[look], false);
+            _instanced[look] = Make(lit ? ShaderSources.VertexLitInstanced : ShaderSources.VertexInstanced, fragments[look], true);
         }
         _ringT[0] = RL.GetShaderLocation(_single[(int)Look.Ring].Shader, "_T");
         _ringT[1] = RL.GetShaderLocation(_instanced[(int)Look.Ring].Shader, "_T");
+        _beamRim[0] = RL.GetShaderLocation(_single[(int)Look.Beam].Shader, "rim");
+        _beamRim[1] = RL.GetShaderLocation(_instanced[(int)Look.Beam].Shader, "rim");
+        _beamView[0] = RL.GetShaderLocation(_single[(int)Look.Beam].Shader, "viewDir");
+        _beamView[1] = RL.GetShaderLocation(_instanced[(int)Look.Beam].Shader, "viewDir");
     }
 
     private unsafe Raylib_cs.Material Make(string vs, string fs, bool instanced)
@@ -76,7 +103,9 @@ internal sealed class SceneShaders : IDisposable
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(shader, "matNormal");
         // raylib sends instance matrices to the attribute at the model-matrix slot.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced ? RL.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
+            ? RL.GetShaderLocationAttrib(shader, "instanceTransform")
+            : RL.GetShaderLocation(shader, "matModel");
         material.Shader = shader;
         return material;
     }

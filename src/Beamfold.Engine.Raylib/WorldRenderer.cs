@@ -6,10 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// Draws every enabled camera's view, lowest depth first: its clear colour or sky, the loaded scenes' renderers and
-/// this frame's submissions (opaque, then alpha-blended back to front, then additive), 3D text; then the interface
-/// canvases over everything. Repeated (mesh, material) pairs are drawn as one instanced call, since on a software
-/// renderer every draw call costs far more than its triangles.
+/// Draws every enabled camera's view, lowest depth first: its clear colour, the loaded scenes' renderers and
+/// this frame's submissions (opaque, then the sky behind them, then alpha-blended back to front, then additive), 3D
+/// text; then the interface canvases over everything. Repeated (mesh, material) pairs are drawn as one instanced call,
+/// since on a software renderer every draw call costs far more than its triangles.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -42,10 +42,15 @@ internal sealed class WorldRenderer : IDisposable
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     private float[] _lineWidths = new float[8];
 
-    public WorldRenderer(World world, TextFonts fonts)
+    private readonly SmoothingPass? _smoothing;
+    private Vector3 _viewDirection = -Vector3.UnitY;
+
+    /// <summary><paramref name="smoothing"/>: the post pass that smooths the 3D view's edges (null where the window multisamples).</summary>
+    public WorldRenderer(World world, TextFonts fonts, SmoothingPass? smoothing = null)
     {
         _world = world;
         _fonts = fonts;
+        _smoothing = smoothing;
         _ui = new UiRenderer(world, fonts);
     }
 
@@ -58,6 +63,7 @@ internal sealed class WorldRenderer : IDisposable
         var view = RenderView.Of(_world);
         var cameras = view.Cameras;
         int width = Screen.Width, height = Screen.Height;
+        bool smoothing = _smoothing is not null && cameras.Count > 0 && _smoothing.Begin(width, height);
         BeginPixels(width, height);
         if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         bool lightingSet = false;
@@ -65,27 +71,29 @@ internal sealed class WorldRenderer : IDisposable
         {
             var camera = cameras[c];
             Clear(camera, view.Skybox, width, height);
-            if (camera.CullingMask == 0) continue;
+            if (camera.CullingMask == 0)
+            {
+                if (SkyOf(camera, view.Skybox) is { } sky) DrawSkyBehind(sky, width, height);
+                continue;
+            }
             if (!lightingSet)
             {
                 _shaders.SetLighting(view.AmbientLight);
                 lightingSet = true;
             }
-            DrawScene(camera, view, (float)width / height);
+            DrawScene(camera, view, width, height);
             BeginPixels(width, height);
         }
+        if (smoothing) _smoothing!.End(width, height);
         _ui.Draw(width, height);
         _meshes.EndFrame();
     }
 
     private void Clear(Camera camera, Material? sky, int width, int height)
     {
-        if (camera.ClearMode == CameraClearMode.Skybox && sky is not null && sky.Kind == ShaderKind.SkyGradient)
+        if (SkyOf(camera, sky) is { } gradient)
         {
-            RL.ClearBackground(Native.ToColor(sky.SecondColor));
-            RL.DrawRectangleGradientV(0, 0, width, height, Native.ToColor(sky.Color), Native.ToColor(sky.SecondColor));
-            Rlgl.DrawRenderBatchActive();
-            DrawCalls++;
+            RL.ClearBackground(Native.ToColor(gradient.SecondColor));
         }
         else
         {
@@ -93,22 +101,40 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawScene(Camera camera, RenderView view, float aspect)
+    private static Material? SkyOf(Camera camera, Material? sky) =>
+        camera.ClearMode == CameraClearMode.Skybox && sky is { Kind: ShaderKind.SkyGradient } ? sky : null;
+
+    // The sky is drawn after the opaque surfaces, at the far plane with the depth test on, so only the pixels the
+    // scene leaves uncovered are shaded: on a software renderer a full-screen pass costs as much as the whole board.
+    private void DrawSkyBehind(Material sky, int width, int height)
+    {
+        // In pixel space raylib's first shape after a flush lies at depth 1, the cleared depth, which the depth
+        // test (less or equal) lets through only where nothing was drawn.
+        BeginPixels(width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        RL.DrawRectangleGradientV(0, 0, width, height, Native.ToColor(sky.Color), Native.ToColor(sky.SecondColor));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    private void DrawScene(Camera camera, RenderView view, int width, int height)
     {
         var eye = camera.Transform.Position;
+        _viewDirection = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         Collect(camera, view, eye);
+        float aspect = (float)width / height;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Native.ToNative(camera.ProjectionMatrix(aspect)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Native.ToNative(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
+        SetCamera(camera, aspect);
         Rlgl.EnableBackfaceCulling();
 
         foreach (var g in _opaque) DrawGroup(g);
+        if (SkyOf(camera, view.Skybox) is { } sky)
+        {
+            DrawSkyBehind(sky, width, height);
+            SetCamera(camera, aspect);
+        }
 
         if (_blended.Count > 0)
         {
@@ -138,6 +164,18 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Release();
+    }
+
+    private static void SetCamera(Camera camera, float aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Native.ToNative(camera.ProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Native.ToNative(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
     }
 
     private void Collect(Camera camera, RenderView view, Vector3 eye)
@@ -245,12 +283,13 @@ internal sealed class WorldRenderer : IDisposable
 
     private unsafe Raylib_cs.Material Prepare(Material material, bool instanced)
     {
+        bool textured = material.MainTexture is not null;
         var look = material.Kind switch
         {
-            ShaderKind.Lit or ShaderKind.Transparent => SceneShaders.Look.Lit,
+            ShaderKind.Lit or ShaderKind.Transparent => textured ? SceneShaders.Look.LitTextured : SceneShaders.Look.Lit,
             ShaderKind.Ring => SceneShaders.Look.Ring,
             ShaderKind.Beam => SceneShaders.Look.Beam,
-            _ => SceneShaders.Look.Unlit,
+            _ => textured ? SceneShaders.Look.UnlitTextured : SceneShaders.Look.Unlit,
         };
         var native = _shaders.Get(look, instanced);
         native.Maps[(int)MaterialMapIndex.Albedo].Color = Native.ToColor(material.Color);
@@ -258,6 +297,8 @@ internal sealed class WorldRenderer : IDisposable
             ? _textures.Get(tex)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (look == SceneShaders.Look.Ring) _shaders.SetRingFill(instanced, material.GetFloat("_T"));
+        else if (look == SceneShaders.Look.Beam)
+            _shaders.SetBeamRim(instanced, new Vector3(material.GetFloat("_RimX"), material.GetFloat("_RimZ"), material.GetFloat("_RimEdge")), _viewDirection);
         return native;
     }
 
@@ -329,6 +370,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _smoothing?.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();

@@ -475,7 +475,10 @@ public static class BeamfoldCommand
             var log = EngineLog.For("Beamfold.Desktop");
             if (host.FirstFrameSeconds is double first && log.IsEnabled(LogLevel.Debug))
             {
-                log.LogDebug("First frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
+                // The first frame a player sees: the start scene on screen, not the cover drawn while it loads.
+                if (host.FirstSeenSeconds is double seen)
+                    log.LogDebug("First frame drawn {Seconds} s after process start", seen.ToString("0.000", CultureInfo.InvariantCulture));
+                log.LogDebug("Window's first frame drawn {Seconds} s after process start", first.ToString("0.000", CultureInfo.InvariantCulture));
                 log.LogDebug("Start-up phases: {Phases}", StartupTrace.Describe());
                 log.LogDebug("Stopped after {Frames} frames", host.FramesDrawn);
             }

@@ -5,16 +5,13 @@ using Beamfold.Game;
 namespace Beamfold;
 
 /// <summary>
-/// Scenes for checking the desktop backend itself (started with --scene): "__AxesCheck" shows which way the
-/// world's axes point on screen, "__Bench200" draws 200 prisms for measuring frame cost.
+/// A scene for checking the desktop backend itself (started with --scene): "__AxesCheck" shows which way the
+/// world's axes point on screen.
 /// </summary>
 public static class DiagnosticScenes
 {
     /// <summary>Red cube on +X, blue cube on +Z, seen from <see cref="AxesCameraPosition"/> looking at the origin.</summary>
     public const string AxesCheck = "__AxesCheck";
-
-    /// <summary>200 hex prisms in four materials on a 20 × 10 grid.</summary>
-    public const string Bench200 = "__Bench200";
 
     /// <summary>Where the axes camera stands; it looks at the origin.</summary>
     public static readonly Vector3 AxesCameraPosition = new(0f, 6f, -8f);
@@ -34,11 +31,10 @@ public static class DiagnosticScenes
     /// <summary>Field of view of the axes camera, degrees.</summary>
     public const float AxesFieldOfView = 50f;
 
-    /// <summary>The check scenes, a built scene list of their own, registered after the game's.</summary>
+    /// <summary>The check scene, a built scene list of its own, registered after the game's.</summary>
     public static IReadOnlyList<SceneEntry> Scenes { get; } =
     [
         new(AxesCheck, static _ => BuildAxes()),
-        new(Bench200, static _ => BuildBench()),
     ];
 
     private static void BuildAxes()
@@ -62,30 +58,6 @@ public static class DiagnosticScenes
 
         Label("+X", RedCube + new Vector3(0f, 1.6f, 0f), camera.Transform.Rotation);
         Label("+Z", BlueCube + new Vector3(0f, 1.6f, 0f), camera.Transform.Rotation);
-    }
-
-    private static void BuildBench()
-    {
-        var camera = new GameObject("Bench Camera").AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.Transform.Position = new Vector3(0f, 14f, -16f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 1f));
-        RenderSettings.Skybox = new Material("Sky", ShaderKind.SkyGradient, new Color(0.2f, 0.3f, 0.55f)) { SecondColor = new Color(0.02f, 0.03f, 0.08f) };
-
-        var prism = new MeshBuilder().AddHexPrism(Vector3.Zero, 0.5f, 0.6f).ToMesh("Prism");
-        Material[] materials =
-        [
-            new("Stone", ShaderKind.Lit, new Color(0.6f, 0.62f, 0.66f)),
-            new("Moss", ShaderKind.Lit, new Color(0.3f, 0.6f, 0.35f)),
-            new("Sand", ShaderKind.Lit, new Color(0.85f, 0.75f, 0.5f)),
-            new("Slate", ShaderKind.Lit, new Color(0.3f, 0.35f, 0.5f)),
-        ];
-        for (int i = 0; i < 200; i++)
-        {
-            int col = i % 20, row = i / 20;
-            var pos = new Vector3((col - 9.5f) * 1.1f, 0f, (row - 4.5f) * 1.1f);
-            Solid("Prism" + i, prism, pos, materials[(col + row) % materials.Length]);
-        }
     }
 
     private static void Solid(string name, Mesh mesh, Vector3 position, Material material)

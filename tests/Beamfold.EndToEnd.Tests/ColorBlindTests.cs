@@ -18,9 +18,9 @@ public sealed class ColorBlindTests : IDisposable
     private const int Height = 800;
     private const string Level = "Prism-3";
 
-    // Play, three pages right to Prism, then level 3 (row two, first of four): window pixels from the top-left.
+    // Play, three pages right to Prism, then level 3 (the last of the top row of four): window pixels from the top-left.
     private const string OpenLevel = "30 down 640 331\n31 up 640 331\n60 key RightArrow\n64 key RightArrow\n68 key RightArrow\n"
-        + "100 down 472 439\n101 up 472 439\n";
+        + "100 down 811 340\n101 up 811 340\n";
 
     private const string Save = "{\"muted\":true,\"volumeMaster\":0,\"volumeMusic\":0,\"volumeSfx\":0,\"levelData\":[]";
 

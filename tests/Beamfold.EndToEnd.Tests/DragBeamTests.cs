@@ -29,8 +29,10 @@ public sealed class DragBeamTests : WindowTestFixture
     private static readonly Hex MirrorStart = new(1, 1);
     private static readonly Hex MirrorTarget = new(-1, 0);
     private static readonly Hex Goal = new(2, -3);
-    // On the row, one and two cells past the target: the beam runs there only while the mirror is away.
-    private static readonly Hex[] PastTarget = [new(-2, 0), new(-3, 0)];
+    // On the row, the cell past the target: the beam runs on into it only while the mirror is away. It is
+    // read where the two cells meet, over the island (the beam fades out where it leaves the island, and past
+    // the board's last cell that comes soon).
+    private static readonly Hex[] PastTarget = [new(-2, 0)];
     // Floor cells off the beam's rows that stay free in both runs: their tops keep the free tile's neutral grey
     // whatever the other tiles show (a piece on a later floor entry once gave every top the bluer, darker colour
     // of the tile's bevel). Lit free tops read about rgb 168 165 165, the bevel 145 146 154, a taken top 133 140 160.
@@ -156,7 +158,8 @@ public sealed class DragBeamTests : WindowTestFixture
             var to = Goal.ToWorld(Field.RAY_Y);
             var newPath = new[] { 0.5f, 0.6f, 0.7f }
                 .Select(t => ($"{t:0.0} of the way from {MirrorTarget} to {Goal}", Window(Vector3.Lerp(from, to, t)))).ToList();
-            var oldPath = PastTarget.Select(c => ($"cell {c}", Window(c.ToWorld(Field.RAY_Y)))).ToList();
+            var oldPath = PastTarget.Select(c => ($"between {MirrorTarget} and {c}",
+                Window(Vector3.Lerp(MirrorTarget.ToWorld(Field.RAY_Y), c.ToWorld(Field.RAY_Y), 0.45f)))).ToList();
             var freeFloor = FreeFloor.Select(c => ($"cell {c}", Window(c.ToWorld(0f)))).ToList();
             // The goal's orb, a little below beam height.
             var goalCentre = Window(Goal.ToWorld(0.8f));

@@ -9,6 +9,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// A hint in the real window: the first level of the first zone opened through the menus, the hint control
 /// pressed by an input script, the local video run to its end, and the ghost looked for in the screenshot.
 /// </summary>
+[Collection(SoloWorldCollection.Name)]
 public sealed class HintTests : WindowTestFixture
 {
     private const int Width = 1280;
@@ -21,7 +22,6 @@ public sealed class HintTests : WindowTestFixture
 
     // Dawn-0 wants its mirror on (-1, 0), facing 1; the mirror starts on (0, 0).
     private static readonly Hex HintCell = new(-1, 0);
-
 
     private PngImage Shoot(string name, int frames, string script)
     {
@@ -86,13 +86,6 @@ public sealed class HintTests : WindowTestFixture
 
     // Where the level camera, as the level scene builds it and after its first frames, sees a cell's centre
     // (a little above the floor, where the ghost's body is).
-    private static Vector2 ProjectCell(Hex cell)
-    {
-        using var host = new HeadlessHost(Width, Height);
-        host.World.CreateScene(SceneNames.Level);
-        var camera = LevelScene.BuildCamera();
-        host.Step(30, 0.05f);
-        var s = camera.WorldToScreenPoint(cell.ToWorld(0.3f));
-        return new Vector2(s.X, Height - s.Y);
-    }
+    // The camera frames the board, so the level is opened headless to see where the cell shows.
+    private static Vector2 ProjectCell(Hex cell) => ShippedBeams.Project("Dawn-0", cell.ToWorld(0.3f), Width, Height);
 }

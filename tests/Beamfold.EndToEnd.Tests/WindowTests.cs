@@ -103,7 +103,7 @@ public sealed partial class WindowTests : WindowTestFixture
         var result = _run.Run(Display, DebugLog, "--frames", "2");
 
         Assert.True(result.ExitCode == 0, result.AllOutput);
-        Assert.Matches(FirstFrame(), result.StandardOutput);
+        Assert.Matches(WindowFirstFrame(), result.StandardOutput);
         Assert.Equal(2, StoppedAfter(result));
         Assert.DoesNotContain("Exception", result.AllOutput);
     }
@@ -118,8 +118,34 @@ public sealed partial class WindowTests : WindowTestFixture
     [GeneratedRegex(@"Stopped after (\d+) frames")]
     private static partial Regex StoppedLine();
 
-    [GeneratedRegex(@"First frame drawn \d+\.\d+ s after process start")]
+    // The first frame a player sees is timed after the cover: the main menu once it is loaded, a level file at once.
+    [WindowTheory]
+    [MemberData(nameof(FirstSeenCases))]
+    public void The_first_frame_a_player_sees_is_timed_after_the_windows_first_frame(string[] args, bool seenAtTheFirstFrame)
+    {
+        var result = _run.Run(Display, DebugLog, args);
+
+        Assert.True(result.ExitCode == 0, result.AllOutput);
+        var window = WindowFirstFrame().Match(result.StandardOutput);
+        var seen = FirstFrame().Match(result.StandardOutput);
+        Assert.True(window.Success && seen.Success, "no first-frame lines in: " + result.AllOutput);
+        double w = double.Parse(window.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double s = double.Parse(seen.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        if (seenAtTheFirstFrame) Assert.Equal(w, s);
+        else Assert.True(s > w, $"the menu was timed at {s} s, not after the cover's first frame at {w} s");
+    }
+
+    public static TheoryData<string[], bool> FirstSeenCases => new()
+    {
+        { ["--frames", "60", "--fixed-dt", "0.05"], false },
+        { ["--frames", "3", "--level-file", Path.Combine(AppContext.BaseDirectory, "Fixtures", "drag-beam.json")], true },
+    };
+
+    [GeneratedRegex(@"First frame drawn (\d+\.\d+) s after process start")]
     private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"Window's first frame drawn (\d+\.\d+) s after process start")]
+    private static partial Regex WindowFirstFrame();
 
     private static void AssertNear(Vector2 expected, (double X, double Y, int Count) actual, string what)
     {

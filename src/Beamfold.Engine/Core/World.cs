@@ -64,6 +64,15 @@ public sealed class World
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// True once the game has said its first scene is on screen (<see cref="ShowContent"/>): frames before it may
+    /// show only a cover. The desktop host times the first frame a player sees from it.
+    /// </summary>
+    public bool ContentShown { get; private set; }
+
+    /// <summary>Says that what is drawn from this frame on is the game's content, not a cover.</summary>
+    public void ShowContent() => ContentShown = true;
+
     /// <summary>Set by <see cref="SceneManager.Quit"/>; the host ends the game.</summary>
     public bool QuitRequested { get; set; }
 

@@ -7,12 +7,25 @@ public abstract class Renderer : Behaviour
 
     /// <summary>
     /// The materials, entry i for sub-mesh i. Reading gives the array in use (do not change its entries: set a new
-    /// array instead); setting stores a copy of the given array, so the caller may keep and reuse its own.
+    /// array instead); setting stores a copy of the given array, so the caller may keep and reuse its own. Setting
+    /// the materials already in use changes nothing (triggers set them again on every field refresh).
     /// </summary>
     public Material?[] Materials
     {
         get => _materials;
-        set => _materials = value is null ? [] : (Material?[])value.Clone();
+        set
+        {
+            if (value is null) _materials = [];
+            else if (!SameAs(value, _materials)) _materials = (Material?[])value.Clone();
+        }
+    }
+
+    private static bool SameAs(Material?[] a, Material?[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     /// <summary>The first material; setting it replaces entry 0 (making a one-entry array when there is none).</summary>

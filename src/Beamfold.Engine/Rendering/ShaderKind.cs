@@ -25,7 +25,9 @@ public enum ShaderKind
     /// A light beam on a ribbon whose texture v runs across it: a saturated core in <see cref="Material.Color"/>
     /// with a hot centre line and a soft glow toward both edges, alpha-blended so the hue survives over any
     /// ground. The colour's alpha is the glow's strength (0 calm, 1 flaring). A texture (a pattern) multiplies
-    /// the core, which then fills most of the ribbon so the pattern reads across it.
+    /// the core, which then fills most of the ribbon so the pattern reads across it. The floats "_RimX", "_RimZ"
+    /// and "_RimEdge" (the middle and inner radius of a hexagonal ground whose edges face 30°, 90° and 150°)
+    /// end the beam where it leaves that ground: a short flare at the edge, then a soft fade; no "_RimEdge", no end.
     /// </summary>
     Beam,
 }

@@ -70,7 +70,12 @@ public sealed class Game : Behaviour
             overlay.BlocksRaycasts = false;
         }
         if (SceneManager.GetActiveScene()?.Name == SceneNames.Game) LoadScene(startScene);
-        else EventBus.Get().sceneLoaded.Invoke(); // started in a content scene: show it as it is
+        else
+        {
+            // Started in a content scene: show it as it is.
+            EventBus.Get().sceneLoaded.Invoke();
+            World.Current.ShowContent();
+        }
     }
 
     /// <inheritdoc/>
@@ -142,6 +147,8 @@ public sealed class Game : Behaviour
                 GameLog.SceneLoaded(log, loadedScene, loadedFor);
             }
             EventBus.Get().sceneLoaded.Invoke();
+            // From this frame on the uncovering shows the scene.
+            World.Current.ShowContent();
             yield return FadeOut();
         }
         finally

@@ -62,20 +62,19 @@ internal static class LevelContentTemplates
         // its middle: the piece's soft shadow, drawn with the tile.
         var trigger = go.AddComponent<HexEventTrigger>();
         var r = tile.GetComponent<MeshRenderer>()!;
-        var free = kit.Materials.FloorTop;
-        var taken = kit.Materials.FloorOccupied;
-        var rim = kit.Materials.FloorRim;
+        Material[] free = [kit.Materials.FloorTop, kit.Materials.FloorRim];
+        Material[] taken = [kit.Materials.FloorOccupied, kit.Materials.FloorRim];
         var plain = kit.Meshes.FloorTile;
         var shaded = kit.Meshes.ShadowedTile;
         trigger.onHexOccupied.Add(r, x =>
         {
             x.Mesh = shaded;
-            x.Materials = [taken, rim];
+            x.Materials = taken;
         });
         trigger.onHexVacant.Add(r, x =>
         {
             x.Mesh = plain;
-            x.Materials = [free, rim];
+            x.Materials = free;
         });
         return go;
     }
@@ -184,7 +183,7 @@ internal static class LevelContentTemplates
 
     /// <summary>
     /// The decoration under and around every board: a floating island fitted to the board, crystals floating
-    /// high around it (above the beams that leave the board), and the solve: the chime, the goals' flares,
+    /// high around it (above the beams that leave the board), the guides shown while a piece is held, and the solve: the chime, the goals' flares,
     /// brighter beams, a wave of light over the board and warmer crystals.
     /// </summary>
     public static GameObject LevelDecor(LevelContentKit kit)
@@ -192,23 +191,33 @@ internal static class LevelContentTemplates
         var go = GameObject.CreateTemplate("levelDecor");
         var plinth = LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
 
-        var crystals = new List<MeshRenderer>();
+        // The floating crystals share their own material, which warms up (eased) while the level is solved.
+        var crystalGlow = new Material(kit.Materials.Crystal) { Name = "FloatingCrystal" };
         var orbiters = new List<Transform>();
         for (int i = 0; i < 6; i++)
         {
             float a = (i * 60f + 30f) * MathF.PI / 180f;
             // Bottoms well above the beam height: beams leaving the board pass under them.
             var pos = new Vector3(MathF.Cos(a) * 6.2f, 2.1f + 0.5f * (i % 3), MathF.Sin(a) * 6.2f);
-            var c = LevelContentKit.Part(go, "Crystal", kit.Meshes.Crystal, pos, 0, kit.Materials.Crystal);
+            var c = LevelContentKit.Part(go, "Crystal", kit.Meshes.Crystal, pos, 0, crystalGlow);
             c.Transform.LocalScale = new Vector3(1.3f + 0.25f * (i % 2));
             c.AddComponent<Rotate>().angularVelocity = new Vector3(0, 24f + 6f * (i % 3), 0);
-            crystals.Add(c.GetComponent<MeshRenderer>()!);
             orbiters.Add(c.Transform);
         }
 
         var frame = go.AddComponent<BoardFrame>();
         frame.island = plinth.Transform;
         frame.orbiters = [.. orbiters];
+
+        var guide = go.AddComponent<DragGuide>();
+        guide.outline = kit.Meshes.CellOutline;
+        guide.cellTop = kit.Meshes.CellTop;
+        guide.freeMaterial = kit.Materials.DragFree;
+        guide.targetFill = kit.Materials.DragTargetFill;
+        guide.targetOutline = kit.Materials.DragTargetOutline;
+        guide.invalidMaterial = kit.Materials.DragInvalid;
+        guide.invalidRing = kit.Materials.DragInvalidRing;
+        guide.layer = LevelContentKit.LAYER_VFX;
 
         var pulse = go.AddComponent<VfxPulse>();
         pulse.material = kit.Materials.Hint;
@@ -241,13 +250,12 @@ internal static class LevelContentTemplates
         trigger.onFieldSolved.Add(audio, s => s.PlayOneShot(chime));
         trigger.onFieldSolved.Add(celebration, c => c.Celebrate());
         trigger.onFieldUnsolved.Add(celebration, c => c.Calm());
-        var bright = kit.Materials.CrystalLit;
-        var calm = kit.Materials.Crystal;
-        foreach (var c in crystals)
-        {
-            trigger.onFieldSolved.Add(c, x => x.Materials = [bright]);
-            trigger.onFieldUnsolved.Add(c, x => x.Materials = [calm]);
-        }
+        var warmth = go.AddComponent<ColorEase>();
+        warmth.material = crystalGlow;
+        warmth.calm = kit.Materials.Crystal.Color;
+        warmth.bright = kit.Materials.CrystalLit.Color.WithAlpha(0.95f);
+        trigger.onFieldSolved.Add(warmth, static w => w.Brighten());
+        trigger.onFieldUnsolved.Add(warmth, static w => w.Calm());
         return go;
     }
 }

@@ -7,8 +7,9 @@ namespace Beamfold.Game;
 /// The level's interface on one canvas, in layout order: at the top left Back and Restart over the level card
 /// (zone, name, moves and par between the previous and next arrows); at the top right Undo and the mute
 /// button, on the same row as Back and Restart, Copy code under them, with the small "i" of a level's teaching caption under them
-/// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); at the bottom left the success panel that shows while the
-/// level is solved; at the bottom right the hint control; and last the hint dialog over everything.
+/// and the caption's plate centred under the row (<see cref="LevelCaptionContent"/>); the success panel that shows while the
+/// level is solved, beside or under the board, with the button that brings it back once closed; at the bottom
+/// right the hint control; and last the hint dialog over everything.
 /// <see cref="LevelHudLayout"/> places the four corner groups for the window's size. Only controls catch
 /// pointers, so every piece on the board stays reachable; the card and the panel's backdrop let them through.
 /// </summary>
@@ -78,7 +79,7 @@ public static class LevelHud
     /// <summary>
     /// Builds the HUD of <paramref name="level"/> (its session, history and, once started, field) into the scene
     /// being built (or the active one) and returns its layout; the teaching caption keeps clear of the board as
-    /// the level's camera shows it.
+    /// the level's camera shows it, and that camera eases the solved board clear of the success panel.
     /// </summary>
     public static LevelHudLayout Build(LevelInitializer level)
     {
@@ -93,7 +94,8 @@ public static class LevelHud
         layout.right = BuildRight(canvas, level);
         layout.captionAgain = LevelCaptionContent.Again(canvas, caption, MuteSize);
         LevelCaptionContent.Plate(canvas, caption, level.levelCamera!, layout);
-        layout.successPanel = BuildSuccessPanel(canvas, level);
+        layout.successPanel = BuildSuccessPanel(canvas, level, level.levelCamera?.GetComponent<CameraController>(), layout.left,
+            out layout.successReopen);
         layout.hint = BuildHintControl(canvas).GetComponent<RectTransform>();
         BuildDialog(canvas);
         layout.Apply();
@@ -142,11 +144,13 @@ public static class LevelHud
         return left;
     }
 
-    // Beside the count: same row, starting where the count's digits end; it follows the count as it grows.
+    // Beside the count: same row, starting where the count's digits end; it follows the count as it grows and
+    // keeps the rest of the row up to the card's inner edge, where the arrows end.
     private static void BuildPar(RectTransform card, RectTransform countRt, Text count, LevelInitializer level)
     {
         float left = countRt.AnchoredPosition.X - countRt.Pivot.X * countRt.SizeDelta.X;
-        var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(160f, countRt.SizeDelta.Y));
+        float right = CardSize.X / 2f - CARD_ARROW_INSET;
+        var rt = UiKit.Element(card, PAR, countRt.AnchorMin, countRt.AnchoredPosition, new Vector2(right - left, countRt.SizeDelta.Y));
         rt.Pivot = new Vector2(0f, countRt.Pivot.Y);
         var text = UiKit.Label(rt, "", MovesRow.Text, UiKit.TextColor.WithAlpha(0.75f));
         text.Alignment = TextAnchor.MiddleLeft;
@@ -155,6 +159,7 @@ public static class LevelHud
         label.movesText = count;
         label.level = level;
         label.followFrom = left;
+        label.roomTo = right;
     }
 
     // Undo, then the mute button at the very corner; all as tall as Back and Restart, on their row. A control
@@ -259,10 +264,18 @@ public static class LevelHud
     /// <summary>Name of the success panel's level selection button.</summary>
     public const string SUCCESS_LEVELS = "SuccessLevels";
 
-    // Centred (the layout puts it in the free band under the top row): the title and the success message,
-    // the level's name, moves against par with the star when earned, the time, and the row of answers with
-    // "Next level" lit in the middle between Restart and the level selection.
-    private static RectTransform BuildSuccessPanel(Canvas canvas, LevelInitializer level)
+    /// <summary>Name of the success panel's close button.</summary>
+    public const string SUCCESS_CLOSE = "SuccessClose";
+
+    /// <summary>Name of the button that brings the closed success panel back.</summary>
+    public const string SUCCESS_REOPEN = "SuccessReopen";
+
+    // Beside or under the board (the layout places it, the camera eases the board clear of it): the title and
+    // the success message, the level's name, moves against par with the star when earned, the time, and the
+    // row of answers with "Next level" lit in the middle between Restart and the level selection. A close
+    // button in its corner puts it away to look at the board; the results button brings it back.
+    private static RectTransform BuildSuccessPanel(Canvas canvas, LevelInitializer level, CameraController? board, RectTransform ceiling,
+        out RectTransform reopenButton)
     {
         var rt = UiKit.Plate(canvas, "SuccessPanel", Middle, Vector2.Zero, PanelSize, 28f, 0.94f);
         rt.GameObject.AddComponent<CanvasGroup>();
@@ -296,8 +309,10 @@ public static class LevelHud
         var side = new Vector2(124f, 54f);
         UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload(), fontSize: 20f);
-        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), "Next level", LocalizationKeys.SuccessNext,
-            static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
+        // The daily puzzle has no next level: its main answer takes the player back to the endless screen.
+        bool daily = level.session?.Kind == LevelSessionKind.Daily;
+        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), daily ? "Done" : "Next level",
+            daily ? LocalizationKeys.SuccessDailyDone : LocalizationKeys.SuccessNext, static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
         // The main answer is lit: an accent face with dark lettering.
         if (next.TargetGraphic is Image face) face.Color = UiKit.Accent.WithAlpha(0.95f);
         foreach (var t in next.GetComponentsInChildren<Text>(includeInactive: true)) t.Color = UiKit.Backdrop;
@@ -306,13 +321,30 @@ public static class LevelHud
 
         var panel = rt.GameObject.AddComponent<LevelHudPanel>();
         panel.showDelay = SUCCESS_DELAY;
+
+        var view = rt.GameObject.AddComponent<SolvedView>();
+        view.panel = panel;
+        view.board = board;
+        view.ceiling = ceiling;
+        UiKit.Button(rt, SUCCESS_CLOSE, TopRight, new Vector2(-14f, -14f), CloseSize, "\u00d7", null, view.Dismiss, fontSize: 30f);
+        var reopen = UiKit.Button(canvas, SUCCESS_REOPEN, BottomLeft, Vector2.Zero, ReopenSize, "Results", LocalizationKeys.SuccessResults,
+            view.Reopen, fontSize: 21f).GameObject;
+        reopen.AddComponent<CanvasGroup>();
+        view.reopen = reopen.AddComponent<LevelHudPanel>();
+        reopenButton = reopen.GetComponent<RectTransform>()!;
+
         var trigger = rt.GameObject.AddComponent<FieldEventTrigger>();
         trigger.onFieldSolved.Add(summary, static s => s.Show());
         trigger.onFieldSolved.Add(panel, static p => p.Show());
+        trigger.onFieldSolved.Add(view, static v => v.Solved());
         trigger.onFieldUnsolved.Add(panel, static p => p.Hide());
         trigger.onFieldUnsolved.Add(summary, static s => s.Hide());
+        trigger.onFieldUnsolved.Add(view, static v => v.Unsolved());
         return rt;
     }
+
+    private static readonly Vector2 CloseSize = new(44f, 44f);
+    private static readonly Vector2 ReopenSize = new(170f, 50f);
 
     /// <summary>The hint control: a round face with a ring whose material reads "_T"; a press asks for the hint video.</summary>
     public static HintButton BuildHintControl(Component parent)

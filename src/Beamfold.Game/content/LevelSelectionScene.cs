@@ -4,10 +4,10 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// The level selection "_LevelSelection": one swipeable page per zone with its title, difficulty, status and
-/// ten level buttons in a hex cluster; the zone indicator row; arrow buttons and arrow keys for the previous
-/// and next zone; a back button to the main menu; par marks on the level buttons; keyboard focus (Left and
-/// Right stay with the pages).
+/// The level selection "_LevelSelection": one swipeable page per zone, built here, with its title, difficulty,
+/// status and ten level buttons in the zone's own arrangement, each with its par badge; the zone indicator row,
+/// one dot per zone; arrow buttons and arrow keys for the previous and next zone; a back button to the main
+/// menu; keyboard focus (Left and Right stay with the pages).
 /// </summary>
 public static class LevelSelectionScene
 {
@@ -43,14 +43,14 @@ public static class LevelSelectionScene
         viewport.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
         var drag = viewport.GameObject.AddComponent<ScreenSetDrag>();
 
+        // One page per zone, in zone order: a page's place in the strip is its zone's index.
         var strip = UiKit.Stretched(viewport, "Zones");
         var screenSet = strip.GameObject.AddComponent<ScreenSet>();
         drag.screenSet = screenSet;
-        // Stands in for the pages while the scene is authored; the menu replaces it before the first frame.
-        UiKit.Label(UiKit.Stretched(strip, "Placeholder"), "Zone", 48f, UiKit.TextColor);
+        var zones = LevelsManager.Get().zones;
+        for (int i = 0; i < zones.Length; i++) BuildZonePage(strip, zones[i], i);
 
         var selection = new GameObject("LevelSelection").AddComponent<MenuLevelSelection>();
-        selection.zonePanelTemplate = BuildZonePage();
         selection.zoneScreenSet = screenSet;
         screenSet.OnIndexUpdate.Add(selection, static s => s.UpdateCurrentZoneIndex());
         screenSet.ResetSelf();
@@ -66,24 +66,30 @@ public static class LevelSelectionScene
 
         UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(MenuLook.MARGIN), new Vector2(180f, 56f), "Back", LocalizationKeys.SelectionBack,
             static () => LevelsManager.Get().GoToMainMenu(), fontSize: 24f);
-        BuildIndicators(canvas);
+        BuildIndicators(canvas, zones.Length);
 
         // Widest: the cluster between the two arrows; tallest: the bands, the page's head and foot and the cluster.
-        float clusterWidth = 3 * BUTTON_PITCH + BUTTON_SIZE;
-        float clusterHeight = BUTTON_PITCH * MathF.Sqrt(3f) + BUTTON_SIZE;
-        MenuLayout.On(canvas, new Vector2(clusterWidth + 2f * (ArrowSize + MenuLook.MARGIN + 16f),
-            TitleBand + BottomBand + PageHead + PageFoot + clusterHeight + 16f));
+        MenuLayout.On(canvas, new Vector2(ClusterWidth + 2f * (ArrowSize + MenuLook.MARGIN + 16f),
+            TitleBand + BottomBand + PageHead + PageFoot + ClusterHeight + 16f));
         MenuLook.Keyboard(horizontalArrows: false);
     }
 
-    /// <summary>The zone page template: title, the two fading panels, the ten level buttons and the legend.</summary>
-    public static GameObject BuildZonePage()
+    /// <summary>
+    /// The page of the zone at <paramref name="zoneIndex"/>: title, the two fading panels, the ten level buttons
+    /// in the zone's own arrangement with a faint beam threading them in level order, and the legend. It fades
+    /// out toward the arrows while it slides, so a page turn never passes under them.
+    /// </summary>
+    public static MenuZonePanel BuildZonePage(RectTransform strip, Zone zone, int zoneIndex)
     {
-        var page = GameObject.CreateTemplate("ZonePage");
-        var pageRt = page.AddComponent<RectTransform>();
+        var pageRt = UiKit.Stretched(strip, "ZonePage" + zoneIndex);
+        var page = pageRt.GameObject;
         var panel = page.AddComponent<MenuZonePanel>();
+        panel.zone = zone;
         panel.fadeTransition = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         var look = page.AddComponent<ZonePageLook>();
+        var slide = page.AddComponent<PageSlideFade>();
+        slide.group = page.AddComponent<CanvasGroup>();
+        slide.clear = ArrowSize + MenuLook.MARGIN + 12f + ClusterWidth / 2f;
 
         var top = new Vector2(0.5f, 1f);
         panel.titleText = UiKit.Label(UiKit.Element(pageRt, "Title", top, new Vector2(0f, -2f), new Vector2(560f, 56f)),
@@ -101,34 +107,31 @@ public static class LevelSelectionScene
         panel.statusText = UiKit.Label(UiKit.Stretched(status, "Text"), "", 20f, UiKit.Accent);
         look.status = panel.statusText;
 
-        // Ten cells of a hex cluster, rows of 3, 4 and 3, in the room between the head and the legend; the
-        // buttons are the only children of "Levels", in level order.
-        float rowPitch = BUTTON_PITCH * MathF.Sqrt(3f) / 2f;
-        var levels = UiKit.Element(pageRt, "Levels", new Vector2(0.5f), new Vector2(0f, (PageFoot - PageHead) / 2f),
-            new Vector2(3 * BUTTON_PITCH + BUTTON_SIZE, 2 * rowPitch + BUTTON_SIZE));
+        // Ten cells of the zone's arrangement, in the room between the head and the legend; the buttons are the
+        // only children of "Levels", in level order, over the beam that threads them.
+        var cluster = UiKit.Element(pageRt, "Cluster", new Vector2(0.5f), new Vector2(0f, (PageFoot - PageHead) / 2f),
+            new Vector2(ClusterWidth, ClusterHeight));
+        var places = ZoneLayouts.Places(zoneIndex, BUTTON_PITCH);
+        look.threads = ZoneLayouts.Thread(cluster, places, BUTTON_SIZE / 2f);
+        var levels = UiKit.Stretched(cluster, "Levels");
         var unvisited = new Material("LevelUnvisited", ShaderKind.Unlit, MenuLook.UnvisitedColor);
-        int[] rows = [3, 4, 3];
         var rims = new List<Image>();
         var buttons = new List<MenuLevelButton>();
-        int index = 0;
-        for (int row = 0; row < rows.Length; row++)
-        {
-            for (int col = 0; col < rows[row]; col++)
-            {
-                float x = (col - (rows[row] - 1) / 2f) * BUTTON_PITCH;
-                float y = (1 - row) * rowPitch;
-                buttons.Add(LevelButton(levels, index++, new Vector2(x, y), unvisited, rims));
-            }
-        }
+        for (int index = 0; index < places.Length; index++) buttons.Add(LevelButton(levels, index, places[index], unvisited, rims));
         look.rims = rims.ToArray();
         look.buttons = buttons.ToArray();
+        look.Apply(zoneIndex);
 
         // One line that explains the star and the numbers under the indices.
         var legend = UiKit.Element(pageRt, LEGEND, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(560f, 28f));
         UiKit.Label(legend, LevelButtonParMarks.GLYPH + " at or under par  ·  3/4: moves / par", 18f, UiKit.TextColor.WithAlpha(0.75f),
             key: LocalizationKeys.SelectionLegend);
-        return page;
+        return panel;
     }
+
+    // The room of a page's cluster: four buttons across, three rows.
+    private static readonly float ClusterWidth = 3 * BUTTON_PITCH + BUTTON_SIZE;
+    private static readonly float ClusterHeight = BUTTON_PITCH * MathF.Sqrt(3f) + BUTTON_SIZE;
 
     private static void Pill(RectTransform rt)
     {
@@ -143,54 +146,71 @@ public static class LevelSelectionScene
     {
         var size = new Vector2(BUTTON_SIZE);
         var rt = UiKit.Element(parent, "Level" + index, new Vector2(0.5f), at, size);
-        var rim = rt.GameObject.AddComponent<Image>();
+        // What the pointer catches stays put; the look inside it grows under the pointer and dips when pressed.
+        var catcher = rt.GameObject.AddComponent<Image>();
+        catcher.Shape = ImageShape.Circle;
+        catcher.Color = Color.White.WithAlpha(0f);
+        var face = UiKit.Element(rt, "Face", new Vector2(0.5f), Vector2.Zero, size);
+        var rim = face.GameObject.AddComponent<Image>();
         rim.Shape = ImageShape.Circle;
         rim.Color = UiKit.Accent.WithAlpha(0.5f);
+        rim.RaycastTarget = false;
         rims.Add(rim);
 
-        var body = UiKit.Element(rt, "Body", new Vector2(0.5f), Vector2.Zero, size - new Vector2(6f)).GameObject.AddComponent<Image>();
+        var body = UiKit.Element(face, "Body", new Vector2(0.5f), Vector2.Zero, size - new Vector2(6f)).GameObject.AddComponent<Image>();
         body.Shape = ImageShape.Circle;
         body.RaycastTarget = false;
         // The index above the middle, the stored moves against par under it.
-        var label = UiKit.Element(rt, "Label", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(BUTTON_SIZE, 44f));
+        var label = UiKit.Element(face, "Label", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(BUTTON_SIZE, 44f));
         UiKit.Label(label, "", 34f, UiKit.TextColor, bold: true);
-        var moves = UiKit.Element(rt, "Moves", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(BUTTON_SIZE - 24f, 22f));
+        var moves = UiKit.Element(face, "Moves", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(BUTTON_SIZE - 24f, 22f));
         var movesText = UiKit.Label(moves, "", 17f, UiKit.TextColor.WithAlpha(0.85f));
 
         var tap = rt.GameObject.AddComponent<PageTapButton>();
         tap.TargetGraphic = body;
-        tap.HighlightedColor = new Color(1.5f, 1.5f, 1.5f);
-        tap.PressedColor = new Color(2f, 2.2f, 2.4f);
+        tap.HighlightedColor = new Color(1.2f, 1.2f, 1.2f);
+        tap.PressedColor = new Color(1.5f, 1.6f, 1.7f);
+        tap.AlsoTinted = [rim];
+        var feel = rt.GameObject.AddComponent<ButtonFeel>();
+        feel.button = tap;
+        feel.face = face;
 
         var button = rt.GameObject.AddComponent<MenuLevelButton>();
         button.meshRenderer = body;
         button.materialCompleted = new Material("LevelCompleted", ShaderKind.Unlit, MenuLook.CompletedColor);
         button.materialUnvisited = unvisited;
         button.movesText = movesText;
+        button.completedLabel = UiKit.Backdrop;
+        button.parMark = ParBadge(face);
         tap.onTap.Add(button, static b => b.GoToLevel());
         UiKit.Sounded(tap).onTap.Add(static () => InterfaceSounds.Click());
         return button;
     }
 
-    private static void BuildIndicators(Canvas canvas)
+    // The button's par badge, hidden until the button shows a level solved within par.
+    private static GameObject ParBadge(RectTransform face)
     {
+        var badge = LevelButtonParMarks.Badge(face);
+        badge.SetActive(false);
+        return badge;
+    }
+
+    private static void BuildIndicators(Canvas canvas, int zoneCount)
+    {
+        const float Spacing = 30f;
         var row = UiKit.Element(canvas, "ZoneIndicators", new Vector2(0.5f, 0f), new Vector2(0f, MenuLook.MARGIN + 28f), new Vector2(200f, 24f));
         var indicators = row.GameObject.AddComponent<MenuZoneIndicators>();
         indicators.colorPending = UiKit.TextColor.WithAlpha(0.35f);
         indicators.colorInProgress = UiKit.Accent.WithAlpha(0.8f);
         indicators.colorCompleted = new Color(0.55f, 1f, 0.7f);
-        indicators.spacing = 30f;
-
-        var template = GameObject.CreateTemplate("Indicator");
-        var rt = template.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(16f, 16f);
-        var dot = template.AddComponent<Image>();
-        dot.Shape = ImageShape.Circle;
-        dot.RaycastTarget = false;
-        indicators.indicatorTemplate = template;
-
-        // Authored stand-ins; the row replaces them with one indicator per zone before the first frame.
-        for (int i = 0; i < 3; i++)
-            UiKit.Element(row, "Placeholder" + i, new Vector2(0.5f), new Vector2((i - 1) * 30f, 0f), new Vector2(16f)).GameObject.AddComponent<Image>();
+        indicators.spacing = Spacing;
+        // One dot per zone, centred on the row.
+        for (int i = 0; i < zoneCount; i++)
+        {
+            var dot = UiKit.Element(row, "Indicator" + i, new Vector2(0.5f), new Vector2((i - (zoneCount - 1) / 2f) * Spacing, 0f), new Vector2(16f))
+                .GameObject.AddComponent<Image>();
+            dot.Shape = ImageShape.Circle;
+            dot.RaycastTarget = false;
+        }
     }
 }

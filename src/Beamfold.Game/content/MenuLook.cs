@@ -41,12 +41,13 @@ public static class MenuLook
         RenderSettings.Skybox = new Material("MenuSky", ShaderKind.SkyGradient, SkyTop) { SecondColor = SkyBottom };
         RenderSettings.AmbientLight = new Color(0.22f, 0.27f, 0.38f);
         camera.FieldOfView = 50f;
-        BuildPrisms(spread);
+        BuildPrisms(spread, camera);
         return camera;
     }
 
     // Position, size and spin (degrees per second about the prism's own axes) of the background prisms,
-    // kept to the sides so the title and buttons stay clear; a narrow window draws them in (see BackdropPrisms).
+    // kept to the sides so the title, its subtitle and the buttons stay clear; a narrow window draws them in
+    // (see BackdropPrisms).
     private static readonly (Vector3 at, float size, Vector3 tilt, Vector3 spin)[] Prisms =
     [
         (new(-7.5f, 3.2f, 8f), 1.3f, new(25f, 0f, 10f), new(0f, 9f, 0f)),
@@ -55,12 +56,11 @@ public static class MenuLook
         (new(7.8f, 2.6f, 9f), 1.6f, new(40f, 10f, -15f), new(-3f, -8f, 0f)),
         (new(10f, -2.4f, 13f), 2.2f, new(75f, 0f, 20f), new(0f, 5f, 2f)),
         (new(5.4f, -3.9f, 4.5f), 0.7f, new(15f, 30f, -40f), new(6f, 12f, 0f)),
-        (new(0.5f, 5.6f, 15f), 1.4f, new(80f, 0f, 0f), new(0f, 0f, 7f)),
     ];
 
     // Lit hexagonal bodies inside slightly larger additive shells: the shell brightens the body and leaves a
     // glowing rim around its edges.
-    private static void BuildPrisms(float spread)
+    private static void BuildPrisms(float spread, Camera camera)
     {
         var mesh = new MeshBuilder().AddHexPrism(new Vector3(0f, -0.3f, 0f), 1f, 0.6f).ToMesh("MenuPrism");
         var body = new Material("MenuPrismBody", ShaderKind.Lit, new Color(0.14f, 0.22f, 0.4f));
@@ -68,14 +68,13 @@ public static class MenuLook
         var root = new GameObject("Prisms");
         var placer = root.AddComponent<BackdropPrisms>();
         placer.spread = spread;
+        placer.view = camera;
         var prisms = new List<Transform>();
         var positions = new List<Vector3>();
         var sizes = new List<float>();
         for (int i = 0; i < Prisms.Length; i++)
         {
             var (at, size, tilt, spin) = Prisms[i];
-            // Spread-out screens keep their middle clear: no prism behind their title and column.
-            if (spread > 1f && MathF.Abs(at.X) < 2f) continue;
             var prism = new GameObject("Prism", root.Transform);
             prism.Transform.LocalPosition = at;
             prism.Transform.LocalEulerAngles = tilt;

@@ -4,17 +4,17 @@ using Beamfold.Puzzle;
 
 namespace Beamfold.Game;
 
-/// <summary>The guide markers of the authoring editor: small spheres on cells, drawn for one frame.</summary>
+/// <summary>The guide markers of the authoring editor: small shaded spheres on cells, drawn for one frame.</summary>
 public static class EditorGuides
 {
     /// <summary>Radius of a guide sphere.</summary>
     public const float SPHERE_RADIUS = 0.25f;
 
-    /// <summary>Neighbour guides.</summary>
-    public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
+    /// <summary>Neighbour guides: a warm yellow that sits with the game's golds rather than a pure screen yellow.</summary>
+    public static readonly Color Yellow = new(0.98f, 0.82f, 0.3f);
 
-    /// <summary>Ring guides.</summary>
-    public static readonly Color Magenta = new(1f, 0f, 1f);
+    /// <summary>Ring guides: a soft magenta, clear against floor, rock and beams without glaring.</summary>
+    public static readonly Color Magenta = new(0.86f, 0.36f, 0.84f);
 
     private static Mesh? _sphere;
     private static readonly Dictionary<Color, Material> Materials = new();
@@ -32,7 +32,8 @@ public static class EditorGuides
     private static Material MaterialOf(Color color)
     {
         if (!Materials.TryGetValue(color, out Material? m) || m.IsDestroyed)
-            Materials[color] = m = new Material("Guide", ShaderKind.Unlit, color);
+            // Shaded like the pieces, so a guide reads as a small bead on the board rather than a flat dot.
+            Materials[color] = m = new Material("Guide", ShaderKind.Lit, color);
         return m;
     }
 

@@ -30,6 +30,18 @@ public partial class Field
         return m;
     }
 
+    // The template's corners turned to each facing, four per facing: a segment's quad is its cell centre plus
+    // these, with no matrix per segment (a refresh at the cap builds a thousand quads).
+    private static readonly Vector3[] FacingCorners = BuildFacingCorners();
+
+    private static Vector3[] BuildFacingCorners()
+    {
+        var corners = new Vector3[6 * 4];
+        for (int d = 0; d < 6; d++)
+            for (int v = 0; v < 4; v++) corners[d * 4 + v] = Vector3.Transform(QuadVertices[v], FacingMatrices[d]);
+        return corners;
+    }
+
     /// <summary>The first <see cref="MAX_SEGMENTS"/> segments of the board's beam propagation.</summary>
     public void ComputeLaserSegments()
     {
@@ -81,12 +93,18 @@ public partial class Field
             List<HexSpan> segs = buffer.segments;
             for (int s = 0; s < segs.Count; s++)
             {
-                Matrix4x4 m = ComputeSegmentMatrix(segs[s]);
-                for (int v = 0; v < 4; v++)
+                HexSpan seg = segs[s];
+                if ((uint)seg.dir < 6)
                 {
-                    buffer.vertices.Add(Vector3.Transform(QuadVertices[v], m));
-                    buffer.uvs.Add(QuadUvs[v]);
+                    Vector3 centre = seg.hex.ToWorld(RAY_Y);
+                    for (int v = 0; v < 4; v++) buffer.vertices.Add(centre + FacingCorners[seg.dir * 4 + v]);
                 }
+                else
+                {
+                    Matrix4x4 m = ComputeSegmentMatrix(seg);
+                    for (int v = 0; v < 4; v++) buffer.vertices.Add(Vector3.Transform(QuadVertices[v], m));
+                }
+                for (int v = 0; v < 4; v++) buffer.uvs.Add(QuadUvs[v]);
                 for (int t = 0; t < 6; t++) buffer.tris.Add(QuadTris[t] + n);
                 n += 4;
             }

@@ -105,7 +105,8 @@ public partial class Field : Behaviour
     /// <summary>Files the span of every enabled node of the loaded scenes on a cleared board.</summary>
     public void RefreshNodes()
     {
-        board.Clear();
+        // Emptied in place: nothing keeps the board's sets across a refresh, and new ones would be regrown each time.
+        board.Reset();
         EngineObject.FindObjectsByType(_nodes);
         for (int i = 0; i < _nodes.Count; i++)
         {

@@ -10,6 +10,8 @@ namespace Beamfold.Game;
 /// with the drag material; it snaps to the centre of the vacant floor cell under the pointer or floats under
 /// it. On release it lands on the last cell it snapped to, the field refreshes and one move is counted, which
 /// the level's history keeps as one step. The level's start-up hands it the field, the camera and the history.
+/// The level's <see cref="DragGuide"/>, when there is one, shows the free cells, the landing cell and a piece
+/// held away from any free cell.
 /// </summary>
 public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -30,6 +32,8 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
     private MoveHistory? history;
     private Node? node;
     private AudioSource? audio;
+    private DragGuide? guide;
+    private bool _snapped;
 
     // The pointer that lifted the piece; other pointers on a held piece are ignored.
     private int _pointerId;
@@ -38,7 +42,14 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
     private Vector3 _liftedFrom;
 
     /// <summary>The camera that turns pointer positions into floor points.</summary>
-    public Camera? Cam => cam;
+    public Camera? Cam
+    {
+        get
+        {
+            EnsureCollaborators();
+            return cam;
+        }
+    }
 
     /// <summary>The cell the piece was lifted from, while it is held.</summary>
     public Hex LiftedFrom => _liftedFrom.ToHex();
@@ -58,12 +69,15 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
         history = levelHistory;
     }
 
-    // A piece placed by hand rather than by the level's start-up (the editor, a test) finds them when first lifted.
+    // A piece placed by hand rather than by the level's start-up (the editor, a test) finds them when first lifted,
+    // or, for the camera, when first asked for it.
     private void EnsureCollaborators()
     {
         if (!IsAlive(cam)) cam = EngineObject.FindFirstObjectByType<CameraController>()?.GetComponent<Camera>();
         if (!IsAlive(field)) field = EngineObject.FindFirstObjectByType<Field>();
         if (!IsAlive(history)) history = EngineObject.FindFirstObjectByType<MoveHistory>();
+        // The guide comes with the level decoration, which the field makes after the pieces.
+        if (!IsAlive(guide)) guide = EngineObject.FindFirstObjectByType<DragGuide>();
     }
 
     private Vector3 FloorPoint(Vector2 screen) => cam is null ? Vector3.Zero : Util.GetWorldPoint(screen, cam);
@@ -92,6 +106,8 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
         }
         PlayWarpOutEffect();
         field?.Refresh();
+        _snapped = true;
+        if (node is not null && field is not null) guide?.Lift(node, field, lastValidPos);
     }
 
     /// <summary>Snaps to the vacant cell under the pointer or floats under it; the field is not refreshed.</summary>
@@ -115,6 +131,8 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
         {
             Transform.Position = p;
         }
+        if (node is not null) guide?.Follow(node, lastValidPos, Transform.Position, v is not null, _snapped);
+        _snapped = v is not null;
     }
 
     /// <summary>Lands the piece on its last valid cell, puts it back on the board and counts one move.</summary>
@@ -137,6 +155,7 @@ public sealed class MovablePiece : Behaviour, IPointerDownHandler, IDragHandler,
         dragging = false;
         if (node is not null)
         {
+            guide?.Drop(node);
             node.Enabled = true;
             node.ResetMaterials();
         }

@@ -119,6 +119,23 @@ public sealed class Node : Behaviour
         originalMaterials = saved;
     }
 
+    /// <summary>
+    /// Paints what the last <see cref="ReplaceMaterials"/> painted with another material, keeping the materials
+    /// it remembered; without one it does nothing.
+    /// </summary>
+    public void RepaintReplaced(Material? replacement)
+    {
+        if (renderers is null || originalMaterials is null) return;
+        int vfxLayers = ConfigMap.Get().vfxLayers;
+        foreach (Renderer r in renderers)
+        {
+            if (r.IsDestroyed || Util.Contains(vfxLayers, r.GameObject.Layer)) continue;
+            var painted = new Material?[r.Materials.Length];
+            Array.Fill(painted, replacement);
+            r.Materials = painted;
+        }
+    }
+
     /// <summary>Gives back the materials remembered by the last <see cref="ReplaceMaterials"/>; without one it does nothing.</summary>
     public void ResetMaterials()
     {

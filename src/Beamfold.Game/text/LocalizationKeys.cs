@@ -66,10 +66,12 @@ public static class LocalizationKeys
     // Success panel
     public const string SuccessTitle = "success.title";
     public const string SuccessNext = "success.next";
+    public const string SuccessDailyDone = "success.daily.done";
     public const string SuccessMoves = "success.moves";
     public const string SuccessTime = "success.time";
     public const string SuccessUnderPar = "success.underpar";
     public const string SuccessLevels = "success.levels";
+    public const string SuccessResults = "success.results";
 
     // Level selection
     public const string SelectionTitle = "selection.title";

@@ -24,11 +24,21 @@ public sealed class CameraController : Behaviour
     /// <summary>(lowest, highest) allowed pitch.</summary>
     public Vector2 xAngleLimit = new(45f, 75f);
 
-    /// <summary>Puts the camera <see cref="distance"/> behind the target along its own viewing direction.</summary>
+    /// <summary>
+    /// A sideways shift of the view along the camera's own right and up directions, world units (0: none): it
+    /// moves the picture without turning it, so the target point leaves the window's middle.
+    /// </summary>
+    public Vector2 viewShift;
+
+    /// <summary>Puts the camera <see cref="distance"/> behind the target along its own viewing direction (and shifted by <see cref="viewShift"/>).</summary>
     public void UpdatePosition()
     {
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
-        Transform.Position = offset - forward * distance;
+        Quaternion rotation = Transform.Rotation;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Vector3 aside = viewShift == Vector2.Zero
+            ? Vector3.Zero
+            : Vector3.Transform(Vector3.UnitX, rotation) * viewShift.X + Vector3.Transform(Vector3.UnitY, rotation) * viewShift.Y;
+        Transform.Position = offset - forward * distance + aside;
     }
 
     /// <summary>Turns to (pitch clamped to the limits, yaw), keeping the roll, then repositions.</summary>

@@ -28,6 +28,9 @@ public sealed class EndlessScreenLayout : Behaviour
     /// <summary>The backdrop's prisms, spread out as far as the groups need.</summary>
     public BackdropPrisms? prisms;
 
+    /// <summary>Canvas units along the bottom (the Back row) that the prisms keep clear of.</summary>
+    public float prismClearBottom;
+
     /// <summary>How far out the prisms sit while the groups take <see cref="prismShare"/> of the window's width or less.</summary>
     public float prismSpread = 1f;
 
@@ -59,7 +62,13 @@ public sealed class EndlessScreenLayout : Behaviour
         bool tall = IsTall;
         if (difficulties is not null) difficulties.AnchoredPosition = tall ? tallDifficulties : wideDifficulties;
         if (side is not null) side.AnchoredPosition = tall ? tallSide : wideSide;
-        if (prisms is not null) prisms.spread = prismSpread * (1f + MathF.Max(0f, Share(tall) / prismShare - 1f) * prismFollow);
+        if (prisms is not null)
+        {
+            prisms.spread = prismSpread * (1f + MathF.Max(0f, Share(tall) / prismShare - 1f) * prismFollow);
+            // Whole prisms beside the groups and above the bottom row, never cut by the window's edges.
+            prisms.clearShare = Share(tall);
+            prisms.clearBottom = menu is not null && Screen.Height > 0 ? prismClearBottom * menu.Scale / Screen.Height : 0f;
+        }
     }
 
     // The share of the window's width the arrangement's content takes at the present scale.

@@ -6,12 +6,14 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The mark on the level buttons of completed levels whose saved record took no more moves than the level's
-/// par: a gold star at the button's upper right, explained by the legend under the cluster. A button is told its
-/// mark when it shows its level's progress (<see cref="MenuLevelButton.ApplyState"/>); nothing looks for buttons.
+/// par: a gold star badge at the button's upper right, explained by the legend under the cluster. A button is
+/// told its mark when it shows its level's progress (<see cref="MenuLevelButton.ApplyState"/>); nothing looks
+/// for buttons. The scene builds each button's badge (<see cref="MenuLevelButton.parMark"/>); a button without
+/// one gets it made when first earned.
 /// </summary>
 public static class LevelButtonParMarks
 {
-    /// <summary>Name of the badge object under a marked button.</summary>
+    /// <summary>Name of the badge object under a button.</summary>
     public const string MARK = "ParMark";
 
     /// <summary>The mark as drawn, also used by the legend.</summary>
@@ -31,23 +33,36 @@ public static class LevelButtonParMarks
     public static void Show(MenuLevelButton button, bool earned)
     {
         ArgumentNullException.ThrowIfNull(button);
+        if (button.parMark is { IsDestroyed: false } badge)
+        {
+            badge.SetActive(earned);
+            return;
+        }
         Transform? mark = null;
         for (int i = 0; i < button.Transform.ChildCount; i++)
         {
             if (button.Transform.GetChild(i).GameObject.Name == MARK) mark = button.Transform.GetChild(i);
         }
-        if (earned && mark is null) AddMark(button);
+        if (earned && mark is null) Badge(button.GetComponent<RectTransform>()!);
         else if (!earned && mark is not null) EngineObject.Destroy(mark.GameObject);
     }
 
-    private static void AddMark(MenuLevelButton button)
+    /// <summary>
+    /// The star as a badge that reads at a glance: a gold coin with a dark star, ringed dark so it stands off the
+    /// button's rim, at the upper right of <paramref name="parent"/>.
+    /// </summary>
+    public static GameObject Badge(RectTransform parent)
     {
-        // A dark disc behind the star keeps it readable over the button's rim and the sky alike.
-        var rt = UiKit.Element(button, MARK, new Vector2(1f, 1f), new Vector2(2f, 2f), new Vector2(34f, 34f));
-        var disc = rt.GameObject.AddComponent<Image>();
-        disc.Shape = ImageShape.Circle;
-        disc.Color = UiKit.Backdrop.WithAlpha(0.9f);
-        disc.RaycastTarget = false;
-        UiKit.Label(UiKit.Stretched(rt, "Star"), GLYPH, 24f, MarkColor);
+        var rt = UiKit.Element(parent, MARK, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(36f, 36f));
+        var ring = rt.GameObject.AddComponent<Image>();
+        ring.Shape = ImageShape.Circle;
+        ring.Color = UiKit.Backdrop;
+        ring.RaycastTarget = false;
+        var coin = UiKit.Element(rt, "Coin", new Vector2(0.5f), Vector2.Zero, new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
+        coin.Shape = ImageShape.Circle;
+        coin.Color = MarkColor;
+        coin.RaycastTarget = false;
+        UiKit.Label(UiKit.Element(rt, "Star", new Vector2(0.5f), new Vector2(0f, 1f), new Vector2(30f, 30f)), GLYPH, 22f, UiKit.Backdrop);
+        return rt.GameObject;
     }
 }

@@ -8,9 +8,9 @@ namespace Beamfold.Game;
 /// that follows the window's shorter side (1 at 800 pixels), never below <see cref="minScale"/> so its
 /// smallest text stays readable, and lowered only as far as needed for the four corner groups to fit side by
 /// side and above one another with <see cref="margin"/> around and between them. Each group keeps its own
-/// corner, so no two controls can overlap and none leaves the window. The success panel is centred across
-/// the window, in the band between the top row's groups and the bottom edge (above the hint control where
-/// a narrow window puts the two in one column).
+/// corner, so no two controls can overlap and none leaves the window. The success panel stands at the right
+/// of a wide window, else at the bottom (above the hint control where a narrow window puts the two in one
+/// column), so the solved board stays in view beside or above it.
 /// </summary>
 public sealed class LevelHudLayout : Behaviour
 {
@@ -26,8 +26,11 @@ public sealed class LevelHudLayout : Behaviour
     /// <summary>The caption's "i", under the top-right group at the right edge (the taller left group leaves that room).</summary>
     public RectTransform? captionAgain;
 
-    /// <summary>The success panel, centred.</summary>
+    /// <summary>The success panel: at the right in a wide window, else at the bottom.</summary>
     public RectTransform? successPanel;
+
+    /// <summary>The button that brings a closed success panel back, bottom left (the hint control has the right).</summary>
+    public RectTransform? successReopen;
 
     /// <summary>The hint control, bottom right.</summary>
     public RectTransform? hint;
@@ -101,22 +104,34 @@ public sealed class LevelHudLayout : Behaviour
         Place(right, new Vector2(1f, 1f), new Vector2(-margin, -margin));
         Place(hint, new Vector2(1f, 0f), new Vector2(-margin, margin));
         PlacePanel(screen / Scale);
+        Place(successReopen, new Vector2(0f, 0f), new Vector2(margin, margin));
         Place(captionAgain, new Vector2(1f, 1f), new Vector2(-margin, -(margin + Size(right).Y + LevelHud.GAP)));
     }
 
-    // Centred across, and in the middle of the band from under the top groups to the bottom edge (or to
-    // above the hint control when the two share a column); at the window's middle when the band allows.
+    // Where the board keeps room beside it, the panel stands at the right, in the middle of the band between
+    // the top-right group and the hint control, and the camera eases the board into the room at its left.
+    // Otherwise it stands centred across at the bottom (above the hint control where the two share a column)
+    // and the board eases up.
     private void PlacePanel(Vector2 canvasSize)
     {
         if (successPanel is null) return;
-        float height = Size(successPanel).Y;
-        float top = canvasSize.Y - margin - MathF.Max(Size(left).Y, Size(right).Y) - margin;
-        float bottom = PanelBesideHint(canvasSize.X) ? margin : margin + Size(hint).Y + margin;
-        float centre = Math.Clamp(canvasSize.Y / 2f, bottom + height / 2f, MathF.Max(bottom + height / 2f, top - height / 2f));
-        successPanel.AnchorMin = successPanel.AnchorMax = new Vector2(0.5f, 0f);
+        var size = Size(successPanel);
         successPanel.Pivot = new Vector2(0.5f);
-        successPanel.AnchoredPosition = new Vector2(0f, centre);
+        float besideTop = canvasSize.Y - margin - Size(right).Y - margin;
+        float besideBottom = margin + Size(hint).Y + margin;
+        if (canvasSize.X >= size.X * BESIDE_SHARE && besideTop - besideBottom >= size.Y)
+        {
+            successPanel.AnchorMin = successPanel.AnchorMax = new Vector2(1f, 0f);
+            successPanel.AnchoredPosition = new Vector2(-margin - size.X / 2f, (besideTop + besideBottom) / 2f);
+            return;
+        }
+        float bottom = PanelBesideHint(canvasSize.X) ? margin : margin + Size(hint).Y + margin;
+        successPanel.AnchorMin = successPanel.AnchorMax = new Vector2(0.5f, 0f);
+        successPanel.AnchoredPosition = new Vector2(0f, bottom + size.Y / 2f);
     }
+
+    /// <summary>How many panel widths a window needs across for the panel to stand beside the board.</summary>
+    public const float BESIDE_SHARE = 2.2f;
 
     private static Vector2 Size(RectTransform? rt) => rt?.SizeDelta ?? Vector2.Zero;
 

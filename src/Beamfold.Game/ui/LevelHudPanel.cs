@@ -32,12 +32,20 @@ public sealed class LevelHudPanel : Behaviour
         SetState(false, instant: true);
     }
 
+    /// <summary>Shown and past the pause: it takes pointers.</summary>
+    public bool IsLive => _shown && _waiting <= 0f;
+
     /// <summary>Fades the panel in after the pause; it takes pointers from then on.</summary>
-    public void Show()
+    public void Show() => Show(showDelay);
+
+    /// <summary>Fades the panel in at once, without the pause (brought back by the player).</summary>
+    public void ShowNow() => Show(0f);
+
+    private void Show(float delay)
     {
         // Shown again while still shown (a second solved notice) keeps the panel where it is.
         if (_shown) return;
-        _waiting = showDelay;
+        _waiting = delay;
         SetState(true, instant: false);
     }
 

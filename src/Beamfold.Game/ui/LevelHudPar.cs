@@ -7,8 +7,9 @@ namespace Beamfold.Game;
 
 /// <summary>
 /// The par beside the level's move count ("Moves 3 · Par 4"). With the HUD's count label to follow it sits
-/// just right of the count's digits; on its own it shows the moves too. Shows nothing when the level has no
-/// par (its solution cannot be reached).
+/// just right of the count's digits as they are drawn (measured, so it follows them as the count grows) and
+/// takes the room left up to <see cref="roomTo"/>, shrinking into it rather than running past; on its own it
+/// shows the moves too. Shows nothing when the level has no par (its solution cannot be reached).
 /// </summary>
 public sealed class LevelHudPar : Behaviour
 {
@@ -20,6 +21,9 @@ public sealed class LevelHudPar : Behaviour
 
     /// <summary>Left edge of the move count's digits, in the parent's units (x of this label's anchored position without digits).</summary>
     public float followFrom;
+
+    /// <summary>Where the par's room ends, in the same units as <see cref="followFrom"/>; 0 keeps the label's own width.</summary>
+    public float roomTo;
 
     // Space between the count's digits and the par, canvas units.
     private const float GAP = 8f;
@@ -79,8 +83,11 @@ public sealed class LevelHudPar : Behaviour
         var rt = GetComponent<RectTransform>();
         if (rt is not null)
         {
-            float digits = TextMeasure.Current.LineWidth(follow, movesText.FontSize, movesText.Bold);
-            rt.AnchoredPosition = new Vector2(followFrom + digits + GAP, rt.AnchoredPosition.Y);
+            // The digits as the count sets them in its box, which may shrink them.
+            var measure = TextMeasure.Current;
+            float x = followFrom + TextFit.WidestLine(measure, movesText.Fit(measure), movesText.Bold) + GAP;
+            rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
+            if (roomTo > x) rt.SizeDelta = new Vector2(roomTo - x, rt.SizeDelta.Y);
         }
     }
 

@@ -30,12 +30,23 @@ public sealed class MenuLevelButton : Behaviour
     /// <summary>The button's position among its siblings: the level's index in the zone.</summary>
     public int index;
 
+    /// <summary>The label's colour on a completed level's body (null: the label keeps its colour).</summary>
+    public Color? completedLabel;
+
+    /// <summary>The par badge, shown while the level's stored solve took no more moves than its par.</summary>
+    public GameObject? parMark;
+
+    // The labels' own colours, kept the first time the state is shown.
+    private Color? _label;
+    private Color? _moves;
+
     /// <inheritdoc/>
     protected override void Awake()
     {
         zonePanel = GetComponentInParent<MenuZonePanel>(includeInactive: true);
         text = GetComponentInChildren<Text>(includeInactive: true);
         index = Transform.GetSiblingIndex();
+
     }
 
     /// <inheritdoc/>
@@ -54,6 +65,19 @@ public sealed class MenuLevelButton : Behaviour
         int? par = hasLevel ? LevelPar.Of(info.GetLevelData()) : null;
         if (movesText is not null) movesText.Value = completed ? MovesAgainstPar(record.moves, par) : "";
         LevelButtonParMarks.Show(this, LevelButtonParMarks.Earns(record, par));
+        if (completedLabel is Color dark)
+        {
+            if (text is not null)
+            {
+                _label ??= text.Color;
+                text.Color = completed ? dark : _label.Value;
+            }
+            if (movesText is not null)
+            {
+                _moves ??= movesText.Color;
+                movesText.Color = completed ? dark.WithAlpha(0.8f) : _moves.Value;
+            }
+        }
         var look = completed ? materialCompleted : materialUnvisited;
         meshRenderer.Material = look;
         // Interface images are drawn in their colour; the material carries the look's colour.

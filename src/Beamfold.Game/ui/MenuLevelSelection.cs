@@ -3,8 +3,8 @@ using Beamfold.Engine;
 namespace Beamfold.Game;
 
 /// <summary>
-/// Builds the level selection's pages, one per zone, into the zone strip, and opens it on the zone selected
-/// last during this run.
+/// Opens the level selection's zone strip on the zone selected last during this run, after making its pages
+/// from <see cref="zonePanelTemplate"/> when one is given (the shipped scene builds its pages itself).
 /// </summary>
 public sealed class MenuLevelSelection : Behaviour
 {
@@ -19,10 +19,11 @@ public sealed class MenuLevelSelection : Behaviour
     {
         if (zoneScreenSet is null) return;
         var strip = zoneScreenSet.Transform;
-        // At once, so placeholder pages of the authored scene are gone within this frame.
-        Util.DestroyChildren(strip);
+        // With a template the pages are made here, replacing what the scene holds (at once, within this frame);
+        // without one the scene has built them already.
         if (zonePanelTemplate is not null)
         {
+            Util.DestroyChildren(strip);
             foreach (var zone in LevelsManager.Get().zones)
             {
                 var page = Instantiate(zonePanelTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, strip);

@@ -38,11 +38,11 @@ public sealed class MenuZoneIndicators : Behaviour
     /// <inheritdoc/>
     protected override void Update() => ApplyState();
 
-    /// <summary>Replaces the row's children with one indicator per zone.</summary>
+    /// <summary>Replaces the row's children with one indicator per zone made from the template; without one the row keeps the scene's own.</summary>
     public void RecreateChildren()
     {
-        Util.DestroyChildren(Transform);
         if (indicatorTemplate is null) return;
+        Util.DestroyChildren(Transform);
         int n = LevelsManager.Get().zones.Length;
         for (int i = 0; i < n; i++)
         {

@@ -25,6 +25,12 @@ public sealed class SettingsRows : Behaviour
     /// <summary>Width of a volume row's value, canvas units.</summary>
     public float valueWidth = 110f;
 
+    /// <summary>How much shorter a volume row's track is than its slider, canvas units.</summary>
+    public float trackInset = 36f;
+
+    /// <summary>Space between the colour-blind row's label and its switch, canvas units.</summary>
+    public float switchGap = 16f;
+
     private float _applied = -1f;
 
     /// <summary>Lays the rows out for the layout's arrangement (the layout's "changed" action).</summary>
@@ -61,17 +67,17 @@ public sealed class SettingsRows : Behaviour
                     rt.AnchoredPosition = new Vector2(label, rt.AnchoredPosition.Y);
                     rt.SizeDelta = new Vector2(slider, rt.SizeDelta.Y);
                     var track = part.Children.FirstOrDefault(c => c.GameObject.Name == "Track")?.GameObject.GetComponent<RectTransform>();
-                    if (track is not null) track.SizeDelta = new Vector2(slider - 36f, track.SizeDelta.Y);
+                    if (track is not null) track.SizeDelta = new Vector2(slider - trackInset, track.SizeDelta.Y);
                     break;
             }
         }
     }
 
-    private static void SwitchRow(RectTransform row, float width)
+    private void SwitchRow(RectTransform row, float width)
     {
         row.SizeDelta = new Vector2(width, row.SizeDelta.Y);
         var label = row.Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Label")?.GameObject.GetComponent<RectTransform>();
         var toggle = row.Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Switch")?.GameObject.GetComponent<RectTransform>();
-        if (label is not null && toggle is not null) label.SizeDelta = new Vector2(width - toggle.SizeDelta.X - 16f, label.SizeDelta.Y);
+        if (label is not null && toggle is not null) label.SizeDelta = new Vector2(width - toggle.SizeDelta.X - switchGap, label.SizeDelta.Y);
     }
 }

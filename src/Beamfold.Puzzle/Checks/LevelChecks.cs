@@ -141,7 +141,7 @@ public static class LevelChecks
             foreach (Hex to in floors)
             {
                 if (board.movablePieces.ContainsKey(to)) continue;
-                var table = new OrderedDictionary<Hex, HexSpan>();
+                var table = new OrderedLookupDictionary<Hex, HexSpan>();
                 foreach ((Hex h, HexSpan p) in start)
                 {
                     if (h == from) table[to] = piece.At(to);

@@ -63,9 +63,9 @@ public sealed class LevelToolsBoard
     }
 
     /// <summary>A piece table of <paramref name="pieces"/>, keyed by cell (a later piece on one cell wins).</summary>
-    public static OrderedDictionary<Hex, HexSpan> Table(IEnumerable<HexSpan> pieces)
+    public static OrderedLookupDictionary<Hex, HexSpan> Table(IEnumerable<HexSpan> pieces)
     {
-        var table = new OrderedDictionary<Hex, HexSpan>();
+        var table = new OrderedLookupDictionary<Hex, HexSpan>();
         foreach (HexSpan p in pieces) table[p.hex] = p;
         return table;
     }

@@ -19,7 +19,7 @@ public sealed class LevelToolsExhaustive
     private readonly LevelToolsBoard _level;
     private readonly int _bound;
     private readonly List<(HexSpan kind, int count)> _stock = new();
-    private readonly OrderedDictionary<Hex, HexSpan> _placed = new();
+    private readonly OrderedLookupDictionary<Hex, HexSpan> _placed = new();
     private readonly HashSet<Hex> _empty = new();
     private readonly HashSet<string> _found = new(StringComparer.Ordinal);
     private readonly Hex[] _floors;

@@ -20,10 +20,10 @@ public sealed partial class HexBoard
     public const int FIELD_SEGMENTS = 1000;
 
     /// <summary>The floor, wall, emitter and goal spans, at most one per cell.</summary>
-    public OrderedDictionary<Hex, HexSpan> staticCells = [];
+    public OrderedLookupDictionary<Hex, HexSpan> staticCells = new();
 
     /// <summary>The absorber, mirror, splitter and semi-mirror spans, at most one per cell.</summary>
-    public OrderedDictionary<Hex, HexSpan> movablePieces = [];
+    public OrderedLookupDictionary<Hex, HexSpan> movablePieces = new();
 
     /// <summary>Every emitter span added.</summary>
     public OrderedSet<HexSpan> emitters = [];
@@ -37,10 +37,22 @@ public sealed partial class HexBoard
     /// <summary>Replaces the four collections by new empty ones; sets obtained earlier keep their contents.</summary>
     public void Clear()
     {
-        staticCells = [];
-        movablePieces = [];
+        staticCells = new();
+        movablePieces = new();
         emitters = [];
         goals = [];
+    }
+
+    /// <summary>
+    /// Empties the four collections in place, keeping their room, for a board rebuilt on every change; unlike
+    /// <see cref="Clear"/>, sets obtained earlier are emptied too.
+    /// </summary>
+    public void Reset()
+    {
+        staticCells.Clear();
+        movablePieces.Clear();
+        emitters.Clear();
+        goals.Clear();
     }
 
     /// <summary>Files a span by its kind; empty spans and unknown kinds are ignored.</summary>
@@ -243,9 +255,9 @@ public sealed partial class HexBoard
     public IEnumerable<HexSpan> ComputeLaserSegments(IEnumerable<HexSpan> pieces, int maxRadius = RAY_RADIUS, bool includeInbound = true) =>
         ComputeLaserSegments(ToTable(pieces), maxRadius, includeInbound);
 
-    private static OrderedDictionary<Hex, HexSpan> ToTable(IEnumerable<HexSpan> pieces)
+    private static OrderedLookupDictionary<Hex, HexSpan> ToTable(IEnumerable<HexSpan> pieces)
     {
-        var table = new OrderedDictionary<Hex, HexSpan>();
+        var table = new OrderedLookupDictionary<Hex, HexSpan>();
         foreach (HexSpan span in pieces)
             table[span.hex] = span;
         return table;

@@ -8,8 +8,8 @@ namespace Beamfold.Puzzle;
 public sealed class OrderedSet<T> : ICollection<T>, IReadOnlyCollection<T>
     where T : notnull
 {
-    // OrderedDictionary guarantees insertion order by contract; the byte value is unused.
-    private readonly OrderedDictionary<T, byte> _items;
+    // The map keeps insertion order; the byte value is unused.
+    private readonly OrderedLookupDictionary<T, byte> _items;
 
     /// <summary>An empty set.</summary>
     public OrderedSet() => _items = [];
@@ -74,9 +74,9 @@ public sealed class OrderedSet<T> : ICollection<T>, IReadOnlyCollection<T>
     /// <summary>Insertion-order enumerator.</summary>
     public struct Enumerator : IEnumerator<T>
     {
-        private OrderedDictionary<T, byte>.Enumerator _inner;
+        private List<KeyValuePair<T, byte>>.Enumerator _inner;
 
-        internal Enumerator(OrderedDictionary<T, byte>.Enumerator inner) => _inner = inner;
+        internal Enumerator(List<KeyValuePair<T, byte>>.Enumerator inner) => _inner = inner;
 
         /// <inheritdoc/>
         public readonly T Current => _inner.Current.Key;

@@ -120,6 +120,29 @@ public sealed class DrawingTests : RenderFixture
     }
 
     [Fact]
+    public void SettingTheMaterialsInUseAgainKeepsTheArrayAndOtherMaterialsReplaceIt()
+    {
+        var r = new GameObject("r").AddComponent<MeshRenderer>();
+        var a = new Material("a");
+        var b = new Material("b");
+        var twin = new Material("a"); // same name and look, another material
+        r.Materials = [a, b];
+        var inUse = r.Materials;
+
+        r.Materials = [a, b];
+        Assert.Same(inUse, r.Materials);
+
+        r.Materials = [twin, b];
+        Assert.NotSame(inUse, r.Materials);
+        Assert.Same(twin, r.Materials[0]);
+
+        r.Materials = [twin];
+        Assert.Single(r.Materials);
+        r.Materials = null!;
+        Assert.Empty(r.Materials);
+    }
+
+    [Fact]
     public void MaterialPropertiesAreNamedAndUnsetOnesReadAsDefaults()
     {
         var ring = new Material("ring", ShaderKind.Ring);

@@ -83,5 +83,16 @@ public abstract class DialogLookChecks : LevelHudWorld
         Assert.True(TextFit.FitsWidth(measure, fitted, room.X, message.Bold), $"'{message.Value}' runs past its box");
         Assert.True(TextMeasure.BlockHeight(fitted.Lines.Length, fitted.Size) <= room.Y + 0.5f, $"'{message.Value}' runs out of its box");
         if (width == 480) Assert.True(fitted.Size * message.Canvas!.ScaleFactor >= 12f, $"'{message.Value}' is under 12 px");
+
+        // The answers' labels too, each in its button.
+        var answers = box.GetComponentsInChildren<Text>().Where(t => t != message && t.Value.Length > 0).ToList();
+        Assert.NotEmpty(answers);
+        foreach (var label in answers)
+        {
+            var set = label.Fit(measure);
+            Assert.True(TextFit.FitsWidth(measure, set, label.RectTransform!.Rect.Size.X, label.Bold), $"'{label.Value}' runs past its button");
+            Assert.True(set.Lines.Length == 1, $"'{label.Value}' wraps in its button");
+            if (width == 480) Assert.True(set.Size * label.Canvas!.ScaleFactor >= 12f, $"'{label.Value}' is under 12 px");
+        }
     }
 }

@@ -41,6 +41,9 @@ public sealed class EndlessFlowTests : LevelHudWorld
         Step();
     }
 
+    // What the success panel's main answer reads.
+    private static string NextLabel() => HudObject("NextLevel").GetComponentInChildren<Text>()!.Value;
+
     private static string PlayerFileText(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 
     [Theory]
@@ -111,6 +114,7 @@ public sealed class EndlessFlowTests : LevelHudWorld
         SolveByDragging();
         Assert.True(Host.StepUntil(() => ahead.IsDone, 200_000, Dt));
         WaitForTheSuccessPanel();
+        Assert.Equal("Next level", NextLabel());
 
         TapHud("NextLevel");
         Settle();
@@ -161,6 +165,8 @@ public sealed class EndlessFlowTests : LevelHudWorld
 
         int moves = SolveByDragging();
         WaitForTheSuccessPanel();
+        // No next level: the main answer says the day's puzzle is done, and it leads back to the endless screen.
+        Assert.Equal("Done", NextLabel());
         TapHud("NextLevel");
         Settle();
 

@@ -12,7 +12,8 @@ public sealed class LevelContentConfigTests : LevelContentWorld
         Assert.All(new[] { Config.laserRed, Config.laserGreen, Config.laserBlue }, m => Assert.Equal(ShaderKind.Beam, m!.Kind));
         Assert.Equal(3, new[] { Config.laserRed, Config.laserGreen, Config.laserBlue }.Distinct().Count());
         Assert.Same(Config.laserGreen, Util.GetMaterial(HexTag.Green));
-        Assert.Equal(ShaderKind.Transparent, Config.dragMaterial!.Kind);
+        // A held piece is solid: it reads as lifted, not as a ghost (the hint's look).
+        Assert.Equal(ShaderKind.Lit, Config.dragMaterial!.Kind);
         Assert.Equal(ShaderKind.Transparent, Config.hintMaterial!.Kind);
         Assert.NotSame(Config.dragMaterial, Config.hintMaterial);
         Assert.All(new[] { Config.vfxWarpOut, Config.vfxWarpIn, Config.vfxHint, Config.levelDecor }, t => Assert.True(t!.IsTemplate));

@@ -61,7 +61,8 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         static int Flares() => EngineObject.FindObjectsByType<Transform>().Count(t => t.Parent is null && t.GameObject.Name.StartsWith("vfxGoalFlare", StringComparison.Ordinal));
         Assert.False(Wave().ActiveSelf);
         Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
-        var calm = decor.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Crystal").Materials[0];
+        var crystalLook = decor.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Crystal").Materials[0]!;
+        var calm = crystalLook.Color;
 
         var audio = AudioSystem.Of(World);
         audio.ClearEvents();
@@ -75,13 +76,15 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         Assert.Contains(audio.Events.ToArray(), e => e.Kind == AudioEventKind.OneShot && e.Clip == GameSounds.Solved);
         var crystals = decor.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Crystal").ToArray();
         Assert.NotEmpty(crystals);
-        // Solved crystals are brighter but still shaded: a flat unlit silhouette reads as a rendering fault.
-        Assert.All(crystals, c => Assert.Equal(ShaderKind.Lit, c.Materials[0]!.Kind));
-        Assert.All(crystals, c => Assert.NotSame(calm, c.Materials[0]));
+        // Solved crystals warm up over a moment, not in one frame, and stay shaded (one shared material).
+        Assert.All(crystals, c => Assert.Same(crystalLook, c.Materials[0]));
         Assert.All(crystals, c => Assert.NotNull(c.GetComponent<Rotate>()));
+        static float Warmth(Color c) => c.R - c.B;
+        float calmWarmth = Warmth(calm);
 
         // The beams flare, then settle brighter than calm while the level stays solved; the wave runs out.
         Frames(2, Dt);
+        Assert.InRange(Warmth(crystalLook.Color), calmWarmth, calmWarmth + 0.1f);
         float peak = Config.laserRed!.Color.A;
         Assert.True(peak > LevelMaterials.BEAM_GLOW + 0.3f, $"the beams do not flare: glow {peak:0.00}");
         Frames(60, Dt);
@@ -89,13 +92,17 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         Assert.False(Wave().ActiveSelf);
         float settled = Config.laserRed!.Color.A;
         Assert.InRange(settled, LevelMaterials.BEAM_GLOW + 0.1f, peak - 0.05f);
+        float warm = Warmth(crystalLook.Color);
+        Assert.True(warm > calmWarmth + 0.4f, $"the crystals did not warm up: {crystalLook.Color}");
 
         piece.Enabled = true;
         field.Refresh();
         Frames(30, Dt);
         Assert.False(Wave().ActiveSelf);
         Assert.Equal(LevelMaterials.BEAM_GLOW, Config.laserRed!.Color.A, 3);
-        Assert.All(crystals, c => Assert.Equal(ShaderKind.Transparent, c.Materials[0]!.Kind));
+        Assert.InRange(Warmth(crystalLook.Color), calmWarmth, warm - 0.2f);
+        Frames(30, Dt);
+        Assert.Equal(calm, crystalLook.Color);
     }
 
     [Fact]
@@ -138,7 +145,8 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         Start([.. Hex.Spiral(Hex.zero, 0, radius).Select(h => N("Floor", h.q, h.r))]);
         var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
         var frame = decor.GetComponent<BoardFrame>()!;
-        float reach = Hex.Spiral(Hex.zero, 0, radius).Max(h => h.ToWorld(0f).Length());
+        // Measured across the island's edges: half the distance between the board's opposite rows of cells.
+        float reach = radius * MathF.Sqrt(3f) / 2f;
         Assert.Equal(reach, frame.Reach, 3);
         // Every cell has ground under it, and a small board does not sit in a wide plain.
         Assert.InRange(frame.IslandInRadius, reach + 0.5f, reach + 1.5f);
@@ -148,6 +156,52 @@ public sealed class LevelContentPlayTests : LevelContentWorld
             Assert.True(points.Min(p => new Vector2(p.X, p.Z).Length()) > frame.IslandInRadius, "a floating crystal hangs over the island");
             Assert.True(points.Min(p => p.Y) > Field.RAY_Y + 0.3f, "a floating crystal reaches down to the beams");
         }
+    }
+
+    [Fact]
+    public void A_board_off_the_origin_gets_the_island_and_the_camera_centred_on_it_and_beams_end_at_its_rim()
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>();
+        var controller = camera.AddComponent<CameraController>();
+        controller.distance = 20f;
+        controller.ApplyStartAngle();
+        // Cells from (3, 0) to (6, 0) and one row above: the middle lies at x 4.5, z 0.43; a rock next to the
+        // board, another far out where a level's scattered decoration may stand.
+        var field = Start(N("EmitterRed", 3, 0, 0), N("Floor", 4, 0), N("Floor", 5, 0), N("GoalRed", 6, 0),
+            N("Floor", 3, 1), N("Floor", 4, 1), N("DecorRock", 5, 1), N("DecorRock", -3, 0), N("Mirror", 4, 1, 1));
+        var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
+        var frame = decor.GetComponent<BoardFrame>()!;
+        var island = decor.Transform.Children.Single(c => c.GameObject.Name == "Plinth");
+        var middle = new Vector3(4.5f, 0f, MathF.Sqrt(3f) / 4f);
+
+        Assert.True(Vector3.Distance(middle, frame.Centre) < 1e-3f, $"the board's middle is {frame.Centre}");
+        Assert.True(Vector2.Distance(new(middle.X, middle.Z), new(island.Position.X, island.Position.Z)) < 1e-3f, $"the island stands at {island.Position}");
+        Assert.True(Vector3.Distance(middle, controller.offset) < 1e-3f, $"the camera looks at {controller.offset}");
+        var forward = Vector3.Transform(Vector3.UnitZ, controller.Transform.Rotation);
+        Assert.True(Vector3.Distance(controller.Transform.Position, middle - forward * 20f) < 1e-3f, "the camera was not moved onto its new target");
+        // The island holds the board with a modest margin, not the far rock.
+        Assert.InRange(frame.IslandInRadius, frame.Reach + 0.5f, frame.Reach + 1.5f);
+        static bool Shown(Node n) => n.Transform.Children.All(c => c.GameObject.ActiveSelf);
+        Assert.True(Shown(At(new Hex(5, 1), HexType.Empty)), "the rock next to the board is hidden");
+        Assert.False(Shown(At(new Hex(-3, 0), HexType.Empty)), "the rock far off the island stands on air");
+
+        foreach (var tag in new[] { HexTag.Red, HexTag.Green, HexTag.Blue })
+        {
+            var laser = Util.GetMaterial(tag)!;
+            Assert.Equal(middle.X, laser.GetFloat("_RimX"), 3);
+            Assert.Equal(middle.Z, laser.GetFloat("_RimZ"), 3);
+            Assert.Equal(frame.IslandInRadius + BoardFrame.BEAM_RIM_OUTSET, laser.GetFloat("_RimEdge"), 3);
+        }
+
+        // A move never shifts the view, even to the board's far side.
+        var mirror = At(new Hex(4, 1), HexType.Mirror);
+        mirror.Enabled = false;
+        field.Refresh();
+        mirror.SetLocation(new Hex(5, 0), 1);
+        mirror.Enabled = true;
+        field.Refresh();
+        Assert.True(Vector3.Distance(middle, controller.offset) < 1e-3f, $"a move moved the camera to {controller.offset}");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beamfold.Engine;
 
 namespace Beamfold.Game.Tests;
@@ -109,6 +110,49 @@ public sealed class LevelHudTests : LevelHudWorld
         Assert.Equal("2", TextOf("Moves"));
         Step(20);
         Assert.Equal(0f, PanelGroup.Alpha);
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(480, 800)]
+    [InlineData(1920, 1080)]
+    public void The_solved_board_eases_clear_of_the_success_panel_and_the_panel_can_be_put_away_and_brought_back(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Open("Dawn-0");
+        var camera = EngineObject.FindFirstObjectByType<CameraController>()!;
+        var centred = camera.Transform.Position;
+        var (piece, target) = Assert.Single(SolutionMoves());
+        DragPiece(piece.hex, target);
+        // The panel rises, then the camera's easing settles (a few of its smooth times).
+        Step(PanelRisen + 120);
+        Assert.Equal(1f, PanelGroup.Alpha);
+        var panel = HudObject("SuccessPanel").GetComponent<RectTransform>()!.GetScreenRect();
+        var cells = EngineObject.FindObjectsByType<Node>().Where(n => n.type != Beamfold.Puzzle.HexType.Empty).Select(n => n.hex).Distinct().ToList();
+        foreach (var cell in cells)
+        {
+            var p = ScreenOf(cell);
+            Assert.True(p.X > 0 && p.X < width && p.Y > 0 && p.Y < height, $"{cell} left the window at {p}");
+            Assert.False(new UIRect(panel.X - 20f, panel.Y - 20f, panel.Width + 40f, panel.Height + 40f).Contains(p), $"{cell} at {p} is under the panel {panel}");
+        }
+        // It only slid: the view still looks the same way.
+        Assert.NotEqual(centred, camera.Transform.Position);
+
+        TapHud(LevelHud.SUCCESS_CLOSE);
+        Step(120);
+        Assert.False(Panel.IsShown);
+        Assert.Equal(0f, PanelGroup.Alpha);
+        Assert.True(Vector3.Distance(centred, camera.Transform.Position) < 1e-3f, $"the board did not come back to the middle: {Vector3.Distance(centred, camera.Transform.Position)}");
+        var reopen = HudObject(LevelHud.SUCCESS_REOPEN);
+        Assert.Equal(1f, reopen.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(Shell.loading);
+
+        Host.Tap(InputState.MousePointerId, ScreenCentre(reopen));
+        Step(PanelRisen);
+        Assert.True(Panel.IsShown);
+        Assert.Equal(1f, PanelGroup.Alpha);
+        Assert.Equal(0f, reopen.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.NotEqual(centred, camera.Transform.Position);
     }
 
     [Fact]

@@ -204,7 +204,7 @@ public abstract class SceneLayoutChecks : LevelHudWorld
     [InlineData(800, 500)]
     [InlineData(1280, 800)]
     [InlineData(1920, 1080)]
-    public void The_backdrop_prisms_keep_clear_of_the_endless_screens_controls(int width, int height)
+    public void The_backdrop_prisms_keep_clear_of_the_endless_screens_controls_and_stay_whole_in_the_window(int width, int height)
     {
         OpenIn(SceneNames.Endless, width, height);
         var camera = Camera.Main!;
@@ -218,6 +218,9 @@ public abstract class SceneLayoutChecks : LevelHudWorld
             Vector3 at = camera.WorldToScreenPoint(prism.Position);
             float r = 1.3f * prism.LocalScale.X / (at.Z * tan) * height / 2f;
             var box = new UIRect(at.X - r, at.Y - r, 2f * r, 2f * r);
+            // Whole in the window: a prism cut by the window's edge reads as a layout fault.
+            Assert.True(box.X >= 0f && box.Y >= 0f && box.X + box.Width <= width && box.Y + box.Height <= height,
+                $"a prism at {box} is cut by the edge of the {width}x{height} window");
             foreach (var control in controls)
             {
                 var c = control.GetComponent<RectTransform>()!.GetScreenRect();

@@ -30,6 +30,21 @@ public sealed class MovablePieceTests
     };
 
     [Fact]
+    public void A_piece_finds_the_level_camera_when_first_asked_even_if_made_before_it()
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        var piece = level.PieceAt(Start);
+        Assert.Same(level.Cam, piece.Cam);
+
+        // A piece made where no camera stands yet (as the level tools build a record) finds it once it exists.
+        level.Cam.GameObject.SetActive(false);
+        var early = new GameObject("Early").AddComponent<MovablePiece>();
+        Assert.Null(early.Cam);
+        level.Cam.GameObject.SetActive(true);
+        Assert.Same(level.Cam, early.Cam);
+    }
+
+    [Fact]
     public void Press_and_release_without_moving_counts_one_move_and_refreshes_twice()
     {
         using var level = new PlayLevel(MirrorLevel());
@@ -85,6 +100,59 @@ public sealed class MovablePieceTests
         Assert.Equal(expected.ToWorld(0f), piece.Transform.Position);
         Assert.Equal(1, level.Field.moves);
         Assert.False(level.Field.IsCellVacant(expected));
+    }
+
+    [Fact]
+    public void While_held_the_guide_marks_the_free_cells_the_landing_cell_and_an_invalid_spot_and_all_go_on_release()
+    {
+        using var level = new PlayLevel(MirrorLevel());
+        var invalid = new Material("invalid", ShaderKind.Lit, new Color(1f, 0.4f, 0.4f));
+        var guide = new GameObject("Guide").AddComponent<DragGuide>();
+        guide.invalidMaterial = invalid;
+        level.Host.Step();
+        var piece = level.PieceAt(Start);
+        var node = piece.GetComponent<Node>()!;
+        // As the shipped pieces, the look stands in a child part (it is the part that lifts).
+        var plate = new GameObject("Plate", piece.Transform);
+        plate.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        plate.AddComponent<MeshRenderer>().Materials = [new Material("plate")];
+        var parts = piece.Transform.Children.ToArray();
+        var heights = parts.Select(t => t.LocalPosition.Y).ToArray();
+        var renderers = piece.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Layer != PlayFixtures.LAYER_VFX).ToArray();
+        var own = renderers.Select(r => r.Materials).ToArray();
+        Assert.NotEmpty(parts);
+        const int mouse = InputState.MousePointerId;
+
+        level.Host.PointerDown(mouse, level.ScreenOf(Start, 0.4f));
+        // 16 floor cells, one under the absorber; the mirror's own cell is free while it is held.
+        Assert.Equal(15, guide.FreeShown);
+        Assert.Equal(Start.ToWorld(0.01f), guide.TargetShown);
+        Assert.False(guide.InvalidShown);
+        for (int i = 0; i < parts.Length; i++) Assert.Equal(heights[i] + DragGuide.LIFT, parts[i].LocalPosition.Y, 4);
+        Assert.Equal(0f, piece.Transform.Position.Y);
+        Assert.All(renderers, r => Assert.All(r.Materials, m => Assert.Same(level.Config.dragMaterial, m)));
+
+        var free = new Hex(0, -1);
+        level.Host.PointerMove(mouse, level.ScreenOf(free));
+        Assert.Equal(free.ToWorld(0.01f), guide.TargetShown);
+        Assert.False(guide.InvalidShown);
+
+        // Off the board the piece floats in the invalid look; it would still land on the last free cell.
+        level.Host.PointerMove(mouse, level.Screen(new Vector3(6f, 0f, -3f)));
+        Assert.True(guide.InvalidShown);
+        Assert.Equal(free.ToWorld(0.01f), guide.TargetShown);
+        Assert.All(renderers, r => Assert.All(r.Materials, m => Assert.Same(invalid, m)));
+        level.Host.PointerMove(mouse, level.ScreenOf(free));
+        Assert.False(guide.InvalidShown);
+        Assert.All(renderers, r => Assert.All(r.Materials, m => Assert.Same(level.Config.dragMaterial, m)));
+
+        level.Host.PointerUp(mouse, level.ScreenOf(free));
+        Assert.Equal(0, guide.FreeShown);
+        Assert.Null(guide.TargetShown);
+        Assert.False(guide.InvalidShown);
+        for (int i = 0; i < parts.Length; i++) Assert.Equal(heights[i], parts[i].LocalPosition.Y, 4);
+        for (int i = 0; i < renderers.Length; i++) Assert.Equal(own[i], renderers[i].Materials);
+        Assert.Equal(free, node.hex);
     }
 
     public static TheoryData<float, float, Hex?> SnapPoints => new()

@@ -103,6 +103,90 @@ public sealed class MenuLevelSelectionTests : MenuWorld
     }
 
     [Fact]
+    public void Each_zone_lays_its_ten_buttons_out_its_own_way_inside_the_same_room_without_overlaps()
+    {
+        Open(SceneNames.LevelSelection);
+        var layouts = new List<Vector2[]>();
+        foreach (var page in Pages)
+        {
+            var buttons = page.GetComponentsInChildren<MenuLevelButton>();
+            Assert.Equal(10, buttons.Length);
+            var at = buttons.Select(b => b.GetComponent<RectTransform>()!.AnchoredPosition).ToArray();
+            float half = LevelSelectionScene.BUTTON_SIZE / 2f;
+            foreach (var p in at)
+            {
+                Assert.InRange(MathF.Abs(p.X), 0f, 1.5f * LevelSelectionScene.BUTTON_PITCH + 0.01f);
+                Assert.InRange(MathF.Abs(p.Y), 0f, LevelSelectionScene.BUTTON_PITCH * MathF.Sqrt(3f) / 2f + 0.01f);
+            }
+            for (int i = 0; i < at.Length; i++)
+                for (int k = i + 1; k < at.Length; k++)
+                    Assert.True(Vector2.Distance(at[i], at[k]) >= 2f * half, $"{page.zone!.Name}: buttons {i} and {k} overlap");
+            // Level order reads as a page does: top row first, left to right.
+            for (int i = 1; i < at.Length; i++)
+                Assert.True(at[i].Y < at[i - 1].Y - 1f || (MathF.Abs(at[i].Y - at[i - 1].Y) < 1f && at[i].X > at[i - 1].X), $"{page.zone!.Name}: button {i} is out of reading order");
+            layouts.Add(at);
+        }
+        Assert.False(layouts[0].SequenceEqual(layouts[1]), "two zones share one arrangement");
+        Assert.False(layouts[1].SequenceEqual(layouts[2]), "two zones share one arrangement");
+    }
+
+    [Fact]
+    public void A_page_fades_out_as_it_slides_toward_the_arrows_and_is_whole_at_rest()
+    {
+        Open(SceneNames.LevelSelection);
+        Host.Step(2, Dt);
+        static float Alpha(MenuZonePanel page) => page.GetComponent<CanvasGroup>()!.Alpha;
+        Assert.Equal(1f, Alpha(Pages[0]), 3);
+        Assert.Equal(0f, Alpha(Pages[1]), 3);
+        var strip = Strip.GameObject.GetComponent<RectTransform>()!;
+        // Held by a pointer, the strip stays where it is put: step it toward the next page and watch page 0.
+        Host.PointerDown(InputState.MousePointerId, new Vector2(640f, 100f));
+        float last = 1f;
+        bool reached = false;
+        foreach (float x in new[] { -40f, -120f, -200f, -280f, -360f, -480f, -640f })
+        {
+            strip.AnchoredPosition = new Vector2(x, strip.AnchoredPosition.Y);
+            Host.Step(1, Dt);
+            // Wherever its cluster reaches the left-hand arrow's column, the page has faded out.
+            var cluster = Pages[0].Transform.Children.Single(c => c.GameObject.Name == "Cluster").GameObject.GetComponent<RectTransform>()!.GetCanvasRect();
+            var left = Named<Button>("Previous").GetComponent<RectTransform>()!.GetCanvasRect();
+            if (cluster.X < left.X + left.Width)
+            {
+                reached = true;
+                Assert.Equal(0f, Alpha(Pages[0]), 3);
+            }
+            // A page just starting to move is still whole; from then on it only fades.
+            if (x == -40f) Assert.Equal(1f, Alpha(Pages[0]), 3);
+            Assert.True(Alpha(Pages[0]) <= last, $"at {x} page 0 grew more opaque as it slid away");
+            last = Alpha(Pages[0]);
+        }
+        Assert.True(reached, "the slide never brought the cluster to the arrow");
+        Assert.Equal(0f, last, 3);
+        Host.PointerUp(InputState.MousePointerId, new Vector2(640f, 100f));
+    }
+
+    [Fact]
+    public void A_level_button_grows_under_the_pointer_and_dips_while_pressed()
+    {
+        Open(SceneNames.LevelSelection);
+        Host.Step(2, Dt);
+        var button = ButtonOf(Pages[0], 4);
+        var feel = button.GetComponent<ButtonFeel>()!;
+        Assert.Equal(1f, feel.Scale);
+        Host.PointerMove(InputState.MousePointerId, CentreOf(button));
+        Host.Step(30, Dt);
+        Assert.Equal(feel.hoverScale, feel.Scale, 3);
+        Assert.Equal(feel.hoverScale, feel.face!.Transform.LocalScale.X, 3);
+        Host.PointerDown(InputState.MousePointerId, CentreOf(button));
+        Host.Step(30, Dt);
+        Assert.Equal(feel.pressScale, feel.Scale, 3);
+        Host.PointerUp(InputState.MousePointerId, CentreOf(button));
+        Host.PointerMove(InputState.MousePointerId, new Vector2(5f, 400f));
+        Host.Step(30, Dt);
+        Assert.Equal(1f, feel.Scale, 3);
+    }
+
+    [Fact]
     public void A_swipe_scales_the_new_zones_indicator_and_fades_its_panels_in_while_the_old_page_drops_back()
     {
         Open(SceneNames.LevelSelection);

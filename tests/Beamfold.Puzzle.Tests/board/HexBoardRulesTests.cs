@@ -222,6 +222,26 @@ public class HexBoardRulesTests
     }
 
     [Fact]
+    public void Reset_EmptiesTheSetsInPlaceAndTheBoardFillsAgainAsNew()
+    {
+        HexBoard board = FloorDisc(1, Span(0, 0, HexType.Emitter, 0), Span(1, 0, HexType.Goal), Span(-1, 0, HexType.Mirror, 1));
+        OrderedSet<HexSpan> emitters = board.GetEmitters();
+        string[] before = Texts(board.ComputeLaserSegments());
+        board.Reset();
+        Assert.Empty(emitters);
+        Assert.Empty(board.GetGoals());
+        Assert.Empty(board.staticCells);
+        Assert.Empty(board.movablePieces);
+        Assert.Empty(board.ComputeLaserSegments());
+
+        HexBoard again = FloorDisc(1, Span(0, 0, HexType.Emitter, 0), Span(1, 0, HexType.Goal), Span(-1, 0, HexType.Mirror, 1));
+        foreach (HexSpan cell in again.staticCells.Values) board.AddSpan(cell);
+        foreach (HexSpan piece in again.movablePieces.Values) board.AddSpan(piece);
+        Assert.Equal(before, Texts(board.ComputeLaserSegments()));
+        Assert.Single(board.GetGoals());
+    }
+
+    [Fact]
     public void Segments_AreLazyAndEachWalkStartsAfresh()
     {
         HexBoard board = FloorDisc(2, Span(-2, 0, HexType.Emitter, 0));

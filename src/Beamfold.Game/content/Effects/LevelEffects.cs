@@ -10,13 +10,12 @@ namespace Beamfold.Game;
 /// </summary>
 internal static class LevelEffects
 {
-    /// <summary>Lift-off: a cool ring widening on the floor and a shaft of light rising out of the cell.</summary>
+    /// <summary>Lift-off: a cool ring widening on the floor.</summary>
     public static GameObject WarpOut(LevelContentKit kit)
     {
+        // No shaft of light: on a light floor it stood on the cell like a solid block after the piece had gone.
         var go = Root("vfxWarpOut", 0.4f, new Vector3(0.35f, 1f, 0.35f), new Vector3(0.75f, 1f, 0.75f), rise: 0.1f);
         LevelContentKit.Part(go, "Ring", kit.Meshes.FlatRing, new Vector3(0, 0.03f, 0), LevelContentKit.LAYER_VFX, kit.Materials.WarpOut);
-        var shaft = LevelContentKit.Part(go, "Shaft", kit.Meshes.Shaft, Vector3.Zero, LevelContentKit.LAYER_VFX, kit.Materials.WarpOut);
-        shaft.Transform.LocalScale = new Vector3(0.45f, 1.6f, 0.45f);
         return go;
     }
 

@@ -85,8 +85,23 @@ internal sealed class LevelMaterials
     /// <summary>The solve wave; its mesh's vertex colours carry the crest.</summary>
     public Material SolveWave { get; } = new("SolveWave", ShaderKind.Additive, Color.White);
 
-    /// <summary>A lifted piece: a cool translucent highlight.</summary>
-    public Material Drag { get; } = new("dragMaterial", ShaderKind.Transparent, new Color(0.55f, 0.9f, 1f, 0.6f));
+    /// <summary>A lifted piece: solid, in a cool light that no piece or beam shares.</summary>
+    public Material Drag { get; } = new("dragMaterial", ShaderKind.Lit, new Color(0.62f, 0.93f, 1f));
+
+    /// <summary>A lifted piece away from any free cell: it would not land there.</summary>
+    public Material DragInvalid { get; } = new("DragInvalid", ShaderKind.Lit, new Color(1f, 0.46f, 0.42f));
+
+    /// <summary>The outline of every free cell while a piece is held.</summary>
+    public Material DragFree { get; } = new("DragFree", ShaderKind.Additive, new Color(0.6f, 0.9f, 1f, 0.32f));
+
+    /// <summary>The glow on the cell a held piece will land on, and its outline.</summary>
+    public Material DragTargetFill { get; } = new("DragTargetFill", ShaderKind.Additive, new Color(0.45f, 0.85f, 1f, 0.42f));
+
+    /// <inheritdoc cref="DragTargetFill"/>
+    public Material DragTargetOutline { get; } = new("DragTargetOutline", ShaderKind.Additive, new Color(0.75f, 0.96f, 1f, 1f));
+
+    /// <summary>The ring under a held piece away from any free cell.</summary>
+    public Material DragInvalidRing { get; } = new("DragInvalidRing", ShaderKind.Transparent, new Color(1f, 0.28f, 0.22f, 0.9f));
 
     /// <summary>The hint's colour: a warm gold that none of the beams, pieces or skies share.</summary>
     public static readonly Color HintGold = new(1f, 0.78f, 0.18f);

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Beamfold.Engine.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Beamfold.Engine.Raylib;
+namespace Beamfold.Benchmarks;
 
 /// <summary>
-/// A bare raylib loop drawing 200 prisms laid out as in the "__Bench200" check scene, with nothing of the engine
-/// in between: the floor that the host's frame cost is measured against.
+/// A bare raylib loop drawing 200 prisms laid out as in <see cref="Bench200Scene"/>, with nothing of the engine in
+/// between: the floor that the host's frame cost for that scene is measured against.
 /// </summary>
 public sealed class BareMeshLoop
 {
@@ -27,19 +28,18 @@ public sealed class BareMeshLoop
     /// <summary>Opens a window (vsync off) and uploads one prism.</summary>
     public unsafe void Open(int width, int height)
     {
-        using (DisplayCheck.Hold(out var why) ?? throw new WindowOpenException(why ?? "no display"))
-        {
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-            RL.InitWindow(width, height, "bare loop");
-            if (!RL.IsWindowReady()) throw new WindowOpenException("the window could not be opened");
-        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("The bare loop needs a display: set DISPLAY (e.g. an Xvfb server).");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        RL.InitWindow(width, height, "bare loop");
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The bare loop's window could not be opened.");
         RL.SetTargetFPS(0);
         _open = true;
         _mesh = RL.GenMeshCylinder(0.5f, 0.6f, 6);
         _material = RL.LoadMaterialDefault();
         _instanced = RL.LoadMaterialDefault();
-        var shader = RL.LoadShaderFromMemory(ShaderSources.VertexInstanced, ShaderSources.FragmentUnlit);
+        var shader = RL.LoadShaderFromMemory(ShaderSources.VertexInstanced, ShaderSources.FragmentTextured);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
         _instanced.Shader = shader;
