@@ -3,6 +3,7 @@ using System.Text.Json;
 using Beamfold.Engine;
 using Beamfold.Puzzle;
 using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
 using Microsoft.Extensions.Logging;
 
@@ -181,6 +182,19 @@ public sealed class LevelTools : IDisposable
             .Select(m => $"node {m.index}: objectId '{LogText.Printable(m.objectId)}' names no template; the object is left out")
             .Concat(_log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)).ToList();
         return (solutions, stats, warnings);
+    }
+
+    /// <summary>
+    /// The complete search on <paramref name="level"/>'s board (the generator's, within <paramref name="bound"/> beam
+    /// walks): up to <paramref name="keep"/> solutions, each the pieces on the beams, and whether it ran to its end.
+    /// </summary>
+    public static (List<HexSpan[]> solutions, int count, bool complete) SolveCompletely(LevelData level, int keep = 10, long bound = BeamSearch.DEFAULT_BOUND)
+    {
+        HexBoard board = Build(level).board;
+        BeamGrid grid = BeamGrid.Of(board.staticCells.Values);
+        var pieces = board.movablePieces.Values.Select(PieceKind.Of).ToList();
+        BeamSearch search = BeamSearch.Run(grid, pieces, bound, int.MaxValue, keep, anyColour: false);
+        return (search.found, search.solutions, search.complete);
     }
 
     /// <summary>

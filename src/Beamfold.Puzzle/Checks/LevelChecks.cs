@@ -49,6 +49,10 @@ public static class LevelChecks
         Measure(built, check.figures, exhaustiveBound: 0);
         if (!firstZone && check.figures.oneMoveSolutions > 0)
             fail.Add($"{check.figures.oneMoveSolutions} single moves solve the level (only the first zone may)");
+        // Every piece and rule has its reason (each failure led by the check's name).
+        check.reasons = LevelReasons.Run(LevelObjects.SpansOf(level), solution);
+        check.figures.par = check.reasons.par;
+        fail.AddRange(check.reasons.Failures);
         return check;
     }
 
@@ -127,7 +131,7 @@ public static class LevelChecks
         ArgumentNullException.ThrowIfNull(figures);
         List<HexSpan> spans = LevelPar.SpansOf(level);
         figures.grade = LevelGrade.Measure(spans, level.solution ?? []);
-        figures.par = LevelPar.Compute(spans, level.solution ?? []);
+        figures.par = LevelPar.Fewest(spans, level.solution ?? []);
     }
 
     // A move takes one piece to another free floor cell; pieces are never turned in play.

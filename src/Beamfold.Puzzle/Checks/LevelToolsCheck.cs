@@ -6,6 +6,9 @@ public sealed class LevelToolsCheck
     /// <summary>The level's figures (those that could be measured).</summary>
     public LevelToolsFigures figures = new();
 
+    /// <summary>The checks that every piece and rule has its reason; null when they were not run.</summary>
+    public LevelReasons? reasons;
+
     /// <summary>One line per fault.</summary>
     public List<string> failures = new();
 

@@ -12,6 +12,9 @@ public sealed class BeamGrid
     /// <summary>Cells beyond the board's radius hold nothing, so beams that reach them are gone.</summary>
     public const int RADIUS = HexBoard.MAX_RADIUS + 1;
 
+    /// <summary>Cells of every grid: the hexagon of <see cref="RADIUS"/> around the centre.</summary>
+    public const int CELLS = 3 * RADIUS * (RADIUS + 1) + 1;
+
     private const int SIDE = 2 * RADIUS + 1;
 
     /// <summary>The cells, by index.</summary>
@@ -30,13 +33,16 @@ public sealed class BeamGrid
     public readonly List<(int cell, HexTag tag)> goals = new();
 
     /// <summary>The floor cells, by index order.</summary>
-    public readonly int[] floors;
+    public int[] floors { get; private set; } = [];
 
-    private readonly int[] _index = new int[SIDE * SIDE];
+    // The cells, their neighbours and the index are the same for every grid: built once, shared by all.
+    private static readonly int[] Index = new int[SIDE * SIDE];
+    private static readonly Hex[] Cells = BuildCells();
+    private static readonly int[] Neighbours = BuildNeighbours();
 
-    private BeamGrid(IEnumerable<HexSpan> statics)
+    private static Hex[] BuildCells()
     {
-        Array.Fill(_index, -1);
+        Array.Fill(Index, -1);
         var list = new List<Hex>();
         for (int q = -RADIUS; q <= RADIUS; q++)
         {
@@ -44,62 +50,98 @@ public sealed class BeamGrid
             {
                 var h = new Hex(q, r);
                 if (h.DistanceTo(Hex.zero) > RADIUS) continue;
-                _index[(q + RADIUS) * SIDE + r + RADIUS] = list.Count;
+                Index[(q + RADIUS) * SIDE + r + RADIUS] = list.Count;
                 list.Add(h);
             }
         }
-        cells = list.ToArray();
-        neighbours = new int[cells.Length * 6];
-        for (int c = 0; c < cells.Length; c++)
+        return list.ToArray();
+    }
+
+    private static int[] BuildNeighbours()
+    {
+        var table = new int[Cells.Length * 6];
+        for (int c = 0; c < Cells.Length; c++)
         {
-            for (int d = 0; d < 6; d++) neighbours[c * 6 + d] = IndexOf(cells[c].GetNeighbour(d));
+            for (int d = 0; d < 6; d++) table[c * 6 + d] = IndexOfCell(Cells[c].GetNeighbour(d));
         }
+        return table;
+    }
+
+    private BeamGrid(IEnumerable<HexSpan> statics)
+    {
+        cells = Cells;
+        neighbours = Neighbours;
         this.statics = new HexType[cells.Length];
+        File(statics);
+    }
+
+    /// <summary>
+    /// This grid filled anew from <paramref name="spans"/>, as <see cref="Of"/> would build it: for a caller that
+    /// makes grid after grid on one thread (the generator's candidates) and keeps none of them.
+    /// </summary>
+    public BeamGrid Refill(IEnumerable<HexSpan> spans)
+    {
+        Array.Clear(statics);
+        emitters.Clear();
+        goals.Clear();
+        File(spans);
+        return this;
+    }
+
+    private void File(IEnumerable<HexSpan> spans)
+    {
         // The board's filing rules: a floor never replaces a cell, walls, emitters and goals always do.
-        foreach (HexSpan s in statics)
+        foreach (HexSpan s in spans)
         {
             int c = IndexOf(s.hex);
             switch (s.type)
             {
                 case HexType.Floor:
-                    if (c >= 0 && this.statics[c] == HexType.Empty) this.statics[c] = HexType.Floor;
+                    if (c >= 0 && statics[c] == HexType.Empty) statics[c] = HexType.Floor;
                     break;
                 case HexType.Wall:
-                    if (c >= 0) this.statics[c] = HexType.Wall;
+                    if (c >= 0) statics[c] = HexType.Wall;
                     break;
                 case HexType.Emitter:
                     if (c >= 0)
                     {
-                        this.statics[c] = HexType.Emitter;
+                        statics[c] = HexType.Emitter;
                         emitters.Add((c, s.dir, s.tag));
                     }
                     break;
                 case HexType.Goal:
                     if (c >= 0)
                     {
-                        this.statics[c] = HexType.Goal;
+                        statics[c] = HexType.Goal;
                         if (!goals.Contains((c, s.tag))) goals.Add((c, s.tag));
                     }
                     break;
             }
         }
-        var f = new List<int>();
+        int count = 0;
         for (int c = 0; c < cells.Length; c++)
         {
-            if (this.statics[c] == HexType.Floor) f.Add(c);
+            if (statics[c] == HexType.Floor) count++;
         }
-        floors = f.ToArray();
+        if (floors.Length != count) floors = new int[count];
+        count = 0;
+        for (int c = 0; c < cells.Length; c++)
+        {
+            if (statics[c] == HexType.Floor) floors[count++] = c;
+        }
     }
 
     /// <summary>A grid of the static spans among <paramref name="spans"/> (pieces and other kinds are skipped).</summary>
     public static BeamGrid Of(IEnumerable<HexSpan> spans) => new(spans);
 
     /// <summary>The index of <paramref name="hex"/>, or −1 when it lies beyond the grid.</summary>
-    public int IndexOf(Hex hex)
+    public int IndexOf(Hex hex) => IndexOfCell(hex);
+
+    private static int IndexOfCell(Hex hex)
     {
         int q = hex.q + RADIUS, r = hex.r + RADIUS;
         if ((uint)q >= SIDE || (uint)r >= SIDE) return -1;
-        return _index[q * SIDE + r];
+        return Index[q * SIDE + r];
     }
 
     /// <summary>Whether the cell is a floor cell.</summary>

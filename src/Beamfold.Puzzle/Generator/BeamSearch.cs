@@ -22,6 +22,8 @@ public sealed class BeamSearch
     private readonly bool[] _decided;
     private readonly long _bound;
     private readonly int _stopAfter;
+    private readonly int _keep;
+    private readonly bool _anyColour;
     private readonly CancellationToken _cancel;
     private int _remaining;
     private int _pieces;
@@ -42,9 +44,13 @@ public sealed class BeamSearch
     public long deadEndPieces { get; private set; }
 
     /// <summary>The pieces on the beams in the first solution found, at their cells; empty when none.</summary>
-    public HexSpan[] firstSolution { get; private set; } = [];
+    public HexSpan[] firstSolution => found.Count > 0 ? found[0] : [];
 
-    private BeamSearch(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound, int stopAfter, CancellationToken cancel)
+    /// <summary>The solutions found, in the order found, as many as were asked to be kept (at least the first).</summary>
+    public readonly List<HexSpan[]> found = new();
+
+    private BeamSearch(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound, int stopAfter, int keep, bool anyColour, BeamWalk? reuse,
+        CancellationToken cancel)
     {
         _grid = grid;
         var kinds = new List<PieceKind>();
@@ -62,12 +68,14 @@ public sealed class BeamSearch
         _kinds = kinds.ToArray();
         _stock = stock.ToArray();
         _remaining = _pieces = pieces.Count;
-        _walk = new BeamWalk(grid, _kinds);
+        _walk = reuse?.Over(grid, _kinds) ?? new BeamWalk(grid, _kinds);
         _placed = new sbyte[grid.cells.Length];
         Array.Fill(_placed, (sbyte)-1);
         _decided = new bool[grid.cells.Length];
         _bound = bound;
         _stopAfter = stopAfter;
+        _keep = Math.Max(1, keep);
+        _anyColour = anyColour;
         _cancel = cancel;
     }
 
@@ -76,9 +84,22 @@ public sealed class BeamSearch
     /// stopping after <paramref name="stopAfter"/> solutions or <paramref name="bound"/> beam walks.
     /// </summary>
     public static BeamSearch Run(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound = DEFAULT_BOUND,
-        int stopAfter = int.MaxValue, CancellationToken cancel = default)
+        int stopAfter = int.MaxValue, CancellationToken cancel = default) =>
+        Run(grid, pieces, bound, stopAfter, keep: 1, anyColour: false, cancel);
+
+    /// <summary>
+    /// As <see cref="Run(BeamGrid, IReadOnlyList{PieceKind}, long, int, CancellationToken)"/>, keeping the first
+    /// <paramref name="keep"/> solutions in <see cref="found"/>; with <paramref name="anyColour"/> a goal is lit
+    /// by a beam of any colour (the level as it would be if colours did not matter).
+    /// </summary>
+    public static BeamSearch Run(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound, int stopAfter, int keep, bool anyColour,
+        CancellationToken cancel = default) => Run(grid, pieces, bound, stopAfter, keep, anyColour, null, cancel);
+
+    /// <summary>As the other runs, walking with <paramref name="reuse"/>'s buffers (none allocated) when it is given.</summary>
+    public static BeamSearch Run(BeamGrid grid, IReadOnlyList<PieceKind> pieces, long bound, int stopAfter, int keep, bool anyColour,
+        BeamWalk? reuse, CancellationToken cancel = default)
     {
-        var search = new BeamSearch(grid, pieces, bound, stopAfter, cancel);
+        var search = new BeamSearch(grid, pieces, bound, stopAfter, keep, anyColour, reuse, cancel);
         search.complete = search.Visit();
         return search;
     }
@@ -119,7 +140,7 @@ public sealed class BeamSearch
     private void Leaf()
     {
         int used = _pieces - _remaining;
-        if (!_walk.AllGoalsLit())
+        if (!_walk.AllGoalsLit(_anyColour))
         {
             deadEnds++;
             deadEndPieces += used;
@@ -137,14 +158,14 @@ public sealed class BeamSearch
             deadEndPieces += used;
             return;
         }
-        if (solutions == 0)
+        if (found.Count < _keep)
         {
-            var found = new List<HexSpan>();
+            var pieces = new List<HexSpan>();
             for (int c = 0; c < _placed.Length; c++)
             {
-                if (_placed[c] >= 0) found.Add(_kinds[_placed[c]].At(_grid.cells[c]));
+                if (_placed[c] >= 0) pieces.Add(_kinds[_placed[c]].At(_grid.cells[c]));
             }
-            firstSolution = found.ToArray();
+            found.Add(pieces.ToArray());
         }
         solutions++;
     }

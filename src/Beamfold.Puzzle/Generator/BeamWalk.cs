@@ -9,8 +9,8 @@ namespace Beamfold.Puzzle.Generator;
 /// </summary>
 public sealed class BeamWalk
 {
-    private readonly BeamGrid _grid;
-    private readonly int[] _kindOut;
+    private BeamGrid _grid;
+    private int[] _kindOut;
     private readonly int[] _staticOut;
     private readonly int[] _visited;
     private readonly int[] _touched;
@@ -22,24 +22,38 @@ public sealed class BeamWalk
     /// <summary>A walk over <paramref name="grid"/> for pieces of the given kinds (indexed as in the placement arrays).</summary>
     public BeamWalk(BeamGrid grid, IReadOnlyList<PieceKind> kinds)
     {
-        _grid = grid;
         int n = grid.cells.Length;
-        _kindOut = new int[kinds.Count * 18];
-        for (int k = 0; k < kinds.Count; k++)
-        {
-            for (int tag = 0; tag < 3; tag++)
-                for (int t = 0; t < 6; t++) _kindOut[k * 18 + tag * 6 + t] = kinds[k].OutMask(t, (HexTag)tag);
-        }
+        _grid = grid;
+        _kindOut = [];
         _staticOut = new int[n * 6];
-        for (int c = 0; c < n; c++)
-        {
-            for (int t = 0; t < 6; t++) _staticOut[c * 6 + t] = PieceKind.OutMask(grid.statics[c], 0, HexTag.Red, t, HexTag.Red);
-        }
+        Over(grid, kinds);
         _visited = new int[n * 18];
         _touched = new int[n];
         _litStamp = new int[n];
         _lit = new byte[n];
         _queue = new int[n * 36 + grid.emitters.Count + 1];
+    }
+
+    /// <summary>
+    /// The same walk, its buffers kept, over another grid and kinds: every grid has the same cells, so a run of
+    /// searches (the generator's candidates) walks without allocating.
+    /// </summary>
+    public BeamWalk Over(BeamGrid grid, IReadOnlyList<PieceKind> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        ArgumentNullException.ThrowIfNull(kinds);
+        _grid = grid;
+        if (_kindOut.Length < kinds.Count * 18) _kindOut = new int[kinds.Count * 18];
+        for (int k = 0; k < kinds.Count; k++)
+        {
+            for (int tag = 0; tag < 3; tag++)
+                for (int t = 0; t < 6; t++) _kindOut[k * 18 + tag * 6 + t] = kinds[k].OutMask(t, (HexTag)tag);
+        }
+        for (int c = 0; c < grid.cells.Length; c++)
+        {
+            for (int t = 0; t < 6; t++) _staticOut[c * 6 + t] = PieceKind.OutMask(grid.statics[c], 0, HexTag.Red, t, HexTag.Red);
+        }
+        return this;
     }
 
     /// <summary>Segments taken from the queue by the last walk.</summary>
@@ -127,11 +141,18 @@ public sealed class BeamWalk
     public bool IsLit(int cell, HexTag tag) => _litStamp[cell] == _stamp && (_lit[cell] & (1 << (int)tag)) != 0;
 
     /// <summary>Whether the last walk lit every goal with its colour.</summary>
-    public bool AllGoalsLit()
+    public bool AllGoalsLit() => AllGoalsLit(anyColour: false);
+
+    /// <summary>
+    /// Whether the last walk lit every goal; with <paramref name="anyColour"/> a beam of any colour lights a
+    /// goal (the level as it would be if goals did not care about colour).
+    /// </summary>
+    public bool AllGoalsLit(bool anyColour)
     {
         foreach ((int cell, HexTag tag) in _grid.goals)
         {
-            if (!IsLit(cell, tag)) return false;
+            bool lit = anyColour ? _litStamp[cell] == _stamp && _lit[cell] != 0 : IsLit(cell, tag);
+            if (!lit) return false;
         }
         return true;
     }

@@ -46,7 +46,7 @@ public sealed record GeneratorSettings
     public long Bound { get; init; } = BeamSearch.DEFAULT_BOUND;
 
     /// <summary>Candidate levels to try before giving up.</summary>
-    public int MaxAttempts { get; init; } = 3000;
+    public int MaxAttempts { get; init; } = 20000;
 
     /// <summary>Skybox material of the level.</summary>
     public string SkyboxId { get; init; } = "SkyDawn";

@@ -1,3 +1,4 @@
+using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Puzzle.Generator;
@@ -30,12 +31,15 @@ public static class LevelGenerator
         }
         var rng = new GeneratorRandom(GeneratorRandom.Mix(seed, 0x5EED));
         int pieces = (settings.MinPieces + settings.MaxPieces + 1) / 2;
+        // One trace counter and one set of walks for the whole run: candidate after candidate reuses their buffers.
+        var traces = new TraceCount();
+        var walks = new Walks();
         for (int attempt = 1; attempt <= settings.MaxAttempts; attempt++)
         {
             cancel.ThrowIfCancellationRequested();
             result.attempts = attempt;
             var candidate = new GeneratorRandom(rng.NextBits());
-            Outcome outcome = TryBuild(settings, pieces, ref candidate, cancel, out LevelData? level, out LevelGrade? grade, out string? why);
+            Outcome outcome = TryBuild(settings, pieces, traces, walks, ref candidate, cancel, out LevelData? level, out LevelGrade? grade, out string? why);
             switch (outcome)
             {
                 case Outcome.Done:
@@ -75,7 +79,7 @@ public static class LevelGenerator
         return Outcome.Failed;
     }
 
-    private static Outcome TryBuild(GeneratorSettings s, int pieceCount, ref GeneratorRandom rng, CancellationToken cancel,
+    private static Outcome TryBuild(GeneratorSettings s, int pieceCount, TraceCount traces, Walks walks, ref GeneratorRandom rng, CancellationToken cancel,
         out LevelData? level, out LevelGrade? grade, out string? why)
     {
         why = null;
@@ -84,9 +88,9 @@ public static class LevelGenerator
         int radius = s.Radius;
 
         // The floor, with walls and holes.
-        var statics = new List<HexSpan>();
-        var floorCells = new List<Hex>();
-        var wallCells = new List<Hex>();
+        // The candidate's lists come from the run's buffers (cleared here), so a candidate allocates little.
+        List<HexSpan> statics = walks.Statics();
+        List<Hex> floorCells = walks.Clear(walks.floorCells), wallCells = walks.Clear(walks.wallCells);
         foreach (Hex h in CellsWithin(radius))
         {
             if (h != Hex.zero && rng.Chance(s.Holes))
@@ -99,10 +103,11 @@ public static class LevelGenerator
         if (floorCells.Count < pieceCount + 2) return Fail(ref why, "floor too small");
 
         // Emitters on the ring outside the floor, each firing onto a floor cell.
-        Hex[] ring = Hex.Ring(Hex.zero, radius + 1).ToArray();
-        var floorSet = new HashSet<Hex>(floorCells);
-        var emitters = new List<HexSpan>();
-        var used = new HashSet<Hex>();
+        Hex[] ring = walks.Ring(radius + 1);
+        HashSet<Hex> floorSet = walks.Clear(walks.floorSet);
+        floorSet.UnionWith(floorCells);
+        List<HexSpan> emitters = walks.Clear(walks.emitters);
+        HashSet<Hex> used = walks.Clear(walks.used);
         for (int e = 0; e < s.Emitters; e++)
         {
             HexTag tag = ColorOrder[e % s.Colors];
@@ -111,7 +116,7 @@ public static class LevelGenerator
             {
                 Hex cell = ring[rng.Below(ring.Length)];
                 if (used.Contains(cell) || NearAny(cell, used)) continue;
-                var dirs = new List<int>();
+                List<int> dirs = walks.Clear(walks.dirs);
                 for (int d = 0; d < 6; d++)
                 {
                     // Straight into the floor: the next two cells along the beam are floor (or the centre's side).
@@ -131,24 +136,29 @@ public static class LevelGenerator
 
         // The pieces: every asked kind once when there is room, the rest mostly mirrors.
         PieceKind[] kinds = ChooseKinds(s, pieceCount, ref rng);
-        BeamGrid open = BeamGrid.Of(statics);
-        var placedKinds = new List<PieceKind>();
-        var placedAt = new sbyte[open.cells.Length];
+        BeamGrid open = walks.OpenGrid(statics);
+        // Every kind a piece can take, indexed once: one walk serves every trial on this grid.
+        List<PieceKind> placedKinds = AllKinds;
+        BeamWalk walk = walks.Open(open);
+        sbyte[] placedAt = walks.placedAt;
         Array.Fill(placedAt, (sbyte)-1);
-        var solution = new List<HexSpan>();
-        var entries = new List<int>();
+        List<HexSpan> solution = walks.Clear(walks.solution);
+        List<int> entries = walks.Clear(walks.entries);
         int absorbers = 0;
-        foreach (PieceKind wanted in kinds)
+        List<PieceKind> pending = walks.Clear(walks.pending);
+        pending.AddRange(kinds);
+        while (pending.Count > 0)
         {
+            PieceKind wanted = pending[0];
+            pending.RemoveAt(0);
             if (wanted.type == HexType.Absorber)
             {
                 absorbers++;
                 continue;
             }
-            var walk = new BeamWalk(open, placedKinds);
             entries.Clear();
             walk.Run(placedAt, null, entries);
-            var choices = new List<int>();
+            List<int> choices = walks.Clear(walks.choices);
             foreach (int seg in entries)
             {
                 int cell = seg / 18;
@@ -157,7 +167,21 @@ public static class LevelGenerator
             if (choices.Count == 0) return Fail(ref why, "no beam cell for a piece");
             int[] order = choices.ToArray();
             rng.Shuffle(order);
-            bool last = solution.Count + absorbers == kinds.Length - 1 || Array.TrueForAll(kinds[(solution.Count + absorbers + 1)..], p => p.type == HexType.Absorber);
+            // A semi-mirror goes first where a beam of another colour crosses too: that beam passes through
+            // it, which is the rule it is there to teach.
+            if (wanted.type == HexType.SemiMirror)
+            {
+                order = Crossings(order, entries, open);
+                if (order.Length == 0)
+                {
+                    // No crossing yet: wait until the next piece that turns a beam has been set.
+                    int turner = pending.FindIndex(p => p.type is not (HexType.SemiMirror or HexType.Absorber));
+                    if (turner < 0) return Fail(ref why, "no crossing of two colours for a semi-mirror");
+                    pending.Insert(turner + 1, wanted);
+                    continue;
+                }
+            }
+            bool last = pending.TrueForAll(p => p.type == HexType.Absorber);
             bool set = false;
             for (int c = 0; c < order.Length && c < 16 && !set; c++)
             {
@@ -170,44 +194,33 @@ public static class LevelGenerator
                     int m = (t % 3 + 1 + rng.Below(2)) % 3;
                     kind = new PieceKind(wanted.type, m, wanted.type == HexType.SemiMirror ? (HexTag)beamTag : HexTag.Red);
                 }
-                int k = placedKinds.IndexOf(kind);
-                bool added = k < 0;
-                if (added)
-                {
-                    placedKinds.Add(kind);
-                    k = placedKinds.Count - 1;
-                }
-                placedAt[at] = (sbyte)k;
+                placedAt[at] = (sbyte)placedKinds.IndexOf(kind);
                 // Keep it only when every piece so far still meets a beam, and the beams still cross free floor for the next piece.
-                var trial = new BeamWalk(open, placedKinds);
+                BeamWalk trial = walk;
                 entries.Clear();
                 trial.Run(placedAt, null, entries);
                 bool ok = trial.IsTouched(at);
                 foreach (HexSpan p in solution) ok &= trial.IsTouched(open.IndexOf(p.hex));
-                if (ok && !last) ok = entries.Exists(e => open.IsFloor(e / 18) && placedAt[e / 18] < 0);
+                if (ok && !last) ok = FreeFloorAhead(entries, open, placedAt);
                 if (ok)
                 {
                     solution.Add(kind.At(open.cells[at]));
                     set = true;
                 }
-                else
-                {
-                    placedAt[at] = -1;
-                    if (added) placedKinds.RemoveAt(k);
-                }
+                else placedAt[at] = -1;
             }
             if (!set) return Fail(ref why, "no cell where a piece keeps the others lit");
         }
 
         // Goals where the finished beams leave the floor; every beam must end in one.
-        var finalWalk = new BeamWalk(open, placedKinds);
+        BeamWalk finalWalk = walk;
         entries.Clear();
         finalWalk.Run(placedAt, null, entries);
         foreach (HexSpan p in solution)
         {
             if (!finalWalk.IsTouched(open.IndexOf(p.hex))) return Fail(ref why, "a piece cut off by a later one");
         }
-        var goals = new List<HexSpan>();
+        List<HexSpan> goals = walks.Clear(walks.goals);
         foreach (int seg in entries)
         {
             int cell = seg / 18;
@@ -218,7 +231,7 @@ public static class LevelGenerator
             Hex from = h.GetNeighbour((seg % 6 + 3) % 6);
             if (h.DistanceTo(Hex.zero) != radius + 1 || from.DistanceTo(Hex.zero) > radius) continue;
             var goal = new HexSpan(h, 0, tag, HexType.Goal);
-            if (!goals.Exists(g => g.hex == h)) goals.Add(goal);
+            if (!HasCell(goals, h)) goals.Add(goal);
         }
         if (goals.Count == 0 || goals.Count > 4) return Fail(ref why, "too few or too many beam ends");
         foreach (HexSpan e in emitters)
@@ -226,22 +239,27 @@ public static class LevelGenerator
             if (!goals.Exists(g => g.tag == e.tag)) return Fail(ref why, "a colour without a goal");
         }
         statics.AddRange(goals);
-        BeamGrid grid = BeamGrid.Of(statics);
+        BeamGrid grid = walks.Grid(statics);
+
+        // Semi-mirrors that a plain mirror could stand in for teach nothing: settled by one walk, before any search.
+        if (solution.Exists(p => p.type == HexType.SemiMirror)
+            && LevelAnswer.Solves(grid, solution.Select(p => p.type == HexType.SemiMirror ? new HexSpan(p.hex, p.dir, HexTag.Red, HexType.Mirror) : p)))
+            return Fail(ref why, "check " + LevelReasons.SEMIMIRROR);
 
         // A piece that can go elsewhere, or be left out, gives a second solution at once: no search needed.
-        if (HasQuickRival(grid, solution, placedKinds, absorbers)) return Outcome.Ambiguous;
+        if (HasQuickRival(grid, walks.Solved(grid), solution, placedKinds, absorbers)) return Outcome.Ambiguous;
 
         // Exactly one solution, and it is ours.
         var allPieces = new List<PieceKind>();
         foreach (HexSpan p in solution) allPieces.Add(PieceKind.Of(p));
         for (int a = 0; a < absorbers; a++) allPieces.Add(new PieceKind(HexType.Absorber, 0, HexTag.Red));
-        BeamSearch search = BeamSearch.Run(grid, allPieces, s.Bound, stopAfter: 2, cancel);
+        BeamSearch search = BeamSearch.Run(grid, allPieces, s.Bound, stopAfter: 2, keep: 1, anyColour: false, walks.Search(grid), cancel);
         if (search.solutions >= 2) return Outcome.Ambiguous;
         if (!search.complete) return Outcome.Unproven;
         if (search.solutions == 0 || !SameSet(search.firstSolution, solution)) return Fail(ref why, "the search found another arrangement");
 
         // Absorbers of the solution wait on floor no beam enters.
-        var solvedWalk = new BeamWalk(grid, placedKinds);
+        BeamWalk solvedWalk = walks.Solved(grid);
         solvedWalk.Run(ToPlacement(grid, solution, placedKinds), null);
         var parking = new List<Hex>();
         foreach (int f in grid.floors)
@@ -260,19 +278,120 @@ public static class LevelGenerator
         List<HexSpan>? start = null;
         for (int tries = 0; tries < 40 && start is null; tries++)
         {
-            start = TryStart(grid, solution, solvedWalk, s.AllowOneMove, ref rng);
+            start = TryStart(grid, solution, solvedWalk, walks.Start(grid), s.AllowOneMove, ref rng);
         }
         if (start is null) return Fail(ref why, "no start that is neither solved nor one move from it");
 
         var spans = new List<HexSpan>(statics);
         spans.AddRange(start);
-        grade = LevelGrade.Measure(spans, solution, search, (s.MinFigure, s.MaxFigure), cancel);
+        // Every piece and rule has its reason: the checks "levels verify" runs, before the dearer grade.
+        LevelReasons reasons = LevelReasons.Run(spans, solution, search, s.Bound, cancel);
+        if (!reasons.passed) return Fail(ref why, "check " + reasons.results.First(r => r.failure is not null).check);
+        grade = LevelGrade.Measure(spans, solution, search, (s.MinFigure, s.MaxFigure), traces, cancel);
         // A grade without its trace search is only a bound, and one outside the band.
         if (grade.figure < s.MinFigure || (grade.traceTurns < 0 && grade.figure < s.MaxFigure)) return Outcome.TooEasy;
         if (grade.figure >= s.MaxFigure) return Outcome.TooHard;
 
         level = Record(s, floorCells, wallCells, emitters, goals, start, solution, radius, ref rng);
         return Outcome.Done;
+    }
+
+    // The walks and lists a run of candidates reuses: each walk is pointed at the candidate's grid before it walks,
+    // each list cleared before it is filled.
+    private sealed class Walks
+    {
+        private BeamWalk? _open, _solved, _start, _search;
+
+        public readonly List<HexSpan> statics = new();
+        public readonly List<Hex> floorCells = new(), wallCells = new();
+        public readonly HashSet<Hex> floorSet = new(), used = new();
+        public readonly List<int> dirs = new(), entries = new(), choices = new();
+        public readonly List<HexSpan> emitters = new(), solution = new(), goals = new();
+        public readonly List<PieceKind> pending = new();
+        public readonly sbyte[] placedAt = new sbyte[BeamGrid.CELLS];
+
+        private Hex[] _ring = [];
+        private BeamGrid? _openGrid, _grid;
+
+        // The grid of the candidate's floor, and the one with its goals: two grids, each refilled per candidate.
+        public BeamGrid OpenGrid(List<HexSpan> spans) => _openGrid = _openGrid?.Refill(spans) ?? BeamGrid.Of(spans);
+
+        public BeamGrid Grid(List<HexSpan> spans) => _grid = _grid?.Refill(spans) ?? BeamGrid.Of(spans);
+
+        public List<HexSpan> Statics() => Clear(statics);
+
+        // The ring of emitter cells depends on the radius alone, which a run keeps.
+        public Hex[] Ring(int radius) =>
+            _ring.Length == 6 * radius && _ring[0] == Hex.zero + new Hex(0, -radius) ? _ring : _ring = Hex.Ring(Hex.zero, radius).ToArray();
+
+        public List<T> Clear<T>(List<T> list)
+        {
+            list.Clear();
+            return list;
+        }
+
+        public HashSet<T> Clear<T>(HashSet<T> set)
+        {
+            set.Clear();
+            return set;
+        }
+
+        public BeamWalk Search(BeamGrid grid) => _search ??= new BeamWalk(grid, AllKinds);
+
+        public BeamWalk Open(BeamGrid grid) => _open = _open?.Over(grid, AllKinds) ?? new BeamWalk(grid, AllKinds);
+
+        public BeamWalk Solved(BeamGrid grid) => _solved = _solved?.Over(grid, AllKinds) ?? new BeamWalk(grid, AllKinds);
+
+        public BeamWalk Start(BeamGrid grid) => _start = _start?.Over(grid, AllKinds) ?? new BeamWalk(grid, AllKinds);
+    }
+
+    // Mirrors and semi-mirrors face one of three lines; a semi-mirror has one of three colours.
+    private static readonly List<PieceKind> AllKinds =
+    [
+        .. Enumerable.Range(0, 3).Select(m => new PieceKind(HexType.Mirror, m, HexTag.Red)),
+        .. Enumerable.Range(0, 9).Select(i => new PieceKind(HexType.SemiMirror, i % 3, (HexTag)(i / 3))),
+        new PieceKind(HexType.Splitter, 0, HexTag.Red),
+        new PieceKind(HexType.Absorber, 0, HexTag.Red),
+    ];
+
+    // The entries (in their order) into floor cells that a beam of another colour enters too. Loops, not lambdas:
+    // these run for every candidate, and a closure per call is an allocation per call.
+    private static int[] Crossings(int[] order, List<int> entries, BeamGrid open)
+    {
+        int n = 0;
+        var kept = new int[order.Length];
+        foreach (int entry in order)
+        {
+            if (!open.IsFloor(entry / 18)) continue;
+            foreach (int e in entries)
+            {
+                if (e / 18 == entry / 18 && e % 18 / 6 != entry % 18 / 6)
+                {
+                    kept[n++] = entry;
+                    break;
+                }
+            }
+        }
+        return kept[..n];
+    }
+
+    // Whether the beams still enter a free floor cell, where the next piece can go.
+    private static bool FreeFloorAhead(List<int> entries, BeamGrid open, sbyte[] placedAt)
+    {
+        foreach (int e in entries)
+        {
+            if (open.IsFloor(e / 18) && placedAt[e / 18] < 0) return true;
+        }
+        return false;
+    }
+
+    private static bool HasCell(List<HexSpan> spans, Hex cell)
+    {
+        foreach (HexSpan s in spans)
+        {
+            if (s.hex == cell) return true;
+        }
+        return false;
     }
 
     private static PieceKind[] ChooseKinds(GeneratorSettings s, int count, ref GeneratorRandom rng)
@@ -290,32 +409,38 @@ public static class LevelGenerator
         }
         PieceKind[] kinds = list.ToArray();
         rng.Shuffle(kinds);
+        // Semi-mirrors first: each is set at the first crossing of two colours the beams make (see TryBuild).
+        list.Clear();
+        foreach (PieceKind k in kinds)
+        {
+            if (k.type == HexType.SemiMirror) list.Add(k);
+        }
+        foreach (PieceKind k in kinds)
+        {
+            if (k.type != HexType.SemiMirror) list.Add(k);
+        }
+        list.CopyTo(kinds);
         return kinds;
     }
 
-    private static List<HexSpan>? TryStart(BeamGrid grid, List<HexSpan> solution, BeamWalk solved, bool allowOneMove, ref GeneratorRandom rng)
+    private static List<HexSpan>? TryStart(BeamGrid grid, List<HexSpan> solution, BeamWalk solved, BeamWalk walk, bool allowOneMove, ref GeneratorRandom rng)
     {
         var free = new List<Hex>();
         foreach (int f in grid.floors) free.Add(grid.cells[f]);
         var start = new List<HexSpan>();
-        foreach (HexSpan p in solution)
+        // Absorbers first, each in the way of the answer's beams; every other piece off each cell where the
+        // answer puts a piece of its kind.
+        foreach (HexSpan p in solution.OrderBy(p => p.type == HexType.Absorber ? 0 : 1))
         {
-            // An absorber starts in a beam's way; every other piece off its own cell.
             List<Hex> choices = p.type == HexType.Absorber
                 ? free.FindAll(h => solved.IsTouched(grid.IndexOf(h)) && !solution.Exists(q => q.hex == h))
-                : free.FindAll(h => h != p.hex);
-            if (choices.Count == 0) choices = free.FindAll(h => h != p.hex);
+                : free.FindAll(h => !solution.Exists(q => q.hex == h && PieceKind.Of(q) == PieceKind.Of(p)));
             if (choices.Count == 0) return null;
             Hex at = choices[rng.Below(choices.Count)];
             free.Remove(at);
             start.Add(p.At(at));
         }
-        var kinds = new List<PieceKind>();
-        foreach (HexSpan p in solution)
-        {
-            if (!kinds.Contains(PieceKind.Of(p))) kinds.Add(PieceKind.Of(p));
-        }
-        var walk = new BeamWalk(grid, kinds);
+        List<PieceKind> kinds = AllKinds;
         if (Solves(grid, walk, start, kinds)) return null;
         if (!allowOneMove)
         {
@@ -338,9 +463,8 @@ public static class LevelGenerator
 
     // Each piece moved to every other free floor cell or parked off the beams, and pairs of pieces trading
     // cells: any of these arrangements that lights every goal is a second solution.
-    private static bool HasQuickRival(BeamGrid grid, List<HexSpan> solution, List<PieceKind> kinds, int absorbers)
+    private static bool HasQuickRival(BeamGrid grid, BeamWalk walk, List<HexSpan> solution, List<PieceKind> kinds, int absorbers)
     {
-        var walk = new BeamWalk(grid, kinds);
         sbyte[] placed = ToPlacement(grid, solution, kinds);
         foreach (HexSpan piece in solution)
         {

@@ -3,14 +3,13 @@ using System.Runtime.CompilerServices;
 namespace Beamfold.Puzzle.Levels;
 
 /// <summary>
-/// A level's par: the fewest moves that take its start arrangement to its stored solution. One move puts one
-/// piece on any vacant floor cell (a drag may pass over anything), so pieces that stand in the way have to
-/// step aside first; pieces of the same kind, colour and facing are interchangeable. The search is exact:
-/// breadth-first over rounds of moves made plus solution cells still wrong (a move fixes at most one cell, so
-/// the first finished arrangement reached is a shortest). It runs over arrangements seen up to the cells that do not matter: what stands on
-/// each solution cell, and how many pieces of each kind wait elsewhere. Every cell off the solution is as
-/// good as any other for waiting, so two arrangements that differ only there have the same shortest road.
-/// Par is computed from the level record, never stored with it.
+/// A level's par: the fewest moves from its start to an arrangement that solves it (<see cref="ParSearch"/>).
+/// One move puts one piece on any vacant floor cell (a drag may pass over anything); pieces of the same kind,
+/// colour and facing are interchangeable, and a piece the answer does not use may wait on any floor cell no
+/// beam enters. Par is derived from the level record, never stored with it: the answer is the set of pieces
+/// the stored solution's beams meet. Every shipped and generated level has one answer (the level checks
+/// hold it), so this is the fewest moves to any solving arrangement; the checks also hold the stored
+/// arrangement itself to par (<see cref="Compute"/>), so the hints lead along a shortest road.
 /// </summary>
 public static class LevelPar
 {
@@ -21,23 +20,39 @@ public static class LevelPar
 
     /// <summary>
     /// The par of a level record, its objects read as the level scene builds them; cached per record. Null
-    /// when the solution cannot be reached or the search ran past its limit.
+    /// when the stored solution lights no goal or its answer cannot be reached.
     /// </summary>
     public static int? Of(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (Cache.TryGetValue(level, out var known)) return known.Value;
-        int? par = Compute(SpansOf(level), level.solution ?? []);
+        int? par = Fewest(SpansOf(level), level.solution ?? []);
         Cache.AddOrUpdate(level, new StrongBox<int?>(par));
         return par;
+    }
+
+    /// <summary>
+    /// Fewest moves from the start of the board built from <paramref name="spans"/> to any arrangement of the
+    /// answer <paramref name="solution"/> shows (its pieces that its beams meet, the rest off the beams);
+    /// null when that arrangement does not solve the level or cannot be reached.
+    /// </summary>
+    public static int? Fewest(IReadOnlyList<HexSpan> spans, IReadOnlyList<HexSpan> solution, int stateLimit = DEFAULT_STATE_LIMIT)
+    {
+        ArgumentNullException.ThrowIfNull(spans);
+        ArgumentNullException.ThrowIfNull(solution);
+        var board = new HexBoard();
+        foreach (HexSpan s in spans) board.AddSpan(s);
+        Generator.BeamGrid grid = Generator.BeamGrid.Of(spans);
+        if (solution.Count == 0 || !LevelAnswer.Solves(grid, solution)) return null;
+        return ParSearch.Moves(board, LevelAnswer.Of(grid, solution), stateLimit);
     }
 
     /// <summary>The board spans a level record builds into (<see cref="LevelObjects.SpansOf"/>).</summary>
     public static List<HexSpan> SpansOf(LevelData level) => LevelObjects.SpansOf(level);
 
     /// <summary>
-    /// The par of the board built from <paramref name="spans"/> (floors, walls, emitters, goals and pieces,
-    /// resolved as the board resolves them) toward <paramref name="solution"/>. 0 when the solution already
+    /// Fewest moves from the board built from <paramref name="spans"/> (floors, walls, emitters, goals and pieces,
+    /// resolved as the board resolves them) to exactly the arrangement <paramref name="solution"/>. 0 when it already
     /// stands; null when it cannot be reached, or when more than <paramref name="stateLimit"/> arrangements
     /// would have to be visited.
     /// </summary>

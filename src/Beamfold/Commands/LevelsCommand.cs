@@ -28,12 +28,11 @@ public static partial class LevelsCommand
         Description = "Write the figures as JSON instead of a table",
     };
 
-    private static readonly Option<int> BoundOption = new("--bound")
+    private static readonly Option<int?> BoundOption = new("--bound")
     {
-        Description = "Beam propagations the exhaustive count may run per level",
+        Description = "Beam propagations the exhaustive count may run per level (default: no bound, the count is exact)",
         HelpName = "N",
-        DefaultValueFactory = _ => LevelToolsExhaustive.DEFAULT_BOUND,
-        CustomParser = InvariantNumber.WholeOr("--bound", 0),
+        CustomParser = InvariantNumber.Whole<int>("--bound"),
     };
 
     /// <summary>The "levels" command with its subcommands.</summary>
@@ -72,6 +71,7 @@ public static partial class LevelsCommand
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{level.figures.name,-10} {(level.passed ? "ok" : "FAIL"),-4} {Figures(level.figures)}"));
+            if (level.reasons is not null) output.WriteLine("    checks: " + level.reasons.Summary());
             foreach (string f in level.failures) output.WriteLine("    - " + f);
         }
         foreach (string f in report.failures) output.WriteLine("FAIL " + f);
@@ -106,21 +106,41 @@ public static partial class LevelsCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trace turns {stats.traceTurns}, traces {stats.traces}, candidates {stats.candidates}, solutions {stats.solutions}"));
         foreach (string w in warnings) output.WriteLine("warning: " + w);
-        if (solutions.Count == 0) output.WriteLine("no solution found");
-        return solutions.Count > 0 ? 0 : 1;
+        if (solutions.Count > 0)
+        {
+            output.WriteLine("answered by the bounded search (20000 trace turns, 5000 candidates)");
+            return 0;
+        }
+        // The bounded search stops at its limits; the complete one says whether there is an answer at all.
+        var (all, count, complete) = LevelTools.SolveCompletely(level);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"the bounded search found none; the complete search ({BeamSearch.DEFAULT_BOUND} beam walks at most) found {count}{(complete ? "" : " before its bound")}:"));
+        for (int i = 0; i < all.Count; i++)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  solution {i + 1}: {string.Join(", ", all[i].Select(p => LevelTools.KindName(p) + " at " + p.hex))}"));
+        }
+        if (count > all.Count) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ... and {count - all.Count} more"));
+        if (count == 0)
+        {
+            output.WriteLine(complete ? "no solution: the complete search ran to its end" : "no solution found within the complete search's bound");
+            return 1;
+        }
+        output.WriteLine("answered by the complete search");
+        return 0;
     }
 
     private static int Stats(ParseResult parse)
     {
         using var tools = Open(parse);
         if (tools is null) return BeamfoldCommand.UsageError;
-        int bound = parse.GetValue(BoundOption);
+        int? bound = parse.GetValue(BoundOption);
         if (bound < 1)
         {
             Console.Error.WriteLine("error: --bound must be 1 or more");
             return BeamfoldCommand.UsageError;
         }
-        tools.ExhaustiveBound = bound;
+        tools.ExhaustiveBound = bound ?? int.MaxValue;
         // The exhaustive counts take a while: a line per level on standard error says how far they are.
         var all = tools.Stats((done, total, name) => Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats: {done}/{total} {name}")));
         var zones = all.GroupBy(x => x.zone).Select(g => (zone: g.Key, levels: g.Select(x => x.figures).ToList())).ToList();
@@ -144,9 +164,10 @@ public static partial class LevelsCommand
         ("wrong", f => f.grade?.wrongGuessPieces ?? -1),
         ("count", f => f.grade?.solutions ?? -1),
         ("grade", f => f.grade?.figure ?? -1),
+        ("parts", f => f.grade?.parts ?? -1),
     ];
 
-    private static string Table(List<(Zone zone, List<LevelToolsFigures> levels)> zones, int bound, Func<Zone, string> difficultyName)
+    private static string Table(List<(Zone zone, List<LevelToolsFigures> levels)> zones, int? bound, Func<Zone, string> difficultyName)
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
@@ -159,7 +180,7 @@ public static partial class LevelsCommand
             {
                 sb.Append(inv, $"{f.name,-10}");
                 foreach (var c in Columns) sb.Append(inv, $" {c.value(f),9:0.##}");
-                if (!f.exhaustiveComplete) sb.Append(" (count stopped at the bound)");
+                if (!f.exhaustiveComplete) sb.Append(" (count stopped at the bound: not exact)");
                 sb.AppendLine();
             }
         }
@@ -174,66 +195,17 @@ public static partial class LevelsCommand
             sb.AppendLine(" " + difficultyName(zone));
         }
         sb.AppendLine(string.Create(inv,
-            $"turns, traces, first (candidates until the first solution) and found: the bounded search (20000 turns, 5000 candidates); solutions: distinct solutions of the complete search, bound {bound} beam propagations per level"));
+            $"turns, traces, first (candidates until the first solution) and found: the bounded search (20000 turns, 5000 candidates); solutions: distinct solutions of the exhaustive count, {(bound is int b ? $"bound {b} beam propagations per level" : "run to its end")}"));
         sb.AppendLine(string.Create(inv,
-            $"par: fewest moves to the stored solution; place, right: solution pieces not yet / already on their cell at the start; tried: arrangements the generator's complete search looks at (bound {BeamSearch.DEFAULT_BOUND} walks), wrong: pieces a wrong arrangement puts on the beams on average, count: its solutions; grade: the difficulty figure (docs/LEVELS.md)"));
+            $"par: fewest moves from the start to an arrangement that solves; place: the moves par takes, right: pieces already on their answer cell at the start; tried: arrangements the generator's complete search looks at (bound {BeamSearch.DEFAULT_BOUND} walks), wrong: pieces a wrong arrangement puts on the beams on average, count: its solutions; grade: the difficulty figure, parts: independent groups of goals (docs/LEVELS.md)"));
         return sb.ToString();
     }
 
-    private static string Json(List<(Zone zone, List<LevelToolsFigures> levels)> zones, int bound)
+    private static string Json(List<(Zone zone, List<LevelToolsFigures> levels)> zones, int? bound)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("exhaustiveBound", bound);
-            w.WriteStartArray("zones");
-            foreach (var (zone, levels) in zones)
-            {
-                w.WriteStartObject();
-                w.WriteString("name", zone.Name);
-                w.WriteString("difficulty", zone.difficulty.ToString());
-                w.WriteStartObject("averages");
-                foreach (var c in Columns) w.WriteNumber(c.head, Math.Round(levels.Average(c.value), 2));
-                w.WriteEndObject();
-                w.WriteStartArray("levels");
-                foreach (LevelToolsFigures f in levels)
-                {
-                    w.WriteStartObject();
-                    w.WriteString("name", f.name);
-                    w.WriteNumber("pieces", f.pieces);
-                    w.WriteNumber("freeFloor", f.freeFloor);
-                    w.WriteNumber("traceTurns", f.traceTurns);
-                    w.WriteNumber("traces", f.traces);
-                    w.WriteNumber("candidatesToFirst", f.candidatesToFirst);
-                    w.WriteNumber("searchSolutions", f.searchSolutions);
-                    w.WriteBoolean("tracerLimitReached", f.tracerLimitReached);
-                    w.WriteBoolean("solverLimitReached", f.solverLimitReached);
-                    w.WriteNumber("oneMoveSolutions", f.oneMoveSolutions);
-                    w.WriteNumber("solutions", f.exhaustiveSolutions);
-                    w.WriteBoolean("solutionsComplete", f.exhaustiveComplete);
-                    w.WriteNumber("propagations", f.exhaustivePropagations);
-                    if (f.par is int par) w.WriteNumber("par", par);
-                    else w.WriteNull("par");
-                    if (f.grade is LevelGrade g)
-                    {
-                        w.WriteNumber("figure", g.figure);
-                        w.WriteNumber("toPlace", g.toPlace);
-                        w.WriteNumber("standingRight", g.standingRight);
-                        w.WriteNumber("traceTurnsGraded", g.traceTurns);
-                        w.WriteNumber("candidates", g.candidates);
-                        w.WriteNumber("wrongGuessPieces", Math.Round(g.wrongGuessPieces, 3));
-                        w.WriteNumber("completeSolutions", g.solutions);
-                        w.WriteBoolean("completeSearchFinished", g.complete);
-                    }
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.ToArray()) + Environment.NewLine;
+        var file = new LevelStatsFile(bound, zones.Select(z => new ZoneStats(z.zone.Name, z.zone.difficulty.ToString(),
+            Columns.ToDictionary(c => c.head, c => Math.Round(z.levels.Average(c.value), 2)),
+            z.levels.Select(LevelStats.Of).ToList())).ToList());
+        return JsonSerializer.Serialize(file, LevelStatsJsonContext.Default.LevelStatsFile) + Environment.NewLine;
     }
 }

@@ -182,7 +182,9 @@ public static class LevelsGenerate
                 continue;
             }
             LevelGrade g = made.grade!;
-            Console.Error.WriteLine(string.Create(inv, $"[{i + 1}/{count}] {name}: figure {g.figure:0.00}, {made.level.solution.Length} pieces, 1 solution ({g.candidates} arrangements searched), after {tried}"));
+            int pieces = made.level.solution.Length;
+            Console.Error.WriteLine(string.Create(inv,
+                $"[{i + 1}/{count}] {name}: figure {g.figure:0.00}, {pieces} piece{(pieces == 1 ? "" : "s")}, par {check.figures.par}, 1 solution ({g.candidates} arrangements searched), after {tried}; checks: {check.reasons?.Summary()}"));
             Console.Out.WriteLine(path);
             written++;
         }

@@ -128,7 +128,20 @@ public sealed class LevelToolsTests
         var (named, namedOut) = Run("levels", "solve", "Dawn-0", "--data-dir", LocalizationTests.ShippedData);
         Assert.Equal(0, named);
         Assert.Contains("Mirror/1 at (-1;0)", namedOut, StringComparison.Ordinal);
+        Assert.Contains("answered by the bounded search", namedOut, StringComparison.Ordinal);
         Assert.Equal(2, Run("levels", "solve", "Nowhere-3", "--data-dir", LocalizationTests.ShippedData).code);
+    }
+
+    [Fact]
+    public void WhenTheBoundedSearchFindsNoneTheSolveCommandGivesTheCompleteSearchsAnswer()
+    {
+        // A generated very hard level (seed 5901) with one solution, past the tracer's limit.
+        var (code, output) = Run("levels", "solve", Fixture("beyond-the-bounded-search.json"), "--data-dir", LocalizationTests.ShippedData);
+        Assert.Contains("solutions 0", output, StringComparison.Ordinal);
+        Assert.Contains("the complete search (4000000 beam walks at most) found 1:", output, StringComparison.Ordinal);
+        Assert.Contains("  solution 1: Splitter at (-4;0), RedSemiMirror/0 at (1;-3)", output, StringComparison.Ordinal);
+        Assert.Contains("answered by the complete search", output, StringComparison.Ordinal);
+        Assert.Equal(0, code);
     }
 
     private static (int code, string output) Run(params string[] args)

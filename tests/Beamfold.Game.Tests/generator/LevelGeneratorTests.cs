@@ -50,11 +50,12 @@ public sealed class LevelGeneratorTests
     [Fact]
     public void ALevelWhoseBoundFiguresStraddleTheBandEdgeIsJudgedByItsWholeFigure()
     {
-        // With these settings a candidate's figure, taken at the tracer's limit, rounds onto the band's lower
-        // edge while its whole figure lies well below: it must not pass as in the band.
+        // Two emitters (a level of two parts, whose figure the parts lower): a candidate's figure taken at the
+        // tracer's limit can lie above the band while its parts bring it inside; the generator's grade must be
+        // the one a record gives when graded whole.
         GeneratorSettings s = GeneratorSettings.For(ZoneDifficulty.Medium) with
         {
-            Kinds = [HexType.Mirror], MinPieces = 2, MaxPieces = 2, Emitters = 2, Radius = 3, MinFigure = 4.4, MaxFigure = 4.9,
+            Kinds = [HexType.Mirror], MinPieces = 2, MaxPieces = 2, Emitters = 2, Radius = 3, MinFigure = 2.2, MaxFigure = 2.7,
         };
         GeneratedLevel made = LevelGenerator.Generate(s, 2501);
         Assert.True(made.level is not null, made.failure);
@@ -62,7 +63,8 @@ public sealed class LevelGeneratorTests
         LevelGrade whole = LevelGrade.Measure(LevelPar.SpansOf(made.level!), made.level!.solution);
         Assert.True(made.grade!.traceTurns >= 0);
         Assert.Equal(whole.figure, made.grade.figure);
-        Assert.InRange(whole.figure, 4.4, 4.9);
+        Assert.InRange(whole.figure, 2.2, 2.7);
+        Assert.Equal(2, whole.parts);
     }
 
     [Fact]

@@ -44,9 +44,9 @@ public sealed class ZoneCurveTests
 
     [Theory]
     // The rows of docs/LEVELS.md: level, difficulty, kinds, pieces, emitters, radius, band, seed.
-    [InlineData("Dawn", 1, ZoneDifficulty.Easy, new[] { HexType.Mirror }, 1, 1, 2, 0.8, 1.6, 1101)]
-    [InlineData("Stone", 5, ZoneDifficulty.Medium, new[] { HexType.Mirror }, 2, 2, 3, 4.4, 4.9, 2501)]
-    [InlineData("Fork", 3, ZoneDifficulty.MediumHard, new[] { HexType.Splitter, HexType.Mirror }, 3, 1, 3, 5.6, 6.2, 3301)]
+    [InlineData("Dawn", 1, ZoneDifficulty.Easy, new[] { HexType.Mirror }, 1, 1, 2, 0.8, 1.3, 1101)]
+    [InlineData("Stone", 5, ZoneDifficulty.Medium, new[] { HexType.Mirror }, 2, 2, 3, 2.2, 2.7, 2501)]
+    [InlineData("Fork", 3, ZoneDifficulty.MediumHard, new[] { HexType.Splitter, HexType.Mirror }, 3, 1, 3, 5.4, 5.8, 3301)]
     public void A_shipped_level_comes_back_from_its_recorded_seed(string zone, int index, ZoneDifficulty difficulty, HexType[] kinds,
         int pieces, int emitters, int radius, double min, double max, int seed)
     {

@@ -1,5 +1,7 @@
 using Beamfold.Engine;
 using Beamfold.Puzzle;
+using Beamfold.Puzzle.Checks;
+using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Game.Tests;
@@ -109,5 +111,43 @@ public sealed class LevelCaptionTests : ExtrasWorld
         Assert.Equal(first, levelName);
         Assert.Contains(key, LocalizationKeys.All);
         Assert.True(LevelCaptions.TryGet(levelName, out string found, out _) && found == topic);
+    }
+
+    [Theory]
+    [MemberData(nameof(Topics))]
+    public void The_level_that_brings_a_piece_or_rule_cannot_be_solved_without_it(string topic)
+    {
+        (string _, string levelName, string _) = LevelCaptions.Table.Single(t => t.topic == topic);
+        LevelData level = LevelInfo.Get(levelName).GetLevelData()!;
+        List<HexSpan> spans = LevelPar.SpansOf(level);
+        LevelReasons reasons = LevelReasons.Run(spans, level.solution);
+        Assert.True(reasons.passed, string.Join("; ", reasons.Failures));
+        LevelAnswer answer = reasons.answer!;
+        BeamGrid grid = BeamGrid.Of(spans);
+        switch (topic)
+        {
+            case "mirror":
+            case "splitter":
+                Assert.Contains(answer.pieces, p => p.type == (topic == "mirror" ? HexType.Mirror : HexType.Splitter));
+                break;
+            case "absorber":
+                // It takes no part in the answer, and starts where it cuts one of the answer's beams.
+                HexSpan absorber = spans.Single(s => s.type == HexType.Absorber);
+                Assert.DoesNotContain(answer.pieces, p => p.type == HexType.Absorber);
+                Assert.False(LevelAnswer.Solves(grid, [.. answer.pieces, absorber]), "the answer works with the absorber where it starts");
+                break;
+            case "emitters":
+                // Each emitter is needed: without either one, the answer leaves a goal dark.
+                foreach (HexSpan emitter in spans.Where(s => s.type == HexType.Emitter))
+                    Assert.False(LevelAnswer.Solves(BeamGrid.Of(spans.Where(s => !s.Equals(emitter))), answer.pieces), "needs no " + emitter);
+                break;
+            case "colors":
+            case "semimirror":
+                string check = topic == "colors" ? LevelReasons.COLOURS : LevelReasons.SEMIMIRROR;
+                Assert.Contains(reasons.results, r => r.check == check && r.failure is null);
+                break;
+            default:
+                throw new ArgumentException("unknown topic " + topic);
+        }
     }
 }
