@@ -67,6 +67,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Inv
 RL.SetTraceLogLevel(TraceLogLevel.None);
 var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
 if (vsync) flags |= ConfigFlags.VSyncHint;
+// The same look as the game: it asks for multisampled edges unless BEAMFOLD_ANTIALIAS turns them off.
+if (Environment.GetEnvironmentVariable("BEAMFOLD_ANTIALIAS")?.Trim().ToLowerInvariant() is not ("off" or "fxaa"))
+    flags |= ConfigFlags.Msaa4xHint;
 RL.SetConfigFlags(flags);
 RL.InitWindow(width > 0 ? width : scene.Width, height > 0 ? height : scene.Height, "bare loop");
 if (!RL.IsWindowReady())
