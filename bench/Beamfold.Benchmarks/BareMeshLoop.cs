@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamfold.Engine.Raylib;
+using Beamfold.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

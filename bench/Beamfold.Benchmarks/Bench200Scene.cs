@@ -1,5 +1,7 @@
 using System.Numerics;
-using Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.Scenes;
 
 namespace Beamfold.Benchmarks;
 

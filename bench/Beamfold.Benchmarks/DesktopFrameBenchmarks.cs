@@ -1,7 +1,10 @@
 using Beamfold;
-using Beamfold.Engine;
+using Beamfold.Engine.Core;
 using Beamfold.Engine.Raylib;
-using Beamfold.Game;
+using Beamfold.Engine.Scenes;
+using Beamfold.Game.App;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Progress;
 using BenchmarkDotNet.Attributes;
 
 namespace Beamfold.Benchmarks;

@@ -1,4 +1,4 @@
-using Beamfold.Game;
+using Beamfold.Game.Endless;
 using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
 using BenchmarkDotNet.Attributes;

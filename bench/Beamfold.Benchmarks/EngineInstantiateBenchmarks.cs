@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Beamfold.Engine;
+using Beamfold.Engine.Collision;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
 
 namespace Beamfold.Benchmarks;
 

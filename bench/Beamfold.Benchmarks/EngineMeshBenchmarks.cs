@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Beamfold.Engine;
+using Beamfold.Engine.Rendering;
 
 namespace Beamfold.Benchmarks;
 

@@ -1,6 +1,14 @@
-using Beamfold.Engine;
-using Beamfold.Game;
 using BenchmarkDotNet.Attributes;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Raylib;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Scenes;
+using Beamfold.Engine.UI;
+using Beamfold.Game.App;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Progress;
+using Beamfold.Game.Services;
 
 namespace Beamfold.Benchmarks;
 

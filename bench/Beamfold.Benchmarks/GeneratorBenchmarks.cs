@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Beamfold.Game;
+using Beamfold.Engine.Core;
 using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
 

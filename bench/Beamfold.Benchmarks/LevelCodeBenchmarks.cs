@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Beamfold.Game;
+using Beamfold.Game.Play;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 using BenchmarkDotNet.Attributes;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.Game.Levels;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Benchmarks;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Beamfold.Engine;
-using Beamfold.Game;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
+using Beamfold.Game.App;
 
 namespace Beamfold.Benchmarks;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.Engine.Core;
+using Beamfold.Game.App;
+using Beamfold.Game.Play;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Benchmarks;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Rendering;
+using Beamfold.Game.App;
+using Beamfold.Game.Content;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
+using Beamfold.Game.Services;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Benchmarks;

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Game.App;
+using Beamfold.Game.Play;
 
 namespace Beamfold.Benchmarks;
 
@@ -23,7 +26,7 @@ public class PlayRefreshBenchmarks
         {
             _level = new PlayLevelFixture(PlayLevelFixture.TypicalBoard());
             int segments = _level.Field.Segments.Count;
-            int nodes = EngineObject.FindObjectsByType<Beamfold.Game.Node>().Length;
+            int nodes = EngineObject.FindObjectsByType<Beamfold.Game.Play.Node>().Length;
             if (segments is < 100 or > 250 || nodes is < 50 or > 70)
                 throw new InvalidOperationException($"The typical level is no longer typical: {nodes} nodes, {segments} segments.");
         }
@@ -33,7 +36,7 @@ public class PlayRefreshBenchmarks
             if (_level.Field.board.ComputeLaserSegments().Count() <= 1000)
                 throw new InvalidOperationException("The cap board no longer goes beyond 1000 segments.");
         }
-        Console.WriteLine($"// {Board}: {EngineObject.FindObjectsByType<Beamfold.Game.Node>().Length} nodes, {_level.Field.Segments.Count} segments");
+        Console.WriteLine($"// {Board}: {EngineObject.FindObjectsByType<Beamfold.Game.Play.Node>().Length} nodes, {_level.Field.Segments.Count} segments");
     }
 
     [GlobalCleanup]
@@ -56,7 +59,7 @@ public class PlayRefreshBenchmarks
 public class PlayShippedRefreshBenchmarks
 {
     private HeadlessHost _host = null!;
-    private Beamfold.Game.Field _field = null!;
+    private Beamfold.Game.Play.Field _field = null!;
 
     [Params("Dawn-0", "Nova-5", "Prism-3")]
     public string Level { get; set; } = "Nova-5";
@@ -64,15 +67,15 @@ public class PlayShippedRefreshBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = ShippedGame.Start(Beamfold.Game.SceneNames.Level, Level);
+        _host = ShippedGame.Start(Beamfold.Game.App.SceneNames.Level, Level);
         for (int i = 0; i < 120; i++)
         {
             World.Current = _host.World;
             _host.World.Tick(1f / 60f);
         }
-        _field = EngineObject.FindFirstObjectByType<Beamfold.Game.Field>()
+        _field = EngineObject.FindFirstObjectByType<Beamfold.Game.Play.Field>()
             ?? throw new InvalidOperationException($"{Level} has no field after its start.");
-        Console.WriteLine($"// {Level}: {EngineObject.FindObjectsByType<Beamfold.Game.Node>().Length} nodes, {_field.Segments.Count} segments");
+        Console.WriteLine($"// {Level}: {EngineObject.FindObjectsByType<Beamfold.Game.Play.Node>().Length} nodes, {_field.Segments.Count} segments");
     }
 
     [GlobalCleanup]

@@ -1,4 +1,5 @@
-using Beamfold.Puzzle;
+using Beamfold.Puzzle.Board;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Benchmarks;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Beamfold.Puzzle;
+using Beamfold.Puzzle.Board;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Benchmarks;
 

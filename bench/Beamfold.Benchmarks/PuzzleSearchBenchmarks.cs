@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Beamfold.Puzzle;
+using Beamfold.Puzzle.Board;
 
 namespace Beamfold.Benchmarks;
 

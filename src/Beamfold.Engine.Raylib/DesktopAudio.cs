@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
 using Raylib_cs;
+using Beamfold.Engine.Audio;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Logging;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;

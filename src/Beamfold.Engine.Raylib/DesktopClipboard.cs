@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Beamfold.Engine.Devices;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;

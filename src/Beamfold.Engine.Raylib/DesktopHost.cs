@@ -2,6 +2,13 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Events;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;

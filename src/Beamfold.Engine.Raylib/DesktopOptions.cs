@@ -1,3 +1,6 @@
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Rendering;
+
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>How the desktop host opens its window and runs its frames.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Beamfold.Engine.UI;
 
 namespace Beamfold.Engine.Raylib;
 

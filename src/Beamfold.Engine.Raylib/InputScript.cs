@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
 
 namespace Beamfold.Engine.Raylib;
 

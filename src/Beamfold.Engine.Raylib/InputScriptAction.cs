@@ -1,3 +1,5 @@
+using Beamfold.Engine.Devices;
+
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>What one line of an input script does.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beamfold.Engine.Devices;
 
 namespace Beamfold.Engine.Raylib;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Beamfold.Engine.Devices;
 
 namespace Beamfold.Engine.Raylib;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beamfold.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Beamfold.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beamfold.Engine.Rendering;
 
 namespace Beamfold.Engine.Raylib;
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
+using Beamfold.Engine.Logging;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Beamfold.Engine.Logging;
+using Beamfold.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;
+
+using Color = Beamfold.Engine.Rendering.Color;
 
 /// <summary>
 /// The scene's raylib materials: lit and unlit (each plain or textured), ring and beam, each with a single-draw and an

@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;

@@ -1,7 +1,10 @@
 using Raylib_cs;
+using Beamfold.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;
+
+using Texture2D = Beamfold.Engine.Rendering.Texture2D;
 
 /// <summary>Engine textures on the GPU, uploaded again when their version changes.</summary>
 internal sealed class TextureCache : IDisposable

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;
+
+using Image = Beamfold.Engine.UI.Image;
 
 /// <summary>
 /// Draws the interface canvases over the 3D view, bottom first: images in their shapes and texts, with the

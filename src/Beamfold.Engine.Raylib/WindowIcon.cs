@@ -1,5 +1,7 @@
 using RL = Raylib_cs.Raylib;
 
+using Beamfold.Engine.Rendering;
+
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>Gives the open window an icon from an engine texture (bottom-up rows, turned top-down for the platform).</summary>

@@ -1,9 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Beamfold.Engine.Raylib;
+
+using BlendMode = Beamfold.Engine.Rendering.BlendMode;
+using Material = Beamfold.Engine.Rendering.Material;
+using Mesh = Beamfold.Engine.Rendering.Mesh;
 
 /// <summary>
 /// Draws every enabled camera's view, lowest depth first: its clear colour, the loaded scenes' renderers and

@@ -1,8 +1,22 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Beamfold.Engine;
+using Beamfold.Commands;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Logging;
 using Beamfold.Engine.Raylib;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Scenes;
+using Beamfold.Engine.UI;
+using Beamfold.Game.App;
+using Beamfold.Game.Content.Icons;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
+using Beamfold.Game.Progress;
+using Beamfold.Game.Texts;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 using Microsoft.Extensions.Logging;
@@ -260,13 +274,13 @@ public static class BeamfoldCommand
         if (parse.GetValue(DataDir) is null) return CheckShippedData(folder);
         var capture = new CapturingLoggerProvider();
         var previous = EngineLog.Factory;
-        Beamfold.Game.Zone[] zones;
+        Beamfold.Game.Levels.Zone[] zones;
         using (var factory = LoggerFactory.Create(b => b.AddProvider(capture)))
         {
             EngineLog.Factory = factory;
             try
             {
-                zones = Beamfold.Game.ZoneLoader.LoadZones();
+                zones = Beamfold.Game.Levels.ZoneLoader.LoadZones();
             }
             finally
             {
@@ -278,7 +292,7 @@ public static class BeamfoldCommand
             string? first = capture.Lines.FirstOrDefault(l => l.Level >= LogLevel.Warning).Text;
             return $"--data-dir: '{folder}' holds no zones that load" + (first is null ? "" : " (" + first + ")");
         }
-        string table = Beamfold.Game.Localization.TABLE_FOLDER + "/" + Beamfold.Game.GameManager.DEFAULT_LOCALE;
+        string table = Beamfold.Game.Texts.Localization.TABLE_FOLDER + "/" + Beamfold.Game.Progress.GameManager.DEFAULT_LOCALE;
         if (Resources.ResolveTextPath(table) is null)
             return $"--data-dir: '{folder}' has no string table {table}.json";
         return null;
@@ -286,8 +300,8 @@ public static class BeamfoldCommand
 
     private static string? CheckShippedData(string folder)
     {
-        string table = Beamfold.Game.Localization.TABLE_FOLDER + "/" + Beamfold.Game.GameManager.DEFAULT_LOCALE;
-        string zones = Beamfold.Game.ZoneLoader.FOLDER + "/order";
+        string table = Beamfold.Game.Texts.Localization.TABLE_FOLDER + "/" + Beamfold.Game.Progress.GameManager.DEFAULT_LOCALE;
+        string zones = Beamfold.Game.Levels.ZoneLoader.FOLDER + "/order";
         string? missing = !Directory.Exists(folder) ? "it does not exist"
             : Resources.ResolveTextPath(zones) is null ? "it has no zone list " + zones + ".json"
             : Resources.ResolveTextPath(table) is null ? "it has no string table " + table + ".json"
@@ -302,7 +316,7 @@ public static class BeamfoldCommand
         var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
         return new DesktopOptions
         {
-            Icon = Beamfold.Game.GameIcon.Build(),
+            Icon = Beamfold.Game.Content.Icons.GameIcon.Build(),
             Width = window.Width,
             Height = window.Height,
             Frames = parse.GetValue(FramesOption),
@@ -335,7 +349,7 @@ public static class BeamfoldCommand
         if (full is null) return null;
         try
         {
-            return Beamfold.Game.LevelLaunch.Read(full, Beamfold.Game.LevelLaunch.PlayItsLevelsInGame);
+            return Beamfold.Game.Play.LevelLaunch.Read(full, Beamfold.Game.Play.LevelLaunch.PlayItsLevelsInGame);
         }
         catch (FileNotFoundException)
         {
@@ -345,7 +359,7 @@ public static class BeamfoldCommand
         {
             error = $"{option}: '{full}' cannot be read as a level record: {e.Message}";
         }
-        catch (Exception e) when (Beamfold.Game.LevelLaunch.IsReadFailure(e))
+        catch (Exception e) when (Beamfold.Game.Play.LevelLaunch.IsReadFailure(e))
         {
             error = $"{option}: {e.Message}";
         }
@@ -385,12 +399,12 @@ public static class BeamfoldCommand
     }
 
     // The session of --level-code for the level scene; the reason when the code cannot be played.
-    private static string? LaunchLevelCode(ParseResult parse, bool levelFileGiven, ref Beamfold.Game.LevelSession? session)
+    private static string? LaunchLevelCode(ParseResult parse, bool levelFileGiven, ref Beamfold.Game.Progress.LevelSession? session)
     {
         if (parse.GetValue(LevelCodeOption) is not { } code) return null;
         if (levelFileGiven) return "give a level file or a level code, not both";
         if (!LevelCode.TryDecode(code, out var level, out var problem)) return LevelCode.Message(problem);
-        session = Beamfold.Game.LevelSession.FromCode(level);
+        session = Beamfold.Game.Progress.LevelSession.FromCode(level);
         return null;
     }
 
@@ -407,14 +421,14 @@ public static class BeamfoldCommand
         }
         var scene = parse.GetValue(SceneOption);
         // What the level scene plays when the run starts in it: a level file or a level code.
-        Beamfold.Game.LevelSession? session = null;
+        Beamfold.Game.Progress.LevelSession? session = null;
         if (parse.GetValue(LevelFileOption) is { } levelPath)
         {
             // Read before the window opens: a file that is no level record is refused, not played as an empty board.
             var record = ReadLevelFile("--level-file", levelPath, out string? levelFile, out string? levelError);
             if (record is null) return ShowUsage(root, parse, [levelError!]);
             // A level file is played in the level scene, with the boot scene beside it.
-            session = Beamfold.Game.LevelSession.FromFile(levelFile!, record);
+            session = Beamfold.Game.Progress.LevelSession.FromFile(levelFile!, record);
         }
         if (LaunchLevelCode(parse, parse.GetValue(LevelFileOption) is not null, ref session) is { } codeError)
         {
@@ -422,7 +436,7 @@ public static class BeamfoldCommand
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return UsageError;
         }
-        if (session is not null) scene ??= Beamfold.Game.SceneNames.Level;
+        if (session is not null) scene ??= Beamfold.Game.App.SceneNames.Level;
         WarnScreenshotsPastEnd(parse);
 
         var world = new World();
@@ -436,7 +450,7 @@ public static class BeamfoldCommand
         using var earlyLog = LoggerFactory.Create(b => b.AddProvider(early).SetMinimumLevel(LogLevel.Information));
         EngineLog.Factory = earlyLog;
         // One running game per save slot: a second one would write over the first one's progress.
-        if (!Beamfold.Game.GameManager.TryClaimSlot(out var slotProblem))
+        if (!Beamfold.Game.Progress.GameManager.TryClaimSlot(out var slotProblem))
         {
             EngineLog.Factory = null!;
             Console.Error.WriteLine("cannot start: " + slotProblem);
@@ -485,7 +499,7 @@ public static class BeamfoldCommand
             host.Close();
             if (host.ScreenshotFailures > 0) exitCode = ScreenshotFailed;
             // The progress of this run is not on disk: whoever started the game hears of it.
-            if (Beamfold.Game.GameManager.instance is { IsDestroyed: false, saveFault: not null } gm)
+            if (Beamfold.Game.Progress.GameManager.instance is { IsDestroyed: false, saveFault: not null } gm)
             {
                 CommandLog.LastSaveFailed(EngineLog.Logger, gm.saveProblem ?? "");
                 exitCode = SaveFailed;
@@ -495,7 +509,7 @@ public static class BeamfoldCommand
         }
         finally
         {
-            Beamfold.Game.GameManager.ReleaseSlot();
+            Beamfold.Game.Progress.GameManager.ReleaseSlot();
             // The console log writes from its own thread: flush it before the process ends.
             EngineLog.Factory = null!;
             logging?.Dispose();

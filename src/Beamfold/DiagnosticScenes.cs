@@ -1,6 +1,9 @@
 using System.Numerics;
-using Beamfold.Engine;
-using Beamfold.Game;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
+using Beamfold.Game.App;
+using Beamfold.Game.Play;
 
 namespace Beamfold;
 

@@ -1,5 +1,7 @@
-using Beamfold.Engine;
-using Beamfold.Game;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Scenes;
+using Beamfold.Game.App;
+using Beamfold.Game.Progress;
 
 namespace Beamfold;
 

@@ -1,6 +1,7 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
+using Beamfold.Engine.Logging;
 
 namespace Beamfold;
 
@@ -25,7 +26,7 @@ public static class InvariantNumber
     {
         string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (TryParseWhole(text, out T value)) return value;
-        r.AddError($"{option}: '{Engine.LogText.Printable(text)}' is not a whole number");
+        r.AddError($"{option}: '{Beamfold.Engine.Logging.LogText.Printable(text)}' is not a whole number");
         return null;
     };
 
@@ -41,7 +42,7 @@ public static class InvariantNumber
     {
         string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (TryParseFraction(text, out double value)) return value;
-        r.AddError($"{option}: '{Engine.LogText.Printable(text)}' is not a number (write it with a point, e.g. 0.8)");
+        r.AddError($"{option}: '{Beamfold.Engine.Logging.LogText.Printable(text)}' is not a number (write it with a point, e.g. 0.8)");
         return null;
     };
 }

@@ -1,4 +1,5 @@
-using Beamfold.Engine;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
 
 namespace Beamfold;
 

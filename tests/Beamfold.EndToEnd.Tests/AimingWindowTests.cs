@@ -2,10 +2,21 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
 using Xunit.Abstractions;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.Scenes;
+using Beamfold.Game.App;
+using Beamfold.Game.Cameras;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
+using Beamfold.Game.Progress;
+using Beamfold.Game.Services;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.EndToEnd.Tests;
 
@@ -31,7 +42,7 @@ public sealed partial class AimingWindowTests : IDisposable
     public AimingWindowTests(ITestOutputHelper output)
     {
         _output = output;
-        ShotsFolder = Beamfold.EndToEnd.Tests.ShotsFolder.Choose("aiming", _output);
+        ShotsFolder = Beamfold.EndToEnd.Tests.Support.ShotsFolder.Choose("aiming", _output);
     }
 
     /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>

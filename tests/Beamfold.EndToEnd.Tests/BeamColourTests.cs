@@ -1,6 +1,7 @@
 using System.Numerics;
-using Beamfold.Puzzle;
 using Xunit.Abstractions;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.EndToEnd.Tests;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.EndToEnd.Tests;
 

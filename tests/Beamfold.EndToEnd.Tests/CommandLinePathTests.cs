@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Beamfold.EndToEnd.Tests.Support;
 
 namespace Beamfold.EndToEnd.Tests;
 

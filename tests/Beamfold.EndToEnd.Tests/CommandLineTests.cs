@@ -1,3 +1,5 @@
+using Beamfold.EndToEnd.Tests.Support;
+
 namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>The executable's command line: bad options end with usage and code 2 before any window opens.</summary>

@@ -1,10 +1,20 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
 using Xunit.Abstractions;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.Scenes;
+using Beamfold.Game.App;
+using Beamfold.Game.Content;
+using Beamfold.Game.Play;
+using Beamfold.Game.Progress;
+using Beamfold.Game.Services;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.EndToEnd.Tests;
 

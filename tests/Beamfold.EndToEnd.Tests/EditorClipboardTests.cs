@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Beamfold.Game;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Game.Play;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 

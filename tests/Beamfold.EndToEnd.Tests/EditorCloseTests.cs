@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using Beamfold.EndToEnd.Tests.Support;
 
 namespace Beamfold.EndToEnd.Tests;
 

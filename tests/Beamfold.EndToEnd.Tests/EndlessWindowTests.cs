@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Beamfold.Game;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Engine.Devices;
+using Beamfold.Game.Endless;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;

@@ -1,7 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
-using Beamfold.Engine;
-using Beamfold.Game;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.UI;
+using Beamfold.Game.App;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Services;
+using Beamfold.Game.UI;
 
 namespace Beamfold.EndToEnd.Tests;
 

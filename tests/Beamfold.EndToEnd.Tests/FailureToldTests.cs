@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Beamfold.EndToEnd.Tests.Support;
 using Beamfold.Tests.Shared;
 using Xunit.Abstractions;
 

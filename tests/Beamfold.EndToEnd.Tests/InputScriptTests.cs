@@ -1,5 +1,5 @@
 using System.Numerics;
-using Beamfold.Engine;
+using Beamfold.Engine.Devices;
 using Beamfold.Engine.Raylib;
 
 namespace Beamfold.EndToEnd.Tests;

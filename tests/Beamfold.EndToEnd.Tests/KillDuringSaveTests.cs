@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Xunit.Abstractions;
+using Beamfold.EndToEnd.Tests.Support;
 
 namespace Beamfold.EndToEnd.Tests;
 

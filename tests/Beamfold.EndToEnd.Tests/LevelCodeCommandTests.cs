@@ -1,4 +1,5 @@
-using Beamfold.Game;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Game.Play;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 

@@ -1,9 +1,19 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.Scenes;
+using Beamfold.Engine.UI;
+using Beamfold.Game.App;
+using Beamfold.Game.Cameras;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
+using Beamfold.Game.Progress;
+using Beamfold.Game.Services;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.EndToEnd.Tests;

@@ -2,9 +2,19 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Game.App;
+using Beamfold.Game.Endless;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
+using Beamfold.Game.Progress;
+using Beamfold.Game.Services;
+using Beamfold.Game.UI;
 using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 using Xunit.Abstractions;
 
@@ -30,7 +40,7 @@ public sealed partial class LevelSessionWindowTests : IDisposable
     public LevelSessionWindowTests(ITestOutputHelper output)
     {
         _output = output;
-        ShotsFolder = Beamfold.EndToEnd.Tests.ShotsFolder.Choose("session", _output);
+        ShotsFolder = Beamfold.EndToEnd.Tests.Support.ShotsFolder.Choose("session", _output);
     }
 
     /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>
@@ -150,8 +160,8 @@ public sealed partial class LevelSessionWindowTests : IDisposable
     private string LevelFile(string name, string level)
     {
         string path = Path.Combine(ShotsFolder, name + ".json");
-        using var host = new Beamfold.Engine.HeadlessHost(dataDirectory: Path.Combine(AppContext.BaseDirectory, "data"));
-        Beamfold.Engine.Resources.ClearRegistrations();
+        using var host = new Beamfold.Engine.Hosting.HeadlessHost(dataDirectory: Path.Combine(AppContext.BaseDirectory, "data"));
+        Beamfold.Engine.Records.Resources.ClearRegistrations();
         ServiceRecords.ForgetAll();
         try
         {
@@ -161,7 +171,7 @@ public sealed partial class LevelSessionWindowTests : IDisposable
         finally
         {
             ServiceRecords.ForgetAll();
-            Beamfold.Engine.Resources.ClearRegistrations();
+            Beamfold.Engine.Records.Resources.ClearRegistrations();
         }
         return path;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Xunit.Abstractions;
+using Beamfold.EndToEnd.Tests.Support;
 
 namespace Beamfold.EndToEnd.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Diagnostics;
+using Beamfold.EndToEnd.Tests.Support;
 
 namespace Beamfold.EndToEnd.Tests;
 

@@ -1,3 +1,5 @@
+using Beamfold.EndToEnd.Tests.Support;
+
 namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>--screenshot-at FRAME:FILE: bad values are refused before a window opens; good ones write each frame asked for.</summary>

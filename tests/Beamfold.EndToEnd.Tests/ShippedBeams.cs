@@ -1,7 +1,15 @@
 using System.Numerics;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Rendering;
+using Beamfold.Game.App;
+using Beamfold.Game.Cameras;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
+using Beamfold.Game.Services;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.EndToEnd.Tests;
 
@@ -100,7 +108,7 @@ public static class ShippedBeams
         {
             GameContent.Install();
             host.World.LoadSceneNow(SceneNames.Game);
-            static bool Idle() => EngineObject.FindFirstObjectByType<Beamfold.Game.Game>() is { loading: false };
+            static bool Idle() => EngineObject.FindFirstObjectByType<Beamfold.Game.App.Game>() is { loading: false };
             host.Step(2, 0.05f);
             Assert.True(host.StepUntil(Idle, 400, 0.05f), "the main menu did not open");
             LevelsManager.Get().LoadLevel(LevelInfo.Get(level));

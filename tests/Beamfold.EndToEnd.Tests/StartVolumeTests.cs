@@ -2,6 +2,9 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.UI;
 
 namespace Beamfold.EndToEnd.Tests;
 

@@ -1,3 +1,5 @@
+using Beamfold.EndToEnd.Tests.Support;
+
 namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>

@@ -3,6 +3,8 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Engine.Devices;
 
 namespace Beamfold.EndToEnd.Tests;
 

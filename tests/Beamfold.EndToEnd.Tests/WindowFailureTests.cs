@@ -1,3 +1,5 @@
+using Beamfold.EndToEnd.Tests.Support;
+
 namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>Without a usable display the game says so in one line and exits with 1: no crash, no stack dump.</summary>

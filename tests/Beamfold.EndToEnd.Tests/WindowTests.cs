@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Beamfold.Engine;
+using Beamfold.EndToEnd.Tests.Support;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
 
 namespace Beamfold.EndToEnd.Tests;
 

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Audio;
 
 /// <summary>A sound as plain samples in [−1, 1]: mono, or interleaved frames of <see cref="Channels"/> samples.</summary>
 public sealed class AudioClip : EngineObject

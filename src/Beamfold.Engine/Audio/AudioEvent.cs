@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Audio;
 
 /// <summary>One sound event of a frame, for the backend to play and for tests to see.</summary>
 /// <param name="Kind">What happened.</param>

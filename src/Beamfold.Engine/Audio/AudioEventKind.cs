@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Audio;
 
 /// <summary>What happened to a sound.</summary>
 public enum AudioEventKind

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Records;
+
+namespace Beamfold.Engine.Audio;
 
 /// <summary>
 /// The mixer: exposed float parameters in decibels (0 = full level, −80 or lower = silent). The standard mixer

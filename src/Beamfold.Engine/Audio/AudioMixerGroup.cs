@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Audio;
 
 /// <summary>The mixer group a source plays through; both groups also pass through the master volume.</summary>
 public enum AudioMixerGroup

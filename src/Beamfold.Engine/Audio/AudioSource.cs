@@ -1,4 +1,7 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Records;
+
+namespace Beamfold.Engine.Audio;
 
 /// <summary>
 /// Plays clips at its object: one clip that can loop (music) through <see cref="Play"/> and <see cref="Stop"/>,

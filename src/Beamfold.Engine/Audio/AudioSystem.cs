@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Records;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Audio;
 
 /// <summary>
 /// The world's audio: the mixer in use, the sound events of the current frame (cleared when the next frame starts;

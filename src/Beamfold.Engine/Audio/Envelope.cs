@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Audio;
 
 /// <summary>
 /// Loudness over a note: rises over <see cref="Attack"/> seconds, falls over <see cref="Decay"/> to

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Audio;
 
 /// <summary>
 /// Small sounds made in code: tones, sweeps and noise bursts with an envelope, and a calm chord loop that repeats

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Audio;
 
 /// <summary>The basic shapes <see cref="ToneSynth"/> makes.</summary>
 public enum Waveform

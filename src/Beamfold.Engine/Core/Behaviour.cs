@@ -1,6 +1,7 @@
 using System.Collections;
+using Beamfold.Engine.Tasks;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Core;
 
 /// <summary>
 /// A component with life-cycle calls: <see cref="Awake"/> when created, <see cref="OnEnable"/> and

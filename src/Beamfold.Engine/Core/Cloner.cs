@@ -3,8 +3,9 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using Beamfold.Engine.Scenes;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Core;
 
 /// <summary>A value that must be rebuilt when the hierarchy holding it is copied, with its references remapped.</summary>
 public interface IRemappable

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Core;
 
 /// <summary>A part of a scene object. Plain components have no life-cycle calls; behaviours do.</summary>
 /// <remarks>Copies are made field by field, so the fields and constructor of every component type are kept in a trimmed build.</remarks>

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Records;
+
+namespace Beamfold.Engine.Core;
 
 /// <summary>Base of everything the engine can destroy: scene objects, components and records.</summary>
 public abstract class EngineObject

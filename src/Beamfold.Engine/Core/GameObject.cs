@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using Beamfold.Engine.Scenes;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a layer, an active flag, a <see cref="Transform"/> and components.

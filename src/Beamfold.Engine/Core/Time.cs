@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Core;
 
 /// <summary>Frame time, game time and real time of the current world.</summary>
 public static class Time

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Beamfold.Engine.Maths;
+using Beamfold.Engine.Scenes;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, in the engine's left-handed,

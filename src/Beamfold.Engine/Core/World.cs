@@ -1,6 +1,9 @@
 using System.Collections;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Scenes;
+using Beamfold.Engine.Tasks;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Core;
 
 /// <summary>Where in a frame a hook runs.</summary>
 public enum FrameStage

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Events;
 
 /// <summary>
 /// An authored list of callbacks without an argument (a button's press, a game event), invoked in the order

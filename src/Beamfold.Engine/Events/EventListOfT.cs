@@ -1,4 +1,7 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+
+namespace Beamfold.Engine.Events;
 
 /// <summary>
 /// An authored list of callbacks that receive an argument (a slider's new value), invoked in the order they

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Beamfold.Engine.Collision;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Events;
 
 /// <summary>
 /// Delivers pointer events, per world, at the input stage of every frame. A press goes to the top-most

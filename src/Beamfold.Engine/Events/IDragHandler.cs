@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Events;
 
 /// <summary>A component that hears every movement of a pointer that went down on its object.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Events;
 
 /// <summary>A component that hears a pointer go down and come up on its object.</summary>
 public interface IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Events;
 
 /// <summary>A component that hears a pointer go down on its object (or a child without a handler of its own).</summary>
 public interface IPointerDownHandler

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Events;
 
 /// <summary>A component that hears the release of a pointer that went down on its object, wherever it is released.</summary>
 public interface IPointerUpHandler

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Beamfold.Engine.Collision;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Events;
 
 /// <summary>
 /// Lets pointer events reach 3D objects with colliders, through the ray of the camera on the same object.

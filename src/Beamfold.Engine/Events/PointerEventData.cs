@@ -1,6 +1,9 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Events;
 
 /// <summary>
 /// One pointer as the event handlers see it. The event system keeps one per pointer and updates it before each

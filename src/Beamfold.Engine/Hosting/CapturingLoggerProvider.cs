@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Hosting;
 
 /// <summary>A log sink that keeps every line in memory, for tests that check the game's fixed log texts.</summary>
 public sealed class CapturingLoggerProvider : ILoggerProvider

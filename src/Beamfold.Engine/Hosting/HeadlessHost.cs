@@ -1,7 +1,14 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Events;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window, for tests: a fresh current world, a screen size, storage directories of

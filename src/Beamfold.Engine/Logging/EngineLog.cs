@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Logging;
 
 /// <summary>
 /// The game's log: information and warning lines with fixed texts, through Microsoft.Extensions.Logging.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Logging;
 
 /// <summary>
 /// Text from a file or the command line made fit for one log line: control characters (a NUL, a line break)

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Logging;
 
 /// <summary>
 /// A log whose every line is made printable before it is written: a name from a level file or the command line

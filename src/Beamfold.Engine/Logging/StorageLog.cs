@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Logging;
 
 /// <summary>The storage's log lines, as message templates with named holes (written to <see cref="EngineLog.Logger"/>).</summary>
 internal static partial class StorageLog

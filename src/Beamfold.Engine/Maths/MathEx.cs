@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Maths;
 
 /// <summary>Maths in the engine's frame: left-handed, Y up, degrees, Euler order Z then X then Y.</summary>
 public static class MathEx

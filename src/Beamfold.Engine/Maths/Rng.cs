@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Maths;
 
 /// <summary>Uniform random numbers for game code; seedable so tests repeat.</summary>
 public static class Rng

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Records;
 
 /// <summary>
 /// An authored data record (configuration, zones, service records). Records are built by content code,

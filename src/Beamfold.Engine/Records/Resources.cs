@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Beamfold.Engine.Files;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Records;
 
 /// <summary>
 /// Resources by path: records registered by content code (each load builds a fresh record, as loading an

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>How a material's colour combines with what is already drawn.</summary>
 public enum BlendMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>An axis-aligned box given by its centre and full size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Size)

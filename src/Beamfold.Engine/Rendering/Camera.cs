@@ -1,6 +1,8 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Maths;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>
 /// A view into the world. The camera looks along its transform's local +Z with local +Y up, in the engine's

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>What a camera fills its view with before drawing.</summary>
 public enum CameraClearMode

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>The enabled cameras of a world, kept up to date by the cameras themselves so lookups never walk the scenes.</summary>
 public sealed class CameraRegistry

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>A linear RGBA colour with components in [0, 1] (not clamped; HDR tints may exceed 1).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

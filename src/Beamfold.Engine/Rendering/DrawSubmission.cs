@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>One mesh drawn for one frame by <see cref="Graphics.DrawMesh"/>.</summary>
 /// <param name="Mesh">The mesh.</param>

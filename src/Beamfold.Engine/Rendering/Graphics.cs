@@ -1,6 +1,7 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>Immediate drawing: meshes submitted here are drawn in the current frame only.</summary>
 public static class Graphics

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour (and a second colour for gradients), an optional texture, a shader kind and named

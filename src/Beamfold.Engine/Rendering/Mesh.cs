@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Beamfold.Engine.Core;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry as plain data: vertex positions with optional texture coordinates, normals and colours, and

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Maths;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>
 /// Builds low-poly meshes with flat normals: every face gets its own vertices, so each face is shaded evenly.

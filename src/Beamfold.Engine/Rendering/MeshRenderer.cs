@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>Draws <see cref="Mesh"/> at its object's transform every frame while enabled and active.</summary>
 public sealed class MeshRenderer : Renderer

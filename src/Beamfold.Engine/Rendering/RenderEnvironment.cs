@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>The per-world sky and ambient light behind <see cref="RenderSettings"/>.</summary>
 public sealed class RenderEnvironment

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>Sky and ambient light of the current world.</summary>
 public static class RenderSettings

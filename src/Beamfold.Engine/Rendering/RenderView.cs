@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Scenes;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>
 /// What the backend draws for a world, without walking the hierarchy: the enabled mesh renderers and 3D texts on

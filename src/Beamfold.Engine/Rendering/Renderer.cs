@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>A component drawn by the backend with an array of materials, one per sub-mesh.</summary>
 public abstract class Renderer : Behaviour

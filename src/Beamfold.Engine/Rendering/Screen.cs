@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>
 /// The window's drawable size in pixels and its DPI scale. The host sets these whenever the window changes;

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>How a material is drawn; the kind also fixes its draw order and blending.</summary>
 public enum ShaderKind

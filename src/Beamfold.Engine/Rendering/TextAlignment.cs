@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>How the lines of a multi-line text line up with each other.</summary>
 public enum TextAlignment

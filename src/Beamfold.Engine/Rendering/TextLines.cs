@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>
 /// The lines of a text, split at line breaks ("\r\n" counts as one) and kept until the text changes: renderers

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>
 /// Text drawn in the world. The text lies in its transform's local XY plane, reading along +X with +Y up, and is

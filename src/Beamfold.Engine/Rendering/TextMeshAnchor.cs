@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>Which point of a 3D text's block sits at its transform's origin.</summary>
 public enum TextMeshAnchor

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Rendering;
 
 /// <summary>A small image as plain data: <see cref="Width"/> × <see cref="Height"/> colours, row 0 at the bottom.</summary>
 public sealed class Texture2D : EngineObject

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Scenes;
 
 /// <summary>
 /// The registered members of a scene, view or world in registration order, with membership kept in a set: a

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Scenes;
 
 /// <summary>A loaded scene: a name, a build index and its root objects in order.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Scenes;
 
 /// <summary>
 /// Scenes registered by name with a build index and a builder; loaded additively and unloaded by index,

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Scenes;
 
 /// <summary>A scene load or unload under way; it completes on a later frame than it was asked for.</summary>
 public sealed class SceneOperation

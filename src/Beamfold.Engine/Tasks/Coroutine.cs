@@ -1,6 +1,7 @@
 using System.Collections;
+using Beamfold.Engine.Core;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.Tasks;
 
 /// <summary>A stepwise task running on a behaviour, resumed once per frame by the frame loop.</summary>
 public sealed class Coroutine

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// A float-to-float curve through keys, cubic Hermite between neighbouring keys (the leaving key's out-slope

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Events;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>A button: <see cref="onClick"/> runs when a pointer goes down and is released over it while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// A group of interface elements sharing an opacity, a pointer-blocking switch and an interactable switch; all

@@ -1,4 +1,9 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Events;
+using Beamfold.Engine.Rendering;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// A one-line entry for a number: while it is interactable, the digit keys add to <see cref="Value"/>, Backspace

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Events;
+using Beamfold.Engine.Rendering;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// Keyboard focus over the interface of a world, for players without a touch screen. Tab and Shift+Tab walk the

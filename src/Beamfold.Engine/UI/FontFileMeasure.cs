@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// Measures text with the advance widths of a TrueType font file, read from its tables (cmap, hhea, hmtx), the

@@ -1,4 +1,7 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// A visible interface element: a colour, and whether it catches pointers. What the desktop backend draws is its

@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>How wide a line of interface text is drawn, in the units its size is given in (main thread only).</summary>
 public interface ITextMeasure

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Rendering;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// An interface image: its rectangle filled with a colour in one of a few shapes, or drawn with a

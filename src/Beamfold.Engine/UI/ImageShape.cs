@@ -1,4 +1,4 @@
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>The shape an <see cref="Image"/> fills its rectangle with.</summary>
 public enum ImageShape

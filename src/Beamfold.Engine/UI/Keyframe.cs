@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>A key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes arriving and leaving.</summary>
 public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);

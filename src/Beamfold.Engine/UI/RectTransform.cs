@@ -1,6 +1,7 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// Rectangular layout of an interface element inside its parent's rectangle, in canvas units. The anchors are

@@ -1,4 +1,9 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Events;
+using Beamfold.Engine.Rendering;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// Base of the widgets the player operates (buttons, sliders): an interactable switch, combined with the canvas

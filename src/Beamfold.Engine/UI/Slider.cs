@@ -1,6 +1,8 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Events;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// A horizontal slider. <see cref="Value"/> stays within [<see cref="MinValue"/>, <see cref="MaxValue"/>];

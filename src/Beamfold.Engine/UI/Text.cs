@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Rendering;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// Interface text: a string drawn in the element's rectangle at <see cref="FontSize"/> canvas units, aligned by

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// Sets a text in a box by measurement: at its own size when it fits; else smaller, in small steps down to a

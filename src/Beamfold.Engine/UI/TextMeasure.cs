@@ -1,4 +1,7 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Files;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// The text measurement of a world: the desktop host puts its font's measure here once the window is open;

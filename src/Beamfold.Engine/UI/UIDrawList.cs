@@ -1,4 +1,6 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>The interface elements of a world in drawing order (bottom first), for the backend to draw over the 3D view.</summary>
 public static class UIDrawList

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>
 /// Small layout steps for interface content code: a row of elements left to right and a stack top to bottom,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Beamfold.Engine;
+namespace Beamfold.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: <see cref="X"/>, <see cref="Y"/> is the bottom-left corner (y up).</summary>
 public readonly record struct UIRect(float X, float Y, float Width, float Height)

@@ -1,4 +1,7 @@
-namespace Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Events;
+
+namespace Beamfold.Engine.UI;
 
 /// <summary>The enabled canvases of a world, for hit tests and drawing, in bottom-to-top order.</summary>
 internal sealed class UIRegistry

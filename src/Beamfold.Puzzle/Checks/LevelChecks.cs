@@ -1,5 +1,7 @@
 using System.Globalization;
+using Beamfold.Puzzle.Board;
 using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Puzzle.Checks;

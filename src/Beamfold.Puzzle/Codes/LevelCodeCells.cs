@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Puzzle.Codes;

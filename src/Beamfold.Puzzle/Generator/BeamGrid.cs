@@ -1,3 +1,6 @@
+using Beamfold.Puzzle.Board;
+using Beamfold.Puzzle.Geometry;
+
 namespace Beamfold.Puzzle.Generator;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Beamfold.Puzzle.Board;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 
 namespace Beamfold.Puzzle.Generator;

@@ -1,3 +1,5 @@
+using Beamfold.Puzzle.Board;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Puzzle.Generator;
 

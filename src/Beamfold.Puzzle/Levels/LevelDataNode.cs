@@ -1,3 +1,5 @@
+using Beamfold.Puzzle.Geometry;
+
 namespace Beamfold.Puzzle.Levels;
 
 /// <summary>One placed object of a level: which template, on which cell, facing which direction.</summary>

@@ -1,3 +1,5 @@
+using Beamfold.Puzzle.Geometry;
+
 namespace Beamfold.Puzzle.Levels;
 
 /// <summary>One kind of placed object: its template name and the board kind and colour it stands for.</summary>

@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using Beamfold.Puzzle.Board;
+using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Puzzle.Levels;
 

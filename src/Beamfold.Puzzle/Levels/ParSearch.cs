@@ -1,4 +1,6 @@
+using Beamfold.Puzzle.Board;
 using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Puzzle.Levels;
 

@@ -1,11 +1,15 @@
 using System.CommandLine;
-using Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
 using Beamfold.Engine.Raylib;
-using Beamfold.Game;
+using Beamfold.Game.App;
+using Beamfold.Game.Editor;
+using Beamfold.Game.Levels;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 
-namespace Beamfold;
+namespace Beamfold.Commands;
 
 /// <summary>
 /// "beamfold editor [NAME or FILE | --level-code CODE] [--out DIR]": the level scene in authoring mode, in a window. A file is

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Generator;
 
-namespace Beamfold;
+namespace Beamfold.Commands;
 
 /// <summary>What "levels stats --json" writes: the bound of the exhaustive count (null: none) and every zone.</summary>
 public sealed record LevelStatsFile(int? exhaustiveBound, List<ZoneStats> zones);

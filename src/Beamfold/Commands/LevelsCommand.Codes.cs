@@ -1,11 +1,13 @@
 using System.CommandLine;
-using Beamfold.Engine;
-using Beamfold.Game;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
+using Beamfold.Engine.UI;
+using Beamfold.Game.Play;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 
-namespace Beamfold;
+namespace Beamfold.Commands;
 
 /// <summary>
 /// "beamfold levels code NAME|FILE" prints a level's code; "beamfold levels decode CODE [--out FILE] [--force]"

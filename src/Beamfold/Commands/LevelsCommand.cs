@@ -2,14 +2,14 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Files;
+using Beamfold.Game.Levels;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
 
-namespace Beamfold;
+namespace Beamfold.Commands;
 
 /// <summary>
 /// "beamfold levels verify|solve|stats|code|decode": the tools that keep the shipped levels honest. The work is done by

@@ -1,13 +1,16 @@
 using System.CommandLine;
 using System.Globalization;
-using Beamfold.Engine;
-using Beamfold.Game;
-using Beamfold.Puzzle;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Logging;
+using Beamfold.Engine.UI;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 
-namespace Beamfold;
+namespace Beamfold.Commands;
 
 /// <summary>
 /// "beamfold levels generate": new levels from <see cref="LevelGenerator"/>, each proven to have exactly one

@@ -1,9 +1,10 @@
 using System.CommandLine;
 using System.Globalization;
-using Beamfold.Engine;
-using Beamfold.Game;
+using Beamfold.Engine.Core;
+using Beamfold.Game.App;
+using Beamfold.Game.Progress;
 
-namespace Beamfold;
+namespace Beamfold.Commands;
 
 /// <summary>
 /// "beamfold save-loop" (hidden, and left out of a published release; it refuses to run without --save-dir): saves the player's progress through the game's own save path over and over,

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>
 /// What a window manager sends when the player clicks a window's close button or presses Alt+F4: a

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>
 /// The X display window tests draw on: $DISPLAY when set, else a private Xvfb on a free display number, started

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>What one run of the real executable left behind.</summary>
 public sealed record GameRunResult(int ExitCode, string StandardOutput, string StandardError, TimeSpan Elapsed)

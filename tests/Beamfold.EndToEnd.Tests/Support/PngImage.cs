@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>A PNG read into RGBA pixels, top row first, with the few questions screenshot checks ask of it.</summary>
 public sealed class PngImage

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>The screenshot reader must undo every PNG row filter, or colour checks read garbage.</summary>
 public class PngImageTests

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>A run of the game that is still going: its output is collected while the test acts on it.</summary>
 public sealed class RunningGame : IDisposable

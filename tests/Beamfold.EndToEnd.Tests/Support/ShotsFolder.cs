@@ -1,7 +1,7 @@
 using System.Globalization;
 using Xunit.Abstractions;
 
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>Where a window test's screenshots stay for a person to look at: BEAMFOLD_E2E_SHOTS, or a fresh temporary folder.</summary>
 public static class ShotsFolder

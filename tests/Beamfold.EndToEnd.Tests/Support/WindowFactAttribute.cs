@@ -1,4 +1,4 @@
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>A test that opens the game's real window; skipped where no display can be had (never on CI).</summary>
 public sealed class WindowFactAttribute : FactAttribute

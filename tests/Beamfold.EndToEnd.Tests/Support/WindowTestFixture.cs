@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace Beamfold.EndToEnd.Tests;
+namespace Beamfold.EndToEnd.Tests.Support;
 
 /// <summary>
 /// What every window-test class shares: the test display, the runs of the game it starts (each with fresh save
@@ -20,7 +20,7 @@ public abstract class WindowTestFixture : IDisposable
     protected WindowTestFixture(ITestOutputHelper output, string shotsName)
     {
         Output = output;
-        ShotsFolder = Beamfold.EndToEnd.Tests.ShotsFolder.Choose(shotsName, output);
+        ShotsFolder = Beamfold.EndToEnd.Tests.Support.ShotsFolder.Choose(shotsName, output);
     }
 
     /// <summary>The test's output, when the class was given one.</summary>

@@ -1,4 +1,8 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.Audio;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Tests.Rendering;
+
+namespace Beamfold.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : RenderFixture
 {

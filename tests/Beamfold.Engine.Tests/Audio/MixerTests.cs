@@ -1,4 +1,6 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.Audio;
+
+namespace Beamfold.Engine.Tests.Audio;
 
 public sealed class MixerTests
 {

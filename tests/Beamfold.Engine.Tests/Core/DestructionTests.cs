@@ -1,4 +1,9 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Records;
+
+namespace Beamfold.Engine.Tests.Core;
+
+using Record = Beamfold.Engine.Records.Record;
 
 public sealed class DestructionTests : WorldFixture
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Maths;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Core;
 
 public sealed class EulerTests : WorldFixture
 {

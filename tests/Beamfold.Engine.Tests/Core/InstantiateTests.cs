@@ -1,6 +1,9 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Maths;
+using Beamfold.Engine.Scenes;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Core;
 
 public sealed class InstantiateTests : WorldFixture
 {

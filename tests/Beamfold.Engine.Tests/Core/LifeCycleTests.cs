@@ -1,4 +1,7 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Scenes;
+
+namespace Beamfold.Engine.Tests.Core;
 
 public sealed class LifeCycleTests : WorldFixture
 {

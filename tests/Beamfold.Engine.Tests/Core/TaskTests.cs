@@ -1,6 +1,8 @@
 using System.Collections;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Tasks;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Core;
 
 public sealed class TaskTests : WorldFixture
 {

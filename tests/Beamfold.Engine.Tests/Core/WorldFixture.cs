@@ -1,4 +1,6 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.Core;
+
+namespace Beamfold.Engine.Tests.Core;
 
 /// <summary>A fresh world for one test, put back when the test ends.</summary>
 public abstract class WorldFixture : IDisposable

@@ -1,4 +1,7 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Events;
+
+namespace Beamfold.Engine.Tests.Events;
 
 public sealed class EventListTests : IDisposable
 {

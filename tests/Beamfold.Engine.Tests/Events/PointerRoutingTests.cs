@@ -1,6 +1,13 @@
 using System.Numerics;
+using Beamfold.Engine.Collision;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Events;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.Tests.UI;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Events;
 
 /// <summary>
 /// Pointer routing on a 1280 × 800 screen with an orthographic camera looking along +Z from z = −10:

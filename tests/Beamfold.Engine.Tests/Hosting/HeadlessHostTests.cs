@@ -1,7 +1,14 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Files;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Logging;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Rendering;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Hosting;
 
 public sealed class HeadlessHostTests
 {

@@ -1,6 +1,9 @@
 using Microsoft.Extensions.Logging;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Logging;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Logging;
 
 /// <summary>Every line through the printable log reaches its sink without control characters, whoever logged it.</summary>
 public sealed class PrintableLoggerFactoryTests

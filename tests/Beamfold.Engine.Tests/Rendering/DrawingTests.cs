@@ -1,6 +1,8 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Rendering;
 
 public sealed class DrawingTests : RenderFixture
 {

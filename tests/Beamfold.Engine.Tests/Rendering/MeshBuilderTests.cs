@@ -1,6 +1,9 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Maths;
+using Beamfold.Engine.Rendering;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Rendering;
 
 public sealed class MeshBuilderTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Beamfold.Engine.Rendering;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.Rendering;
 
 public sealed class MeshTests
 {

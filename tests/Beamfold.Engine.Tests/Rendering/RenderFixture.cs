@@ -1,4 +1,7 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+
+namespace Beamfold.Engine.Tests.Rendering;
 
 /// <summary>A fresh world and the default screen size for one test; both are put back when the test ends.</summary>
 public abstract class RenderFixture : IDisposable

@@ -1,4 +1,6 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.UI;
+
+namespace Beamfold.Engine.Tests.UI;
 
 public sealed class AnimationCurveTests
 {

@@ -1,4 +1,10 @@
-namespace Beamfold.Engine.Tests;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
+
+namespace Beamfold.Engine.Tests.UI;
 
 /// <summary>The number entry: digit keys, Backspace, Delete, Ctrl+V, its length limit and its caret and placeholder.</summary>
 public sealed class DigitEntryTests : IDisposable

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Events;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.UI;
 
 public sealed class FocusNavigatorTests : IDisposable
 {

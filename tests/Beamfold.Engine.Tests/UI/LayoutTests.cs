@@ -1,6 +1,10 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.UI;
 
 public sealed class LayoutTests : IDisposable
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.UI;
 
 /// <summary>Text set in its box by the shipped font's real widths: measured, shrunk to a floor, then wrapped.</summary>
 public sealed class TextFitTests : IDisposable

@@ -1,6 +1,9 @@
-using Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.UI;
 
 /// <summary>
 /// Interface text and world text keep their split lines between frames (the renderers ask every frame), and a

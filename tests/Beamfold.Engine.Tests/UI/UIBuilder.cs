@@ -1,6 +1,10 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Events;
+using Beamfold.Engine.Rendering;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.UI;
 
 /// <summary>Small helpers that build interface hierarchies in code, as content code does.</summary>
 internal static class UIBuilder

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.UI;
 
 /// <summary>Rows and stacks of interface elements: places from the group's top-left corner, and the group grown to hold them.</summary>
 public sealed class UILayoutTests : IDisposable

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Tests.Core;
+using Beamfold.Engine.UI;
 
-namespace Beamfold.Engine.Tests;
+namespace Beamfold.Engine.Tests.UI;
 
 public sealed class WidgetTests : IDisposable
 {

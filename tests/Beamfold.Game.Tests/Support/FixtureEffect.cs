@@ -1,7 +1,7 @@
 using System.Numerics;
-using Beamfold.Engine;
+using Beamfold.Engine.Core;
 
-namespace Beamfold.Game.Tests;
+namespace Beamfold.Game.Tests.Support;
 
 /// <summary>A short-lived effect of the fixture content: grows for its lifetime, then removes itself.</summary>
 public sealed class FixtureEffect : Behaviour

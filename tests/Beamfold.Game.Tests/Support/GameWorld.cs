@@ -1,6 +1,10 @@
-using Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Game.App;
+using Beamfold.Game.Services;
 
-namespace Beamfold.Game.Tests;
+namespace Beamfold.Game.Tests.Support;
 
 /// <summary>
 /// A headless host for one test, with no registered resources or content and no loaded service records; the host puts

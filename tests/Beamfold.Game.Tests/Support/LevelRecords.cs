@@ -1,7 +1,10 @@
 using System.Text.Json;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
+using Beamfold.Game.Tests.Texts;
 using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Game.Tests;
+namespace Beamfold.Game.Tests.Support;
 
 /// <summary>The shipped level records as the game parses them, and exact comparison of records.</summary>
 internal static class LevelRecords

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Beamfold.Engine;
-using Beamfold.Puzzle;
+using Beamfold.Engine.Audio;
+using Beamfold.Engine.Collision;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+using Beamfold.Game.App;
+using Beamfold.Game.Decoration;
+using Beamfold.Game.Play;
+using Beamfold.Game.Services;
+using Beamfold.Puzzle.Geometry;
 
-namespace Beamfold.Game.Tests;
+namespace Beamfold.Game.Tests.Support;
 
 /// <summary>
 /// A minimal, working set of level content for tests: one template per kind the level

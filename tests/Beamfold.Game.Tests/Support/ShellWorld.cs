@@ -1,6 +1,14 @@
-using Beamfold.Engine;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Devices;
+using Beamfold.Engine.Scenes;
+using Beamfold.Engine.UI;
+using Beamfold.Game.App;
+using Beamfold.Game.Content;
+using Beamfold.Game.Services;
 
-namespace Beamfold.Game.Tests;
+namespace Beamfold.Game.Tests.Support;
+
+using Game = Beamfold.Game.App.Game;
 
 /// <summary>
 /// A world with the game's real boot scene "__Game" and plain content scenes ("A", "B", "_MainMenu") to

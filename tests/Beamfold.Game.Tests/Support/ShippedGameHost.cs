@@ -1,8 +1,20 @@
 using System.Numerics;
-using Beamfold.Engine;
-using Beamfold.Puzzle;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Hosting;
+using Beamfold.Engine.Records;
+using Beamfold.Engine.Rendering;
+using Beamfold.Game.App;
+using Beamfold.Game.Cameras;
+using Beamfold.Game.Levels;
+using Beamfold.Game.Play;
+using Beamfold.Game.Progress;
+using Beamfold.Game.Services;
+using Beamfold.Game.Tests.Texts;
+using Beamfold.Puzzle.Geometry;
 
-namespace Beamfold.Game.Tests;
+namespace Beamfold.Game.Tests.Support;
+
+using Game = Beamfold.Game.App.Game;
 
 /// <summary>
 /// The whole shipped game on a 1280×800 headless host: the game's data, every content module installed,

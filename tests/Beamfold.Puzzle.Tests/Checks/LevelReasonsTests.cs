@@ -2,8 +2,9 @@ using System.Text.Json;
 using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Generator;
 using Beamfold.Puzzle.Levels;
+using Beamfold.Puzzle.Tests.Levels;
 
-namespace Beamfold.Puzzle.Tests;
+namespace Beamfold.Puzzle.Tests.Checks;
 
 /// <summary>
 /// The reason checks on levels the zones once shipped, each of which had a fault the checks were made for:

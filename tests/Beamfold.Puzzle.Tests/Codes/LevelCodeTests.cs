@@ -1,11 +1,13 @@
 using System.Text;
 using System.Text.Json;
 using Beamfold.Puzzle.Codes;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
+using Beamfold.Puzzle.Tests.Levels;
 using CsCheck;
 using Xunit.Abstractions;
 
-namespace Beamfold.Puzzle.Tests;
+namespace Beamfold.Puzzle.Tests.Codes;
 
 /// <summary>
 /// Level codes: every record comes back exactly (every field, not only the nodes that record equality

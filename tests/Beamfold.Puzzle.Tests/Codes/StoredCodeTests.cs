@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
+using Beamfold.Puzzle.Tests.Levels;
 
-namespace Beamfold.Puzzle.Tests;
+namespace Beamfold.Puzzle.Tests.Codes;
 
 /// <summary>
 /// Codes once given out must keep working. The fixture holds codes as the game wrote them (those of the

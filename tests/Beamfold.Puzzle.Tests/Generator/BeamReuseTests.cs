@@ -1,7 +1,10 @@
+using Beamfold.Puzzle.Board;
 using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
+using Beamfold.Puzzle.Tests.Levels;
 
-namespace Beamfold.Puzzle.Tests;
+namespace Beamfold.Puzzle.Tests.Generator;
 
 /// <summary>Grids refilled and walks pointed elsewhere (the generator's buffers) behave as new ones built for the level.</summary>
 public sealed class BeamReuseTests

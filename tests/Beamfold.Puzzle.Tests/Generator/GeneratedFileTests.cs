@@ -1,9 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
+using Beamfold.Puzzle.Tests.Levels;
 
-namespace Beamfold.Puzzle.Tests;
+namespace Beamfold.Puzzle.Tests.Generator;
 
 /// <summary>
 /// A seed names one level: the files `levels generate` wrote for these seeds are kept as fixtures, and the

@@ -1,7 +1,10 @@
+using Beamfold.Puzzle.Board;
 using Beamfold.Puzzle.Generator;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
+using Beamfold.Puzzle.Tests.Levels;
 
-namespace Beamfold.Puzzle.Tests;
+namespace Beamfold.Puzzle.Tests.Generator;
 
 /// <summary>The allocation-free trace count gives the board's own trace search's turns and traces, to the turn.</summary>
 public sealed class TraceCountTests

@@ -1,6 +1,8 @@
+using Beamfold.Puzzle.Board;
+using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Puzzle.Tests;
+namespace Beamfold.Puzzle.Tests.Levels;
 
 /// <summary>Par by search: the fewest moves to any arrangement that solves, against a search over concrete boards.</summary>
 public sealed class ParSearchTests

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Beamfold.Puzzle.Levels;
 
-namespace Beamfold.Puzzle.Tests;
+namespace Beamfold.Puzzle.Tests.Levels;
 
 /// <summary>The shipped level records, read straight from the zone files copied next to the tests.</summary>
 internal static class ShippedLevels

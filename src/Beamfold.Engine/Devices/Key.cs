@@ -1,0 +1,18 @@
+namespace Beamfold.Engine.Devices;
+
+/// <summary>Keyboard keys the game and the menus read.</summary>
+public enum Key
+{
+    /// <summary>No key.</summary>
+    None = 0,
+#pragma warning disable CS1591 // the key names say what they are
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Escape, Enter, Tab, Backspace, Space,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    PageUp, PageDown, Home, End, Insert, Delete,
+    Minus, Equals, Comma, Period, Slash,
+#pragma warning restore CS1591
+}

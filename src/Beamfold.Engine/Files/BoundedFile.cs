@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Beamfold.Engine.Files;
+
+/// <summary>
+/// The one way the game reads a whole file: only a regular file is opened (a pipe would block the frame loop,
+/// a device such as /dev/zero never ends), and no more than its kind's limit is read, so a hostile file costs
+/// at most that much memory. Failures are <see cref="IOException"/>s with a one-line message.
+/// </summary>
+public static class BoundedFile
+{
+    /// <summary>The whole file as text (a byte-order mark chooses the encoding, else <paramref name="encoding"/>, UTF-8 by default).</summary>
+    public static string ReadAllText(string path, FileLimit limit, Encoding? encoding = null)
+    {
+        byte[] bytes = ReadAllBytes(path, limit);
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), encoding ?? Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The whole file, refused when it is not a regular file or larger than <paramref name="limit"/>.</summary>
+    public static byte[] ReadAllBytes(string path, FileLimit limit)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        CheckRegularFile(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+        // A pipe put in place after the check above: it cannot seek, a regular file can.
+        if (!stream.CanSeek) throw new FileRefusedException($"{path} is not a regular file");
+        long length = stream.Length;
+        if (length > limit.MaxBytes) throw TooLarge(path, limit);
+        // The length is only a hint (the file may grow while it is read): reading stops one byte past the limit.
+        var buffer = new byte[Math.Max(length, 0) + 1];
+        int filled = 0;
+        while (true)
+        {
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length > limit.MaxBytes) throw TooLarge(path, limit);
+                Array.Resize(ref buffer, (int)Math.Min(limit.MaxBytes + 1, Math.Max(4096L, (long)buffer.Length * 2)));
+            }
+            int read = stream.Read(buffer, filled, buffer.Length - filled);
+            if (read == 0) break;
+            filled += read;
+        }
+        if (filled > limit.MaxBytes) throw TooLarge(path, limit);
+        Array.Resize(ref buffer, filled);
+        return buffer;
+    }
+
+    /// <summary>
+    /// Null when <paramref name="path"/> names a regular file (through links), else why it does not: missing,
+    /// a folder, a link to nothing, or not a regular file.
+    /// </summary>
+    public static string? WhyNotARegularFile(string path)
+    {
+        try
+        {
+            CheckRegularFile(path);
+            return null;
+        }
+        catch (IOException e)
+        {
+            return e.Message;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return e.Message;
+        }
+    }
+
+    private static FileRefusedException TooLarge(string path, FileLimit limit) =>
+        new($"{path} is larger than the {limit.Describe()} {limit.Kind} may have");
+
+    private static void CheckRegularFile(string path)
+    {
+        if (path.Contains('\0', StringComparison.Ordinal)) throw new FileRefusedException("a file name holds a NUL character");
+        if (Directory.Exists(path)) throw new FileRefusedException($"{path} is a folder, not a file");
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException($"{path} does not exist", path);
+        if (info.LinkTarget is not null)
+        {
+            FileSystemInfo? target = null;
+            try
+            {
+                target = info.ResolveLinkTarget(returnFinalTarget: true);
+            }
+            catch (IOException)
+            {
+                // A loop of links: treated as a link to nothing.
+            }
+            if (target is null || !target.Exists)
+            {
+                if (target is DirectoryInfo || (target is not null && Directory.Exists(target.FullName)))
+                    throw new FileRefusedException($"{path} is a folder, not a file");
+                throw new FileRefusedException($"{path} is a link to a file that does not exist");
+            }
+            if (Directory.Exists(target.FullName)) throw new FileRefusedException($"{path} is a folder, not a file");
+        }
+        if (OperatingSystem.IsLinux())
+        {
+            int type = FileTypeLinux(path);
+            if (type >= 0 && type != RegularFileType) throw new FileRefusedException($"{path} is not a regular file");
+        }
+        else if (OperatingSystem.IsWindows() && (info.Attributes & FileAttributes.Device) != 0)
+        {
+            throw new FileRefusedException($"{path} is not a regular file");
+        }
+    }
+
+    // statx(2) has one layout on every Linux architecture: the file type is in the upper bits of stx_mode.
+    private const int AtFdCwd = -100;
+    private const uint StatxType = 0x1;
+    private const int StatxModeOffset = 28;
+    private const int FileTypeMask = 0xF000;
+    private const int RegularFileType = 0x8000;
+
+    // The type bits of the file behind path (links followed), or -1 when the system cannot say.
+    private static int FileTypeLinux(string path)
+    {
+        var buffer = new byte[256];
+        byte[] name = Encoding.UTF8.GetBytes(path + "\0");
+        int result;
+        try
+        {
+            // glibc's soname first (a bare "libc" may resolve only where the development files are installed).
+            result = StatxGlibc(AtFdCwd, name, 0, StatxType, buffer);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            try
+            {
+                result = StatxLibc(AtFdCwd, name, 0, StatxType, buffer);
+            }
+            catch (Exception e2) when (e2 is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return -1;
+            }
+        }
+        return result != 0 ? -1 : BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
+    }
+
+    // The path goes as NUL-terminated UTF-8 bytes, the form the system takes.
+    [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int StatxGlibc(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int StatxLibc(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+
+namespace Beamfold.Game.Decoration;
+
+/// <summary>
+/// Keeps the menus' backdrop prisms in view in any window shape: in a window narrower than
+/// <see cref="wideAspect"/> they move in towards the middle and out towards the top and bottom, where a tall
+/// window has room, so they neither leave the view nor crowd the centred column. A screen whose controls
+/// take a wide middle (<see cref="clearShare"/>) gets its prisms fitted whole into the side bands beside it,
+/// smaller where a band is narrow, rather than pushed out past the window's edges.
+/// </summary>
+public sealed class BackdropPrisms : Behaviour
+{
+    /// <summary>The prisms, and where each sits in a wide window.</summary>
+    public Transform[] prisms = [];
+
+    /// <summary>Position of each prism in a window at least <see cref="wideAspect"/> wide.</summary>
+    public Vector3[] positions = [];
+
+    /// <summary>Authored size of each prism.</summary>
+    public float[] sizes = [];
+
+    /// <summary>How far out the prisms sit: 1 as authored, more to clear a wide screen's middle.</summary>
+    public float spread = 1f;
+
+    /// <summary>Width over height from which the prisms keep their authored places.</summary>
+    public float wideAspect = 1.6f;
+
+    /// <summary>The camera the prisms are seen through; needed to fit them into the side bands.</summary>
+    public Camera? view;
+
+    /// <summary>Share of the window's width, about its middle, that no prism may reach (0: no fitting).</summary>
+    public float clearShare;
+
+    /// <summary>Share of the window's height along its bottom that no prism may reach (a row of buttons).</summary>
+    public float clearBottom;
+
+    /// <summary>Radius of a prism with its glowing shell, turned any way, per unit of size.</summary>
+    public const float REACH = 1.3f;
+
+    // Room left between a fitted prism and the window's edge or the clear middle, as a share of the half-view.
+    private const float Pad = 0.03f;
+
+    private float _aspect = -1f;
+    private float _spread = -1f;
+    private float _clear = -1f;
+    private float _bottom = -1f;
+
+    /// <inheritdoc/>
+    protected override void Start() => Spread();
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (Aspect() != _aspect || spread != _spread || clearShare != _clear || clearBottom != _bottom) Spread();
+    }
+
+    /// <summary>Where a prism authored at <paramref name="at"/> sits in a window of <paramref name="aspect"/>.</summary>
+    public Vector3 PlaceFor(Vector3 at, float aspect)
+    {
+        float narrow = Math.Clamp(aspect / wideAspect, 0.3f, 1f);
+        // Drawn in sideways by the narrowing, pushed up or down by what the narrowing frees.
+        float y = at.Y + MathF.Sign(at.Y) * (1f - narrow) * 8f;
+        return new Vector3(at.X * narrow * spread, y, at.Z);
+    }
+
+    private static float Aspect() => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    private void Spread()
+    {
+        _aspect = Aspect();
+        _spread = spread;
+        _clear = clearShare;
+        _bottom = clearBottom;
+        // A narrow window also draws them smaller, so they stay a backdrop.
+        float shrink = 0.4f + 0.6f * Math.Clamp(_aspect / wideAspect, 0.3f, 1f);
+        for (int i = 0; i < prisms.Length && i < positions.Length; i++)
+        {
+            var at = PlaceFor(positions[i], _aspect);
+            float size = (i < sizes.Length ? sizes[i] : prisms[i].LocalScale.X) * shrink;
+            if (view is not null && clearShare > 0f) Fit(ref at, ref size);
+            prisms[i].LocalPosition = at;
+            prisms[i].LocalScale = new Vector3(size);
+        }
+    }
+
+    // Into the band between the clear middle and the window's edge on the prism's side, and above the clear
+    // bottom: moved in as far as it must, made smaller where the band is narrower than the prism.
+    private void Fit(ref Vector3 at, ref float size)
+    {
+        float depth = at.Z - view!.Transform.Position.Z;
+        if (depth <= 0f) return;
+        float halfHeight = depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        float halfWidth = halfHeight * _aspect;
+        float band = 1f - clearShare - 2f * Pad;
+        if (band <= 0f) return;
+        float rx = REACH * size / halfWidth;
+        if (2f * rx > band)
+        {
+            rx = band / 2f;
+            size = rx * halfWidth / REACH;
+        }
+        float x = Math.Clamp(MathF.Abs(at.X) / halfWidth, clearShare + Pad + rx, 1f - Pad - rx);
+        float ry = REACH * size / halfHeight;
+        float lo = -1f + 2f * clearBottom + Pad + ry, hi = 1f - Pad - ry;
+        float y = lo <= hi ? Math.Clamp(at.Y / halfHeight, lo, hi) : (lo + hi) / 2f;
+        at = new Vector3((at.X < 0f ? -x : x) * halfWidth, y * halfHeight, at.Z);
+    }
+}
