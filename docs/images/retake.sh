@@ -36,11 +36,11 @@ progress='{"muted":false,"volumeMaster":0,"volumeMusic":0,"volumeSfx":0,"levelDa
 still=$(script still "1 move 1 1")
 # Level selection: Tab puts the focus on level 0, Enter opens it (Dawn-0, with its teaching caption).
 open_first=$(script open-first "30 key Tab" "34 key Enter")
-# Dawn-0 solved: its mirror dragged one cell along the beam (landscape and portrait board positions).
-solve_land=$(script solve-land "30 key Tab" "34 key Enter" "110 move 636 392" "112 move 637 392" "113 down 637 392" \
-  "115 move 620 390" "117 move 600 385" "119 move 580 380" "121 move 560 377" "123 move 556 376" "125 up 556 376")
-solve_port=$(script solve-port "30 key Tab" "34 key Enter" "110 move 241 392" "112 move 242 392" "113 down 242 392" \
-  "115 move 232 389" "117 move 222 385" "119 move 212 380" "121 move 204 376" "123 move 201 375" "125 up 201 375")
+# Dawn-0 solved by the keyboard, so the picture does not depend on where the board is framed: an arrow selects
+# the mirror, Enter lifts it, Left carries it one free cell along the beam, Enter drops it, Escape ends the selection.
+solve_land=$(script solve-keys "30 key Tab" "34 key Enter" "110 key LeftArrow" "114 key Enter" "118 key LeftArrow" \
+  "122 key Enter" "126 key Escape")
+solve_port=$solve_land
 # The hint video, its film halfway (the hint control at the bottom right corner).
 hint_land=$(script hint-land "30 key Tab" "34 key Enter" "120 move 1200 722" "122 move 1203 723" "123 down 1203 723" "124 up 1203 723")
 
