@@ -154,7 +154,7 @@ public static class BeamfoldCommand
         {
             var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
             if (WindowSize.TryParse(text, out var size)) return size;
-            r.AddError($"'{text}' is not a window size: write WxH, each side {WindowSize.Min} to {WindowSize.Max}, e.g. 1280x800");
+            r.AddError($"--window: '{text}' is not a window size: write WxH, each side {WindowSize.Min} to {WindowSize.Max}, e.g. 1280x800");
             return null;
         },
     };
@@ -349,7 +349,7 @@ public static class BeamfoldCommand
         if (full is null) return null;
         try
         {
-            return Beamfold.Game.Play.LevelLaunch.Read(full);
+            return Beamfold.Game.Play.LevelLaunch.Read(full, Beamfold.Game.Play.LevelLaunch.PlayItsLevelsInGame);
         }
         catch (FileNotFoundException)
         {

@@ -15,9 +15,10 @@ public sealed class CommandLineTests : IDisposable
         { ["--frames", "many"], "many" },
         { ["--fixed-dt", "0"], "--fixed-dt" },
         { ["--fixed-dt", "2.5"], "--fixed-dt" },
-        { ["--window", "12x"], "12x" },
-        { ["--window", "1280x20"], "1280x20" },
-        { ["--window", "wide"], "wide" },
+        // Every value's line starts with the option it belongs to, as the other options' lines do.
+        { ["--window", "12x"], "error: --window: '12x'" },
+        { ["--window", "1280x20"], "error: --window: '1280x20'" },
+        { ["--window", "wide"], "error: --window: 'wide'" },
         { ["--no-such-option"], "--no-such-option" },
         { ["--scene", "NoSuchScene"], "NoSuchScene" },
         { ["--input", "missing-script.txt"], "missing-script.txt" },

@@ -177,7 +177,8 @@ public static class EditorSave
         List<string> problems = Problems(level, built);
         if (problems.Count > 0) return new Result(false, "not saved: " + string.Join("; ", problems), null, null);
         bool fromBoard = false;
-        HexSpan[]? solution = KeptSolution(built, previous) ?? FindSolution(built, out fromBoard);
+        HexSpan[]? kept = KeptSolution(built, previous);
+        HexSpan[]? solution = kept ?? FindSolution(built, out fromBoard);
         if (solution is null)
             return new Result(false, "not saved: the level has no known solution (the pieces on the board do not solve it and the search found none)", null, null);
         level.solution = solution;
@@ -193,7 +194,10 @@ public static class EditorSave
         {
             return new Result(false, $"not saved: {path} cannot be written ({e.Message})", null, null);
         }
-        string how = fromBoard
+        // The author is told where the stored solution came from, so a kept one is never taken for a new search.
+        string how = kept is not null
+            ? "it keeps its stored solution, which still solves it"
+            : fromBoard
             ? "its solution is the arrangement on the board, so the level starts solved: move a piece off its place and save again before shipping it"
             : $"its solution was found by the search ({solution.Length} {(solution.Length == 1 ? "piece" : "pieces")})";
         return new Result(true, $"saved {path}: {level.nodes.Length} objects; {how}", path, level);

@@ -40,6 +40,8 @@ public static class EditorScene
         tools.level = level;
         new GameObject("EditorCodeKeys").AddComponent<EditorCodeKeys>();
         BuildHud(tools);
+        // The ring shows which answer Enter gives, as in the level; the arrows stay the board's until Tab.
+        MenuLook.Keyboard(horizontalArrows: true).arrowsStartFocus = false;
     }
 
     /// <summary>The editor's HUD, wired to <paramref name="tools"/>.</summary>

@@ -12,14 +12,21 @@ namespace Beamfold.Game.Play;
 /// </summary>
 public static class LevelLaunch
 {
+    /// <summary>What a zone file's refusal advises where a level's name is taken instead of a file.</summary>
+    public const string NameALevelInstead = "name one of its levels instead, such as Dawn-3";
+
+    /// <summary>What a zone file's refusal advises where only a file is taken (the game's <c>--level-file</c>).</summary>
+    public const string PlayItsLevelsInGame = "its levels are played from the level selection";
+
     /// <summary>
     /// The level record in <paramref name="file"/>, read within <see cref="DataFileLimits.LevelRecord"/>. Anything
     /// but a level record (a zone file, a list, the literal null, an object without a "nodes" list) is refused:
     /// the editor would otherwise open it as an empty board and save a single level over it. Throws
     /// <see cref="IOException"/>, <see cref="JsonException"/> or <see cref="InvalidDataException"/>, each with a
-    /// one-line message.
+    /// one-line message. A zone file's refusal ends with <paramref name="zoneFileAdvice"/>: the tools take a
+    /// level's name, the game's <c>--level-file</c> does not.
     /// </summary>
-    public static LevelData Read(string file)
+    public static LevelData Read(string file, string zoneFileAdvice = NameALevelInstead)
     {
         string text = BoundedFile.ReadAllText(file, DataFileLimits.LevelRecord);
         using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 64 });
@@ -29,7 +36,7 @@ public static class LevelLaunch
         if (!root.TryGetProperty("nodes", out JsonElement nodes) || nodes.ValueKind != JsonValueKind.Array)
         {
             throw new InvalidDataException(root.TryGetProperty("levelDatas", out _)
-                ? $"{file} is a zone file (it holds \"levelDatas\"), not a level record; name one of its levels instead, such as Dawn-3"
+                ? $"{file} is a zone file (it holds \"levelDatas\"), not a level record; {zoneFileAdvice}"
                 : $"{file} holds no level record (it has no \"nodes\" list)");
         }
         return root.Deserialize(LevelJsonContext.Default.LevelData)

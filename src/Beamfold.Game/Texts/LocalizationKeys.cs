@@ -56,6 +56,7 @@ public static class LocalizationKeys
     public const string EndlessBack = "endless.back";
     public const string DailyOpen = "daily.open";
     public const string DailySolved = "daily.solved";
+    public const string DailySolvedOne = "daily.solved.one";
 
     // Teaching captions, one per new piece or rule
     public const string CaptionMirror = "caption.mirror";

@@ -232,13 +232,17 @@ public sealed class EndlessScreen : Behaviour
             if (line is null) continue;
             line.Value = SolvedLine(EndlessProgress.Get((ZoneDifficulty)i));
         }
-        if (dailyLine is not null)
-        {
-            PlayerDailyData? today = DailyResults.Get(DailyResults.Today(DateTime.UtcNow));
-            dailyLine.Value = today is { completed: true }
-                ? Format(LocalizationKeys.DailySolved, today.moves.ToString(CultureInfo.InvariantCulture))
-                : Localization.String(LocalizationKeys.DailyOpen);
-        }
+        if (dailyLine is not null) dailyLine.Value = DailyLine(DailyResults.Get(DailyResults.Today(DateTime.UtcNow)));
+    }
+
+    /// <summary>The line under the daily puzzle's button: what it is, or today's solve in its moves.</summary>
+    public static string DailyLine(PlayerDailyData? today)
+    {
+        if (today is not { completed: true }) return Localization.String(LocalizationKeys.DailyOpen);
+        // One move has its own sentence: "in 1 moves" reads as a slip.
+        return today.moves == 1
+            ? Localization.String(LocalizationKeys.DailySolvedOne)
+            : Format(LocalizationKeys.DailySolved, today.moves.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>

@@ -42,6 +42,22 @@ public sealed class EndlessLinesTests : LevelHudWorld
         Assert.Equal(expected, EndlessScreen.SolvedLine(record));
     }
 
+    public static TheoryData<bool, bool, int, string> DailyRecords() => new()
+    {
+        { false, false, 0, "A new puzzle every day, the same for everyone" },
+        { true, false, 3, "A new puzzle every day, the same for everyone" },
+        { true, true, 1, "Solved today in 1 move" },
+        { true, true, 4, "Solved today in 4 moves" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DailyRecords))]
+    public void The_daily_line_tells_todays_solve_in_its_moves_one_move_in_the_singular(bool recorded, bool completed, int moves, string expected)
+    {
+        PlayerDailyData? today = recorded ? new PlayerDailyData { date = "2027-01-02", completed = completed, moves = moves } : null;
+        Assert.Equal(expected, EndlessScreen.DailyLine(today));
+    }
+
     [Fact]
     public void The_screen_shows_each_difficultys_stored_best_and_a_better_solve_replaces_it()
     {

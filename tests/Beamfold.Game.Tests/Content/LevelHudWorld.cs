@@ -112,7 +112,19 @@ public abstract class LevelHudWorld : ShippedGameHost
         while (moves.Count > 0)
         {
             int i = moves.FindIndex(m => Field.IsCellVacant(m.target));
-            Assert.True(i >= 0, "every remaining solution cell is taken by a piece that still has to move");
+            if (i < 0)
+            {
+                // The pieces' targets form a cycle (a generated level may swap two pieces): park one on a free
+                // floor cell that no piece still needs, as a player would, and go on.
+                var needed = moves.Select(m => m.target).ToHashSet();
+                Hex park = EngineObject.FindObjectsByType<Node>()
+                    .Where(n => n.type == HexType.Floor && Field.IsCellVacant(n.hex) && !needed.Contains(n.hex))
+                    .Select(n => n.hex).First();
+                DragPiece(moves[0].piece.hex, park);
+                Assert.Equal(park, moves[0].piece.hex);
+                made++;
+                continue;
+            }
             var (piece, target) = moves[i];
             DragPiece(piece.hex, target);
             Assert.Equal(target, piece.hex);

@@ -174,6 +174,7 @@ public sealed class EditorRoundTripTests : GameWorld
             EditorSave.Result saved = EngineObject.FindFirstObjectByType<FieldEditorTools>()!.Save();
 
             Assert.True(saved.saved, saved.message);
+            Assert.Contains("it keeps its stored solution", saved.message, StringComparison.Ordinal);
             Assert.Equal(System.Text.Encoding.UTF8.GetString(before), File.ReadAllText(file));
         }
         finally
@@ -197,6 +198,38 @@ public sealed class EditorRoundTripTests : GameWorld
             string? target = EditorSave.Target(null, EditorMode.SaveFolder, "Dawn-3", out string? error);
             Assert.Equal(folder is null, target is null);
             if (folder is null) Assert.Contains("--out DIR", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            EditorMode.Reset();
+        }
+    }
+
+    [Fact]
+    public void The_question_before_unsaved_edits_are_lost_draws_the_focus_ring_around_its_safe_answer()
+    {
+        EditorMode.Reset();
+        EditorMode.IsActive = true;
+        GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
+        try
+        {
+            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
+            Frames(3);
+            FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
+            tools.brush!.brushType = BuilderBrush.BrushType.Floor;
+            Stroke(Hex.zero);
+            Assert.True(tools.IsModified);
+
+            tools.RequestBack();
+            Frames(2);
+
+            // Enter answers the focused button, so a keyboard author must see which one that is.
+            Selectable focused = FocusNavigator.Of(World).Focused!;
+            Assert.NotNull(focused);
+            FocusRing? ring = EngineObject.FindFirstObjectByType<FocusRing>();
+            Assert.NotNull(ring);
+            Assert.Same(focused, ring.Target);
+            Assert.True(ring.outline!.GameObject.ActiveSelf);
         }
         finally
         {
