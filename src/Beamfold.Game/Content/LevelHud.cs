@@ -66,7 +66,9 @@ public static class LevelHud
     // row as large as the card's height leaves under the name. Each row: its top under the card's top, its
     // height and its text size, canvas units.
     private readonly record struct CardRow(float Top, float Height, float Text);
-    private static readonly CardRow ZoneRow = new(10f, 20f, 16f);
+    // The zone line is set as large as the moves row: smaller, it was the one line on the card too small to read
+    // in a narrow window, where the HUD is drawn at its lowest scale.
+    private static readonly CardRow ZoneRow = new(7f, 23f, 19f);
     private static readonly CardRow NameRow = new(30f, 40f, 32f);
     private static readonly CardRow MovesRow = new(71f, 24f, 19f);
     private const float CARD_RADIUS = 18f;
