@@ -197,14 +197,16 @@ public static class SettingsScene
         var (dim, box) = UiKit.Dialog(canvas, "ConfirmReset", ConfirmSize);
         UiKit.DialogMessage(box, "Forget every solved level?\nThis cannot be undone.", CONFIRM_TEXT, CONFIRM_MESSAGE_HEIGHT, key: LocalizationKeys.SettingsResetConfirm);
         var go = dim.GameObject;
-        UiKit.Button(box, "Yes", new Vector2(0.5f, 0f), new Vector2(-ANSWER_SPREAD, ANSWER_RISE), AnswerSize, "Reset", LocalizationKeys.SettingsResetYes, () =>
+        var yes = UiKit.Button(box, "Yes", new Vector2(0.5f, 0f), new Vector2(-ANSWER_SPREAD, ANSWER_RISE), AnswerSize, "Reset", LocalizationKeys.SettingsResetYes, () =>
         {
             PlayerDataManager.Get().ResetAllProgress();
             go.SetActive(false);
         });
         // Keeping the progress is the safe answer, so Enter gives it.
-        dim.GameObject.GetComponent<DialogFit>()!.defaultButton = UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(ANSWER_SPREAD, ANSWER_RISE),
+        var no = UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(ANSWER_SPREAD, ANSWER_RISE),
             AnswerSize, "Keep", LocalizationKeys.SettingsResetNo, () => go.SetActive(false));
+        dim.GameObject.GetComponent<DialogFit>()!.defaultButton = no;
+        UiKit.EvenRow(box, yes, no);
         // The back key answers "Keep", as the closed question's own button does.
         dim.GameObject.AddComponent<BackKeyCloser>().onBack.Add(go, static o => o.SetActive(false));
         go.SetActive(false);
