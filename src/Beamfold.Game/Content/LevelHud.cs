@@ -336,6 +336,7 @@ public static class LevelHud
 
         var panel = rt.GameObject.AddComponent<LevelHudPanel>();
         panel.showDelay = SUCCESS_DELAY;
+        panel.defaultButton = next;
 
         var view = rt.GameObject.AddComponent<SolvedView>();
         view.panel = panel;
