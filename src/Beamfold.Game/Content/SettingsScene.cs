@@ -79,7 +79,7 @@ public static class SettingsScene
     public static void Build(Scene scene)
     {
         // Camera and backdrop.
-        MenuLook.BuildBackdrop(spread: PRISM_SPREAD);
+        MenuLook.BuildBackdrop(PRISM_SPREAD, out var prisms);
         var canvas = UiKit.Canvas("Settings");
         MenuLook.Title(canvas, "Settings", LocalizationKeys.SettingsTitle, y: TITLE_Y);
 
@@ -117,6 +117,14 @@ public static class SettingsScene
         rows.trackInset = TRACK_INSET;
         rows.switchGap = SWITCH_GAP;
         layout.Changed.Add(rows, static r => r.Apply());
+        // The prisms turn beside the rows, never behind a label or a value, and above Back's band.
+        var clearance = canvas.GameObject.AddComponent<MenuPrismClearance>();
+        clearance.menu = layout;
+        clearance.prisms = prisms;
+        clearance.width = ROW_WIDTH;
+        clearance.portraitWidth = PORTRAIT_ROW_WIDTH;
+        clearance.clearBottom = 2f * MenuLook.MARGIN + BackSize.Y;
+        layout.Changed.Add(clearance, static c => c.Apply());
         layout.Apply();
         MenuLook.Keyboard(horizontalArrows: true);
     }
