@@ -199,7 +199,7 @@ internal static class LevelContentTemplates
         var go = GameObject.CreateTemplate("levelDecor");
         var plinth = LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
 
-        // The floating crystals share their own material, which warms up (eased) while the level is solved.
+        // The island's crystals share their own material, which warms up (eased) while the level is solved.
         var crystalGlow = new Material(kit.Materials.Crystal) { Name = "FloatingCrystal" };
         var orbiters = new List<Transform>();
         for (int i = 0; i < 6; i++)
