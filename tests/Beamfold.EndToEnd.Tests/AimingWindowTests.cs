@@ -27,7 +27,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// piece that hides the cell behind it. The game's debug log says where the piece landed.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed partial class AimingWindowTests : IDisposable
+public sealed partial class AimingWindowTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -37,18 +37,8 @@ public sealed partial class AimingWindowTests : IDisposable
     private static readonly Vector3[] Offsets = [new(-0.3f, 0f, 0.4f), new(0.3f, 0f, -0.4f)];
 
     private readonly ITestOutputHelper _output;
-    private readonly GameRun _run = new();
 
-    public AimingWindowTests(ITestOutputHelper output)
-    {
-        _output = output;
-        ShotsFolder = Beamfold.EndToEnd.Tests.Support.ShotsFolder.Choose("aiming", _output);
-    }
-
-    /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>
-    public string ShotsFolder { get; }
-
-    public void Dispose() => _run.Dispose();
+    public AimingWindowTests(ITestOutputHelper output) : base(output, "aiming") => _output = output;
 
     private sealed record Aim(Hex Target, Vector2 Grab, Vector2 Via, Vector2 Release, string Why);
 
@@ -76,7 +66,7 @@ public sealed partial class AimingWindowTests : IDisposable
         var scriptFile = Path.Combine(ShotsFolder, "aiming.input.txt");
         File.WriteAllText(scriptFile, script.ToString());
         string shot = Path.Combine(ShotsFolder, "aiming-last.png");
-        var result = _run.Run(DisplayServer.Instance.RequireDisplay(), new Dictionary<string, string?> { ["BEAMFOLD_LOG_LEVEL"] = "Debug" },
+        var result = DefaultRun.Run(Display, new Dictionary<string, string?> { ["BEAMFOLD_LOG_LEVEL"] = "Debug" },
             "--window", $"{Width}x{Height}", "--fixed-dt", "0.05", "--frames", (frame + 10).ToString(CultureInfo.InvariantCulture),
             "--input", scriptFile, "--level-file", LevelFile(plan.Level), "--screenshot", shot);
         File.WriteAllText(Path.Combine(ShotsFolder, "aiming.log.txt"), result.AllOutput);

@@ -12,7 +12,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// own hue (within 20° of pure red, green or blue) and a saturation of at least 0.5.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class BeamColourTests : IDisposable
+public sealed class BeamColourTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -29,14 +29,8 @@ public sealed class BeamColourTests : IDisposable
         [(0, 0, 330, 200), (1000, 0, 1280, 110), (1120, 630, 1280, 800)];
 
     private readonly ITestOutputHelper _output;
-    private readonly List<GameRun> _runs = new();
 
     public BeamColourTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose()
-    {
-        foreach (var run in _runs) run.Dispose();
-    }
 
     [WindowFact]
     public void Over_floor_tiles_every_beam_shows_its_own_saturated_hue()
@@ -69,14 +63,13 @@ public sealed class BeamColourTests : IDisposable
 
     private PngImage Shoot()
     {
-        var run = new GameRun();
-        _runs.Add(run);
+        var run = NewRun();
         Directory.CreateDirectory(Path.Combine(run.SaveDir, "0"));
         File.WriteAllText(Path.Combine(run.SaveDir, "0", "player.dat"), Save);
         var script = run.PathOf("open.txt");
         File.WriteAllText(script, OpenLevel);
         var shot = run.PathOf("beams.png");
-        var result = run.Run(DisplayServer.Instance.RequireDisplay(), "--fixed-dt", "0.05", "--frames", "200", "--input", script, "--screenshot", shot);
+        var result = run.Run(Display, "--fixed-dt", "0.05", "--frames", "200", "--input", script, "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.AllOutput);
         return PngImage.Load(shot);
     }

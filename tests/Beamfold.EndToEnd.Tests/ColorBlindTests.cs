@@ -11,7 +11,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// screenshot; along each beam the luminance then shows which pattern it carries.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class ColorBlindTests : IDisposable
+public sealed class ColorBlindTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -27,23 +27,15 @@ public sealed class ColorBlindTests : IDisposable
     private static readonly (int X0, int Y0, int X1, int Y1)[] Interface =
         [(0, 0, 330, 200), (1000, 0, 1280, 110), (1120, 630, 1280, 800)];
 
-    private readonly List<GameRun> _runs = new();
-
-    public void Dispose()
-    {
-        foreach (var run in _runs) run.Dispose();
-    }
-
     private PngImage Shoot(string name, bool colorBlind)
     {
-        var run = new GameRun();
-        _runs.Add(run);
+        var run = NewRun();
         Directory.CreateDirectory(Path.Combine(run.SaveDir, "0"));
         File.WriteAllText(Path.Combine(run.SaveDir, "0", "player.dat"), Save + (colorBlind ? ",\"colorBlind\":true}" : "}"));
         var script = run.PathOf(name + ".txt");
         File.WriteAllText(script, OpenLevel);
         var shot = run.PathOf(name + ".png");
-        var result = run.Run(DisplayServer.Instance.RequireDisplay(), "--fixed-dt", "0.05", "--frames", "200", "--input", script, "--screenshot", shot);
+        var result = run.Run(Display, "--fixed-dt", "0.05", "--frames", "200", "--input", script, "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.AllOutput);
         return PngImage.Load(shot);
     }

@@ -11,12 +11,8 @@ namespace Beamfold.EndToEnd.Tests;
 /// The editor opened from a level code, and Ctrl+C in its real window: another program (xclip) reads the code
 /// from the X clipboard while the editor runs. Skipped where xclip is not installed (apt-get install xclip).
 /// </summary>
-public sealed class EditorClipboardTests : IDisposable
+public sealed class EditorClipboardTests : WindowTestFixture
 {
-    private readonly GameRun _run = new();
-
-    public void Dispose() => _run.Dispose();
-
     /// <summary>A window test that also needs xclip to read the X clipboard.</summary>
     public sealed class ClipboardWindowFactAttribute : FactAttribute
     {
@@ -30,12 +26,12 @@ public sealed class EditorClipboardTests : IDisposable
     [ClipboardWindowFact]
     public void Ctrl_C_in_the_editor_puts_the_level_code_on_the_system_clipboard()
     {
-        string display = DisplayServer.Instance.RequireDisplay();
+        string display = Display;
         LevelData shipped = LevelLaunch.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "drag-beam.json")))!;
         string opened = LevelCode.Encode(shipped);
 
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _run.Root };
-        foreach (var a in new[] { GameRun.Executable, "--save-dir", _run.SaveDir, "--prefs", _run.PrefsFile, "editor", "--level-code", opened, "--out", _run.Root, "--frames", "100000" })
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = DefaultRun.Root };
+        foreach (var a in new[] { GameRun.Executable, "--save-dir", DefaultRun.SaveDir, "--prefs", DefaultRun.PrefsFile, "editor", "--level-code", opened, "--out", DefaultRun.Root, "--frames", "100000" })
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         using var editor = Process.Start(info)!;

@@ -5,22 +5,18 @@ namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>The editor's window close request with unsaved edits asks first, as Escape and Back do; without edits it closes.</summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class EditorCloseTests(ITestOutputHelper output) : IDisposable
+public sealed class EditorCloseTests(ITestOutputHelper output) : WindowTestFixture
 {
-    private readonly GameRun _run = new();
-
-    public void Dispose() => _run.Dispose();
-
     [WindowTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void Closing_the_window_with_unsaved_edits_asks_instead_of_quitting(bool edited)
     {
-        string display = DisplayServer.Instance.RequireDisplay();
-        var script = _run.PathOf("edit.txt");
+        string display = Display;
+        var script = DefaultRun.PathOf("edit.txt");
         // A mirror and an emitter put on the board's middle: at least one is an edit.
         File.WriteAllText(script, edited ? "10 move 640 400\n12 key M\n14 key E\n" : "10 move 640 400\n");
-        using var editor = _run.Start(display, null, "editor", "Dawn-1", "--out", _run.Root, "--input", script);
+        using var editor = DefaultRun.Start(display, null, "editor", "Dawn-1", "--out", DefaultRun.Root, "--input", script);
         long window = WaitForWindow(display, editor);
         Thread.Sleep(1500); // the script's edits are made
         CloseRequest.Send(display, window);

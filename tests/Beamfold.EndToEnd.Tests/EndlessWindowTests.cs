@@ -29,13 +29,8 @@ public sealed class EndlessWindowTests : WindowTestFixture
     private static readonly (int X, int Y) Easy = (420, 210);
 
     private readonly ITestOutputHelper _output;
-    private readonly GameRun _run;
 
-    public EndlessWindowTests(ITestOutputHelper output) : base(output, "endless")
-    {
-        _output = output;
-        _run = NewRun();
-    }
+    public EndlessWindowTests(ITestOutputHelper output) : base(output, "endless") => _output = output;
 
     [WindowFact]
     public void A_typed_seed_on_the_endless_screen_is_played_solved_and_kept_as_endless_progress()
@@ -61,7 +56,7 @@ public sealed class EndlessWindowTests : WindowTestFixture
         int panelAfter = PanelPixels(shots["solved"], plan.SuccessPanel);
         Assert.True(panelAfter > panelBefore * 4 && panelAfter > 1000, $"no success panel: {panelBefore} panel pixels before the drags, {panelAfter} after");
 
-        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.SaveDir, "0", "player.dat")));
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(DefaultRun.SaveDir, "0", "player.dat")));
         Assert.Empty(save.RootElement.GetProperty("levelData").EnumerateArray());
         var endless = Assert.Single(save.RootElement.GetProperty("endless").EnumerateArray());
         Assert.Equal((int)ZoneDifficulty.Easy, endless.GetProperty("difficulty").GetInt32());
@@ -87,7 +82,7 @@ public sealed class EndlessWindowTests : WindowTestFixture
         int panelBefore = PanelPixels(shots["level"], plan.SuccessPanel);
         int panelAfter = PanelPixels(shots["solved"], plan.SuccessPanel);
         Assert.True(panelAfter > panelBefore * 4 && panelAfter > 1000, $"no success panel: {panelBefore} panel pixels before the drags, {panelAfter} after");
-        string file = Path.Combine(_run.SaveDir, "0", "player.dat");
+        string file = Path.Combine(DefaultRun.SaveDir, "0", "player.dat");
         if (File.Exists(file))
         {
             using var save = JsonDocument.Parse(File.ReadAllText(file));
@@ -110,7 +105,7 @@ public sealed class EndlessWindowTests : WindowTestFixture
             args.Add("--screenshot-at");
             args.Add(string.Create(CultureInfo.InvariantCulture, $"{frame}:{files[shot]}"));
         }
-        var result = _run.Run(Display, [.. args]);
+        var result = DefaultRun.Run(Display, [.. args]);
         File.WriteAllText(Path.Combine(ShotsFolder, name + ".log.txt"), result.AllOutput);
         Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}\n{result.AllOutput}");
         Assert.DoesNotContain("Exception", result.AllOutput, StringComparison.Ordinal);

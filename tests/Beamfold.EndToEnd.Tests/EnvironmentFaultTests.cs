@@ -16,23 +16,17 @@ namespace Beamfold.EndToEnd.Tests;
 /// The real executable on a machine that lacks something: a sound device, a usable font, a writable save
 /// folder, a window of reasonable size. Each time it says so once, plays on and ends cleanly.
 /// </summary>
-public sealed class EnvironmentFaultTests : IDisposable
+public sealed class EnvironmentFaultTests : WindowTestFixture
 {
-    private readonly GameRun _run = new();
-
-    public void Dispose() => _run.Dispose();
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
-
     [WindowTheory]
     [InlineData("no sound server at all", null)]
     [InlineData("a sound configuration that names no device", "/nonexistent/asound.conf")]
     public void Without_a_sound_device_the_game_runs_silent_after_one_line(string why, string? alsaConfig)
     {
-        var shot = _run.PathOf("silent.png");
-        var env = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsaConfig, ["PULSE_SERVER"] = null, ["XDG_RUNTIME_DIR"] = _run.Root };
+        var shot = DefaultRun.PathOf("silent.png");
+        var env = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsaConfig, ["PULSE_SERVER"] = null, ["XDG_RUNTIME_DIR"] = DefaultRun.Root };
 
-        var result = _run.Run(Display, env, "--frames", "30", "--fixed-dt", "0.05", "--screenshot", shot);
+        var result = DefaultRun.Run(Display, env, "--frames", "30", "--fixed-dt", "0.05", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, why + ": " + result.AllOutput);
         Assert.Single(result.OutputLines, l => l.Contains("Audio: no sound device could be opened, running silent", StringComparison.Ordinal));
@@ -44,13 +38,13 @@ public sealed class EnvironmentFaultTests : IDisposable
     [InlineData("an empty file", false)]
     public void A_font_that_cannot_be_loaded_gives_the_built_in_font_and_the_menu_is_drawn(string what, bool noise)
     {
-        var font = _run.PathOf("broken.ttf");
+        var font = DefaultRun.PathOf("broken.ttf");
         var bytes = new byte[noise ? 65536 : 0];
         new Random(3).NextBytes(bytes);
         File.WriteAllBytes(font, bytes);
-        var shot = _run.PathOf("font.png");
+        var shot = DefaultRun.PathOf("font.png");
 
-        var result = _run.Run(Display, new Dictionary<string, string?> { ["BEAMFOLD_FONT"] = font }, "--frames", "40", "--fixed-dt", "0.05", "--screenshot", shot);
+        var result = DefaultRun.Run(Display, new Dictionary<string, string?> { ["BEAMFOLD_FONT"] = font }, "--frames", "40", "--fixed-dt", "0.05", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, what + ": " + result.AllOutput);
         Assert.Contains(result.OutputLines, l => l.Contains("using the built-in font", StringComparison.Ordinal));
@@ -61,38 +55,38 @@ public sealed class EnvironmentFaultTests : IDisposable
     public void A_save_folder_that_cannot_be_written_warns_at_every_save_never_claims_success_and_play_goes_on()
     {
         // The slot folder is a file: no one, not even root, can create the folder or write into it.
-        File.WriteAllText(Path.Combine(_run.SaveDir, "0"), "a file where the slot folder belongs");
+        File.WriteAllText(Path.Combine(DefaultRun.SaveDir, "0"), "a file where the slot folder belongs");
         var (from, to) = MasterSliderDrag();
-        var script = _run.PathOf("slider.txt");
+        var script = DefaultRun.PathOf("slider.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
             $"5 down {from.X:0} {from.Y:0}\n6 move {(from.X + to.X) / 2:0} {from.Y:0}\n7 move {to.X:0} {to.Y:0}\n8 up {to.X:0} {to.Y:0}\n20 key Escape\n"));
-        var shot = _run.PathOf("after.png");
+        var shot = DefaultRun.PathOf("after.png");
 
-        var result = _run.Run(Display, "--scene", LevelsManager.SCENE_SETTINGS, "--input", script, "--frames", "60", "--fixed-dt", "0.05", "--screenshot", shot);
+        var result = DefaultRun.Run(Display, "--scene", LevelsManager.SCENE_SETTINGS, "--input", script, "--frames", "60", "--fixed-dt", "0.05", "--screenshot", shot);
 
         // The run's progress is not on disk: it ends with the code that says so.
         Assert.True(result.ExitCode == 3, result.AllOutput);
         Assert.Contains(result.OutputLines, l => l.Contains("Failed to save game data to ", StringComparison.Ordinal));
         Assert.DoesNotContain(result.OutputLines, l => l.Contains("Game data saved to", StringComparison.Ordinal));
-        Assert.Equal("a file where the slot folder belongs", File.ReadAllText(Path.Combine(_run.SaveDir, "0")));
+        Assert.Equal("a file where the slot folder belongs", File.ReadAllText(Path.Combine(DefaultRun.SaveDir, "0")));
         AssertDrawn(shot); // the back key still took the player to the main menu and it was drawn
     }
 
     [WindowFact]
     public void A_window_squeezed_to_one_pixel_and_back_keeps_running_and_draws_its_menu_again()
     {
-        var shot = _run.PathOf("restored.png");
+        var shot = DefaultRun.PathOf("restored.png");
         var info = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = _run.Root,
+            WorkingDirectory = DefaultRun.Root,
         };
-        foreach (var a in new[] { GameRun.Executable, "--save-dir", _run.SaveDir, "--prefs", _run.PrefsFile, "--screenshot", shot }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { GameRun.Executable, "--save-dir", DefaultRun.SaveDir, "--prefs", DefaultRun.PrefsFile, "--screenshot", shot }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = Display;
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(_run.Root, "xdg-data");
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(_run.Root, "xdg-config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(DefaultRun.Root, "xdg-data");
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(DefaultRun.Root, "xdg-config");
         using var game = Process.Start(info)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
@@ -176,7 +170,7 @@ public sealed class EnvironmentFaultTests : IDisposable
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = DisplayServer.Instance.RequireDisplay();
+        info.Environment["DISPLAY"] = Display;
         using var p = Process.Start(info)!;
         // Read both streams while waiting, so an xdotool that never ends cannot hold the test past its limit.
         var text = p.StandardOutput.ReadToEndAsync();

@@ -12,31 +12,25 @@ namespace Beamfold.EndToEnd.Tests;
 /// the exit code), never reported as success.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
+public sealed class FailureToldTests(ITestOutputHelper output) : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
 
-    private readonly GameRun _run = new();
-
-    public void Dispose() => _run.Dispose();
-
-    private static string Display => DisplayServer.Instance.RequireDisplay();
-
-    private string SlotDir => Path.Combine(_run.SaveDir, "0");
+    private string SlotDir => Path.Combine(DefaultRun.SaveDir, "0");
 
     private string SaveFile => Path.Combine(SlotDir, "player.dat");
 
     [WindowMountFact]
     public void A_solve_on_a_full_disk_is_told_on_screen_keeps_the_old_save_and_ends_with_code_3()
     {
-        using var disk = Mounts.SmallDisk(_run.SaveDir, 64);
+        using var disk = Mounts.SmallDisk(DefaultRun.SaveDir, 64);
         Directory.CreateDirectory(SlotDir);
         // The first level's caption already seen: only the solve writes.
         const string before = "{\"levelData\":[],\"captionsSeen\":[\"mirror\"]}";
         File.WriteAllText(SaveFile, before);
         File.WriteAllText(Path.Combine(SlotDir, "slot.lock"), "");
-        Mounts.Fill(_run.SaveDir);
+        Mounts.Fill(DefaultRun.SaveDir);
 
         var plan = LevelPlan.Solve("Dawn-0", Width, Height);
         var script = new StringBuilder();
@@ -45,8 +39,8 @@ public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
         int solvedAt = LevelPlan.AppendScript(script, plan.Drags, 120);
         // Back to level selection, which keeps the solve: the save that fails.
         script.AppendLine(CultureInfo.InvariantCulture, $"{solvedAt + 40} key Escape");
-        var shot = _run.PathOf("told.png");
-        var result = _run.Run(Display, Args(script, solvedAt + 100, ("--screenshot-at", $"{solvedAt + 90}:{shot}")));
+        var shot = DefaultRun.PathOf("told.png");
+        var result = DefaultRun.Run(Display, Args(script, solvedAt + 100, ("--screenshot-at", $"{solvedAt + 90}:{shot}")));
         output.WriteLine(result.AllOutput);
 
         Assert.Equal(3, result.ExitCode);
@@ -60,12 +54,12 @@ public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
     [WindowMountFact]
     public void A_picture_that_does_not_fit_on_the_disk_is_an_error_and_leaves_no_file()
     {
-        string folder = _run.PathOf("pictures");
+        string folder = DefaultRun.PathOf("pictures");
         using var disk = Mounts.SmallDisk(folder, 64);
         Mounts.Fill(folder);
         var shot = Path.Combine(folder, "shot.png");
 
-        var result = _run.Run(Display, "--frames", "5", "--fixed-dt", "0.05", "--screenshot", shot);
+        var result = DefaultRun.Run(Display, "--frames", "5", "--fixed-dt", "0.05", "--screenshot", shot);
 
         Assert.Equal(1, result.ExitCode);
         Assert.DoesNotContain("Screenshot saved", result.AllOutput, StringComparison.Ordinal);
@@ -79,9 +73,9 @@ public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
         Directory.CreateDirectory(SlotDir);
         File.WriteAllText(Path.Combine(SlotDir, "slot.lock"), "");
         using var readOnly = Mounts.ReadOnly(SlotDir);
-        var shot = _run.PathOf("read-only.png");
+        var shot = DefaultRun.PathOf("read-only.png");
 
-        var result = _run.Run(Display, "--frames", "50", "--fixed-dt", "0.05", "--screenshot", shot);
+        var result = DefaultRun.Run(Display, "--frames", "50", "--fixed-dt", "0.05", "--screenshot", shot);
         output.WriteLine(result.AllOutput);
 
         Assert.Equal(3, result.ExitCode);
@@ -99,20 +93,20 @@ public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
         switch (kind)
         {
             case "pipe":
-                using (var mk = System.Diagnostics.Process.Start("mkfifo", [_run.PrefsFile])!) mk.WaitForExit();
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [DefaultRun.PrefsFile])!) mk.WaitForExit();
                 break;
             case "folder":
-                Directory.CreateDirectory(_run.PrefsFile);
+                Directory.CreateDirectory(DefaultRun.PrefsFile);
                 break;
             default:
-                File.WriteAllText(_run.PrefsFile, "{\"locale\":");
+                File.WriteAllText(DefaultRun.PrefsFile, "{\"locale\":");
                 break;
         }
 
-        var result = _run.Run(Display, "--frames", "5", "--fixed-dt", "0.05");
+        var result = DefaultRun.Run(Display, "--frames", "5", "--fixed-dt", "0.05");
 
         Assert.Equal(0, result.ExitCode);
-        Assert.Single(result.OutputLines, l => l.Contains("Cannot read preferences file " + _run.PrefsFile, StringComparison.Ordinal));
+        Assert.Single(result.OutputLines, l => l.Contains("Cannot read preferences file " + DefaultRun.PrefsFile, StringComparison.Ordinal));
     }
 
     [WindowFact]
@@ -120,10 +114,10 @@ public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
     {
         var level = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "drag-beam.json"));
         level = level.Replace("{\"nodes\":[", "{\"nodes\":[\n  {\"objectId\":\"\\u001b[31mRed\\r\\u0000Mirror\",\"hex\":{\"q\":0,\"r\":-1},\"dir\":0},", StringComparison.Ordinal);
-        var file = _run.PathOf("hostile.json");
+        var file = DefaultRun.PathOf("hostile.json");
         File.WriteAllText(file, level);
 
-        var result = _run.Run(Display, "--level-file", file, "--frames", "10", "--fixed-dt", "0.05");
+        var result = DefaultRun.Run(Display, "--level-file", file, "--frames", "10", "--fixed-dt", "0.05");
         output.WriteLine(result.AllOutput);
 
         Assert.Equal(0, result.ExitCode);
@@ -140,7 +134,7 @@ public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
         string[] ours = ["info: ", "warn: ", "dbug: ", "fail: ", "crit: ", "trce: "];
         for (int start = 0; start < 12; start++)
         {
-            var result = _run.Run(Display, new Dictionary<string, string?> { ["BEAMFOLD_LOG_LEVEL"] = "Debug" }, "--frames", "3", "--fixed-dt", "0.05");
+            var result = DefaultRun.Run(Display, new Dictionary<string, string?> { ["BEAMFOLD_LOG_LEVEL"] = "Debug" }, "--frames", "3", "--fixed-dt", "0.05");
             Assert.Equal(0, result.ExitCode);
             var stray = result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries)
                 .Where(l => !ours.Any(p => l.StartsWith(p, StringComparison.Ordinal))).ToList();
@@ -163,7 +157,7 @@ public sealed class FailureToldTests(ITestOutputHelper output) : IDisposable
 
     private string[] Args(StringBuilder script, int frames, params (string Option, string Value)[] more)
     {
-        var file = _run.PathOf("script.txt");
+        var file = DefaultRun.PathOf("script.txt");
         File.WriteAllText(file, script.ToString());
         var args = new List<string> { "--fixed-dt", "0.05", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", file };
         foreach (var (option, value) in more) args.AddRange([option, value]);

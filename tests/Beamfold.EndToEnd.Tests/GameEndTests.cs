@@ -12,7 +12,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// the save byte for byte as it was. One save slot is used by one running game.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
+public sealed class GameEndTests(ITestOutputHelper output) : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -20,13 +20,7 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) Level0 = WholeGameTests.Level0;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    private readonly GameRun _run = new();
-
-    public void Dispose() => _run.Dispose();
-
-    private static string Display => DisplayServer.Instance.RequireDisplay();
-
-    private string SaveFile => Path.Combine(_run.SaveDir, "0", "player.dat");
+    private string SaveFile => Path.Combine(DefaultRun.SaveDir, "0", "player.dat");
 
     [WindowTheory]
     [InlineData("close request", 0)]
@@ -44,11 +38,11 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
         Click(script, 30, Play);
         Click(script, 70, Level0);
         int solvedAt = LevelPlan.AppendScript(script, plan.Drags, 120);
-        var marker = _run.PathOf("solved.png");
+        var marker = DefaultRun.PathOf("solved.png");
         var args = Args(script, end == "frames" ? solvedAt + 20 : 100_000, ("--screenshot-at", $"{solvedAt + 10}:{marker}"));
 
         GameRunResult result;
-        using (var game = _run.Start(Display, null, args))
+        using (var game = DefaultRun.Start(Display, null, args))
         {
             if (end != "frames")
             {
@@ -81,8 +75,8 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
         // The next start shows the level completed in level selection.
         var next = new StringBuilder();
         Click(next, 30, Play);
-        var shot = _run.PathOf("next.png");
-        var again = _run.Run(Display, Args(next, 90, ("--screenshot-at", $"80:{shot}")));
+        var shot = DefaultRun.PathOf("next.png");
+        var again = DefaultRun.Run(Display, Args(next, 90, ("--screenshot-at", $"80:{shot}")));
         Assert.Equal(0, again.ExitCode);
         Assert.True(WholeGameTests.LooksCompleted(PngImage.Load(shot), Level0), "the next start does not show the level completed");
     }
@@ -109,10 +103,10 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
         Click(script, 120, ((int)d.Grab.X, (int)d.Grab.Y));
         script.AppendLine("140 key Escape");
         script.AppendLine("180 key Escape");
-        var marker = _run.PathOf("menu.png");
+        var marker = DefaultRun.PathOf("menu.png");
         var args = Args(script, end == "frames" ? 230 : 100_000, ("--screenshot-at", $"220:{marker}"));
         GameRunResult result;
-        using (var game = _run.Start(Display, null, args))
+        using (var game = DefaultRun.Start(Display, null, args))
         {
             if (end != "frames")
             {
@@ -134,13 +128,13 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(SaveFile)!);
         File.WriteAllText(SaveFile, "{\"muted\":false,\"levelData\":[]}");
         var before = File.ReadAllBytes(SaveFile);
-        using var first = _run.Start(Display, null, "--fixed-dt", "0.05", "--frames", "100000");
+        using var first = DefaultRun.Start(Display, null, "--fixed-dt", "0.05", "--frames", "100000");
         WaitFor(() => CloseRequest.FindWindows(Display, "Beamfold").Count == 1 || first.HasExited, "the first game's window");
 
         // The second one would toggle mute (M) and save: it never gets that far.
-        var script = _run.PathOf("mute.txt");
+        var script = DefaultRun.PathOf("mute.txt");
         File.WriteAllText(script, "40 key M\n");
-        var second = _run.Run(Display, "--fixed-dt", "0.05", "--frames", "60", "--input", script);
+        var second = DefaultRun.Run(Display, "--fixed-dt", "0.05", "--frames", "60", "--input", script);
         Assert.Equal(1, second.ExitCode);
         var line = Assert.Single(second.OutputLines);
         Assert.Contains("in use by another running Beamfold", line, StringComparison.Ordinal);
@@ -150,13 +144,13 @@ public sealed class GameEndTests(ITestOutputHelper output) : IDisposable
         first.Signal("TERM");
         Assert.Equal(143, first.WaitForExit(Patience).ExitCode);
         // The slot is free again once the first game has ended.
-        var third = _run.Run(Display, "--fixed-dt", "0.05", "--frames", "3");
+        var third = DefaultRun.Run(Display, "--fixed-dt", "0.05", "--frames", "3");
         Assert.Equal(0, third.ExitCode);
     }
 
     private string[] Args(StringBuilder script, int frames, params (string Option, string Value)[] more)
     {
-        var file = _run.PathOf("script-" + Guid.NewGuid().ToString("N")[..8] + ".txt");
+        var file = DefaultRun.PathOf("script-" + Guid.NewGuid().ToString("N")[..8] + ".txt");
         File.WriteAllText(file, script.ToString());
         var args = new List<string> { "--fixed-dt", "0.05", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", file };
         foreach (var (option, value) in more)

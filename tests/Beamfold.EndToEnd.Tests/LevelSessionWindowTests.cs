@@ -28,27 +28,15 @@ namespace Beamfold.EndToEnd.Tests;
 /// screenshots stay in <see cref="ShotsFolder"/>.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed partial class LevelSessionWindowTests : IDisposable
+public sealed partial class LevelSessionWindowTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
     private const int Seed = 427;
 
     private readonly ITestOutputHelper _output;
-    private readonly GameRun _run = new();
 
-    public LevelSessionWindowTests(ITestOutputHelper output)
-    {
-        _output = output;
-        ShotsFolder = Beamfold.EndToEnd.Tests.Support.ShotsFolder.Choose("session", _output);
-    }
-
-    /// <summary>Where this run's screenshots stay for a person to look at (BEAMFOLD_E2E_SHOTS chooses it).</summary>
-    public string ShotsFolder { get; }
-
-    public void Dispose() => _run.Dispose();
-
-    private string Display => DisplayServer.Instance.RequireDisplay();
+    public LevelSessionWindowTests(ITestOutputHelper output) : base(output, "session") => _output = output;
 
     [WindowFact]
     public void An_endless_level_played_after_a_zone_level_shows_its_own_name_on_the_success_panel()
@@ -102,7 +90,7 @@ public sealed partial class LevelSessionWindowTests : IDisposable
         Assert.Equal("_Endless", ScenesLoaded(run.Log)[^1]);
         Assert.Contains("_Level", ScenesLoaded(run.Log));
         double panelSeconds = PanelSeconds(run.Log).Single();
-        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.SaveDir, "0", "player.dat")));
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(DefaultRun.SaveDir, "0", "player.dat")));
         var day = Assert.Single(save.RootElement.GetProperty("daily").EnumerateArray());
         Assert.Equal(DailyResults.KeyOf(today), day.GetProperty("date").GetString());
         Assert.Equal(plan.Drags.Count, day.GetProperty("moves").GetInt32());
@@ -192,7 +180,7 @@ public sealed partial class LevelSessionWindowTests : IDisposable
             args.Add("--screenshot-at");
             args.Add(string.Create(CultureInfo.InvariantCulture, $"{frame}:{files[shot]}"));
         }
-        var result = _run.Run(Display, new Dictionary<string, string?> { ["BEAMFOLD_LOG_LEVEL"] = "Debug" }, [.. args]);
+        var result = DefaultRun.Run(Display, new Dictionary<string, string?> { ["BEAMFOLD_LOG_LEVEL"] = "Debug" }, [.. args]);
         File.WriteAllText(Path.Combine(ShotsFolder, name + ".log.txt"), result.AllOutput);
         Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}\n{result.AllOutput}");
         Assert.DoesNotContain("Exception", result.AllOutput, StringComparison.Ordinal);

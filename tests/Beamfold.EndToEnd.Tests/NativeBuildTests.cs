@@ -11,7 +11,7 @@ namespace Beamfold.EndToEnd.Tests;
 /// success panel. BEAMFOLD_NATIVE_EXE names the published executable; without it the test is skipped (.ci/run sets it).
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class NativeBuildTests : IDisposable
+public sealed class NativeBuildTests : WindowTestFixture
 {
     private const int Width = 1280;
     private const int Height = 800;
@@ -23,10 +23,8 @@ public sealed class NativeBuildTests : IDisposable
     public NativeBuildTests(ITestOutputHelper output)
     {
         _output = output;
-        _run = new GameRun(NativeBuildFactAttribute.Executable);
+        _run = NewRun(NativeBuildFactAttribute.Executable);
     }
-
-    public void Dispose() => _run.Dispose();
 
     [NativeBuildFact]
     public void The_native_build_opens_a_level_file_and_shows_the_success_panel_once_a_script_solves_it()
@@ -49,7 +47,7 @@ public sealed class NativeBuildTests : IDisposable
         var after = _run.PathOf("solved.png");
         int frames = solvedAt + 30;
 
-        var result = _run.Run(DisplayServer.Instance.RequireDisplay(), "--level-file", level, "--window", $"{Width}x{Height}",
+        var result = _run.Run(Display, "--level-file", level, "--window", $"{Width}x{Height}",
             "--fixed-dt", "0.05", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", scriptFile,
             "--screenshot-at", $"{FirstPress - 2}:{before}", "--screenshot-at", $"{solvedAt + 20}:{after}");
         _output.WriteLine(result.AllOutput);

@@ -10,18 +10,14 @@ namespace Beamfold.EndToEnd.Tests;
 /// top, so this runs with no other game window on the display.
 /// </summary>
 [Collection(SoloWorldCollection.Name)]
-public sealed class QuickClickTests : IDisposable
+public sealed class QuickClickTests : WindowTestFixture
 {
-    private readonly GameRun _run = new();
-
-    public void Dispose() => _run.Dispose();
-
     [WindowFact]
     public void A_click_with_no_time_between_press_and_release_presses_Play()
     {
-        var display = DisplayServer.Instance.RequireDisplay();
-        var menu = _run.PathOf("menu.png");
-        using var game = _run.Start(display, null, "--fixed-dt", "0.05", "--frames", "100000", "--screenshot-at", "60:" + menu);
+        var display = Display;
+        var menu = DefaultRun.PathOf("menu.png");
+        using var game = DefaultRun.Start(display, null, "--fixed-dt", "0.05", "--frames", "100000", "--screenshot-at", "60:" + menu);
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!File.Exists(menu) && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
         Assert.True(File.Exists(menu), "the main menu never showed");
@@ -33,7 +29,7 @@ public sealed class QuickClickTests : IDisposable
         // Press and release in one go, with nothing between them.
         XDoTool(display, "click", "1");
         Thread.Sleep(1500);
-        var after = _run.PathOf("after.png");
+        var after = DefaultRun.PathOf("after.png");
         using (var grab = Process.Start(new ProcessStartInfo("import", ["-display", display, "-window", "root", after]) { UseShellExecute = false })!)
             grab.WaitForExit();
         game.Signal("TERM");

@@ -3,12 +3,8 @@ using Beamfold.EndToEnd.Tests.Support;
 namespace Beamfold.EndToEnd.Tests;
 
 /// <summary>--screenshot-at FRAME:FILE: bad values are refused before a window opens; good ones write each frame asked for.</summary>
-public sealed class ScreenshotAtTests : IDisposable
+public sealed class ScreenshotAtTests : WindowTestFixture
 {
-    private readonly GameRun _run = new();
-
-    public void Dispose() => _run.Dispose();
-
     [Theory]
     [InlineData("shot.png", "shot.png")]
     [InlineData("0:shot.png", "0:shot.png")]
@@ -17,7 +13,7 @@ public sealed class ScreenshotAtTests : IDisposable
     [InlineData(":shot.png", ":shot.png")]
     public void A_value_that_is_not_frame_colon_file_exits_with_2(string value, string named)
     {
-        var result = _run.Run(null, "--screenshot-at", value);
+        var result = DefaultRun.Run(null, "--screenshot-at", value);
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(named, result.StandardError);
@@ -27,7 +23,7 @@ public sealed class ScreenshotAtTests : IDisposable
     [Fact]
     public void The_same_frame_twice_exits_with_2()
     {
-        var result = _run.Run(null, "--screenshot-at", "3:a.png", "--screenshot-at", "3:b.png");
+        var result = DefaultRun.Run(null, "--screenshot-at", "3:a.png", "--screenshot-at", "3:b.png");
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("frame 3", result.StandardError);
@@ -36,9 +32,9 @@ public sealed class ScreenshotAtTests : IDisposable
     [WindowFact]
     public void Each_frame_asked_for_is_written_and_the_boot_cover_is_darker_than_the_menu()
     {
-        var early = _run.PathOf("early.png");
-        var late = _run.PathOf("late.png");
-        var result = _run.Run(DisplayServer.Instance.RequireDisplay(), "--fixed-dt", "0.05", "--frames", "30",
+        var early = DefaultRun.PathOf("early.png");
+        var late = DefaultRun.PathOf("late.png");
+        var result = DefaultRun.Run(Display, "--fixed-dt", "0.05", "--frames", "30",
             "--screenshot-at", "1:" + early, "--screenshot-at", "25:" + late);
 
         Assert.True(result.ExitCode == 0, result.AllOutput);
@@ -52,9 +48,9 @@ public sealed class ScreenshotAtTests : IDisposable
     public void A_picture_that_cannot_be_written_is_one_line_and_exit_1_and_the_run_goes_on()
     {
         // A name longer than a file name may be passes every check made up front and fails only at the write.
-        var unwritable = _run.PathOf(new string('n', 300) + ".png");
-        var later = _run.PathOf("later.png");
-        var result = _run.Run(DisplayServer.Instance.RequireDisplay(), "--fixed-dt", "0.05", "--frames", "6",
+        var unwritable = DefaultRun.PathOf(new string('n', 300) + ".png");
+        var later = DefaultRun.PathOf("later.png");
+        var result = DefaultRun.Run(Display, "--fixed-dt", "0.05", "--frames", "6",
             "--screenshot-at", "2:" + unwritable, "--screenshot-at", "5:" + later);
 
         Assert.Equal(1, result.ExitCode);

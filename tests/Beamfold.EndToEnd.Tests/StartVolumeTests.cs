@@ -24,12 +24,8 @@ public sealed class AlsaWindowTheoryAttribute : TheoryAttribute
 /// device, writing WAV into a pipe this test reads (the null device does not keep real time, so the pipe's
 /// reader paces it and nothing lands on disk).
 /// </summary>
-public sealed class StartVolumeTests : IDisposable
+public sealed class StartVolumeTests : WindowTestFixture
 {
-    private readonly GameRun _run = new();
-
-    public void Dispose() => _run.Dispose();
-
     internal static bool HasAlsa()
     {
         if (!OperatingSystem.IsLinux() || DisplayServer.FindOnPath("mkfifo") is null) return false;
@@ -44,7 +40,7 @@ public sealed class StartVolumeTests : IDisposable
     [InlineData(false, -12f)]
     public void The_stored_volumes_and_mute_hold_from_the_first_sample(bool muted, float musicDb)
     {
-        var slot = Path.Combine(_run.SaveDir, "0");
+        var slot = Path.Combine(DefaultRun.SaveDir, "0");
         Directory.CreateDirectory(slot);
         File.WriteAllText(Path.Combine(slot, "player.dat"), string.Create(CultureInfo.InvariantCulture,
             $"{{\"muted\":{(muted ? "true" : "false")},\"volumeMaster\":0,\"volumeMusic\":{musicDb},\"volumeSfx\":0,\"levelData\":[]}}"));
@@ -65,9 +61,9 @@ public sealed class StartVolumeTests : IDisposable
     // Runs the game on the main menu for a number of frames; returns the peak |sample| (1 is full scale) and the sample count.
     private (double Peak, long Samples) Record(int frames)
     {
-        var pipe = _run.PathOf("sound.wav");
+        var pipe = DefaultRun.PathOf("sound.wav");
         using (var mk = Process.Start("mkfifo", [pipe])) mk.WaitForExit();
-        var config = _run.PathOf("asound.conf");
+        var config = DefaultRun.PathOf("asound.conf");
         // Through plug to 16-bit samples: the null device takes any format, and the file plugin's WAV header
         // names only integer ones.
         File.WriteAllText(config,
@@ -75,7 +71,7 @@ public sealed class StartVolumeTests : IDisposable
             + "pcm.record {\n  type file\n  slave.pcm \"null\"\n  file \"" + pipe + "\"\n  format \"wav\"\n}\npcm.null { type null }\n");
         var reader = Task.Run(() => Analyse(pipe));
         var env = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config };
-        var result = _run.Run(DisplayServer.Instance.RequireDisplay(), env, "--fixed-dt", "0.05", "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        var result = DefaultRun.Run(Display, env, "--fixed-dt", "0.05", "--frames", frames.ToString(CultureInfo.InvariantCulture));
         Assert.True(result.ExitCode == 0, result.AllOutput);
         Assert.DoesNotContain("no sound device", result.AllOutput, StringComparison.Ordinal);
         Assert.True(reader.Wait(TimeSpan.FromSeconds(30)), "the sound stream did not end with the game");

@@ -8,10 +8,6 @@ namespace Beamfold.EndToEnd.Tests;
 /// </summary>
 public sealed class SwipeTests : WindowTestFixture
 {
-    private readonly GameRun _run;
-
-    public SwipeTests() => _run = NewRun();
-
     // Frames at 1/30 s: the main menu is up by frame 40; Play's fades and load are over by frame 100.
     private const string PlayThenWait = """
         40 down 640 331
@@ -32,10 +28,10 @@ public sealed class SwipeTests : WindowTestFixture
     [InlineData(true, 1)]
     public void A_swipe_to_the_left_turns_to_the_second_zone_page(bool swipe, int expectedPage)
     {
-        var script = _run.PathOf("input.txt");
+        var script = DefaultRun.PathOf("input.txt");
         File.WriteAllText(script, PlayThenWait + "\n" + (swipe ? SwipeLeft : ""));
-        var shot = _run.PathOf("selection.png");
-        var result = _run.Run(Display, "--frames", "200", "--fixed-dt", "0.0333", "--input", script, "--screenshot", shot);
+        var shot = DefaultRun.PathOf("selection.png");
+        var result = DefaultRun.Run(Display, "--frames", "200", "--fixed-dt", "0.0333", "--input", script, "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.AllOutput);
 
         var image = PngImage.Load(shot);

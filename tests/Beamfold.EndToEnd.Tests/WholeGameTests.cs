@@ -45,13 +45,8 @@ public sealed partial class WholeGameTests : WindowTestFixture
     private static readonly Dictionary<string, string?> DebugLog = new() { ["BEAMFOLD_LOG_LEVEL"] = "Debug" };
 
     private readonly ITestOutputHelper _output;
-    private readonly GameRun _run;
 
-    public WholeGameTests(ITestOutputHelper output) : base(output, "whole-game")
-    {
-        _output = output;
-        _run = NewRun();
-    }
+    public WholeGameTests(ITestOutputHelper output) : base(output, "whole-game") => _output = output;
 
     [WindowFact]
     public void A_player_solves_the_first_level_and_keeps_progress_and_settings_across_restarts()
@@ -154,7 +149,7 @@ public sealed partial class WholeGameTests : WindowTestFixture
             args.Add("--screenshot-at");
             args.Add(string.Create(CultureInfo.InvariantCulture, $"{frame}:{files[shot]}"));
         }
-        var result = _run.Run(Display, DebugLog, [.. args]);
+        var result = DefaultRun.Run(Display, DebugLog, [.. args]);
         File.WriteAllText(Path.Combine(ShotsFolder, name + ".log.txt"), result.AllOutput);
         Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}\n{result.AllOutput}");
         Assert.DoesNotContain("Exception", result.AllOutput, StringComparison.Ordinal);
@@ -170,7 +165,7 @@ public sealed partial class WholeGameTests : WindowTestFixture
 
     private JsonElement ReadSave()
     {
-        var file = Path.Combine(_run.SaveDir, "0", "player.dat");
+        var file = Path.Combine(DefaultRun.SaveDir, "0", "player.dat");
         Assert.True(File.Exists(file), "no player.dat in the save slot 0");
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
         return doc.RootElement.Clone();

@@ -10,15 +10,12 @@ namespace Beamfold.EndToEnd.Tests;
 public sealed partial class WindowTests : WindowTestFixture
 {
     private static readonly Dictionary<string, string?> DebugLog = new() { ["BEAMFOLD_LOG_LEVEL"] = "Debug" };
-    private readonly GameRun _run;
-
-    public WindowTests() => _run = NewRun();
 
     [WindowFact]
     public void The_main_menu_shows_its_title_over_a_dark_backdrop()
     {
-        var shot = _run.PathOf("menu.png");
-        var result = _run.Run(Display, "--frames", "40", "--fixed-dt", "0.05", "--screenshot", shot);
+        var shot = DefaultRun.PathOf("menu.png");
+        var result = DefaultRun.Run(Display, "--frames", "40", "--fixed-dt", "0.05", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, result.AllOutput);
         var image = PngImage.Load(shot);
@@ -38,8 +35,8 @@ public sealed partial class WindowTests : WindowTestFixture
     [WindowFact]
     public void The_window_size_option_sets_the_size_of_the_picture()
     {
-        var shot = _run.PathOf("small.png");
-        var result = _run.Run(Display, "--window", "640x400", "--frames", "3", "--screenshot", shot);
+        var shot = DefaultRun.PathOf("small.png");
+        var result = DefaultRun.Run(Display, "--window", "640x400", "--frames", "3", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, result.AllOutput);
         var image = PngImage.Load(shot);
@@ -49,8 +46,8 @@ public sealed partial class WindowTests : WindowTestFixture
     [WindowFact]
     public void The_left_handed_world_comes_out_the_right_way_round()
     {
-        var shot = _run.PathOf("axes.png");
-        var result = _run.Run(Display, "--scene", DiagnosticScenes.AxesCheck, "--frames", "3", "--screenshot", shot);
+        var shot = DefaultRun.PathOf("axes.png");
+        var result = DefaultRun.Run(Display, "--scene", DiagnosticScenes.AxesCheck, "--frames", "3", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.AllOutput);
         var image = PngImage.Load(shot);
 
@@ -75,10 +72,10 @@ public sealed partial class WindowTests : WindowTestFixture
     [WindowFact]
     public void Escape_in_the_main_menu_quits_through_the_input_script()
     {
-        var script = _run.PathOf("escape.txt");
+        var script = DefaultRun.PathOf("escape.txt");
         File.WriteAllText(script, "# wait for the menu, then press the back key\n20 key Escape\n");
 
-        var result = _run.Run(Display, DebugLog, "--frames", "200", "--fixed-dt", "0.05", "--input", script);
+        var result = DefaultRun.Run(Display, DebugLog, "--frames", "200", "--fixed-dt", "0.05", "--input", script);
 
         Assert.True(result.ExitCode == 0, result.AllOutput);
         int frames = StoppedAfter(result);
@@ -90,10 +87,10 @@ public sealed partial class WindowTests : WindowTestFixture
     {
         // Quit sits at (640, 619) from the top-left on the 1280x800 menu screenshot; by frame 40 (2 s) the
         // opening fade is over and the overlay lets pointers through.
-        var script = _run.PathOf("click.txt");
+        var script = DefaultRun.PathOf("click.txt");
         File.WriteAllText(script, "40 move 640 619\n41 down 640 619\n42 up 640 619\n");
 
-        var result = _run.Run(Display, DebugLog, "--frames", "200", "--fixed-dt", "0.05", "--input", script);
+        var result = DefaultRun.Run(Display, DebugLog, "--frames", "200", "--fixed-dt", "0.05", "--input", script);
 
         Assert.True(result.ExitCode == 0, result.AllOutput);
         Assert.InRange(StoppedAfter(result), 42, 45);
@@ -102,7 +99,7 @@ public sealed partial class WindowTests : WindowTestFixture
     [WindowFact]
     public void The_first_frame_is_drawn_and_the_run_ends_cleanly_without_a_sound_device()
     {
-        var result = _run.Run(Display, DebugLog, "--frames", "2");
+        var result = DefaultRun.Run(Display, DebugLog, "--frames", "2");
 
         Assert.True(result.ExitCode == 0, result.AllOutput);
         Assert.Matches(WindowFirstFrame(), result.StandardOutput);
@@ -125,7 +122,7 @@ public sealed partial class WindowTests : WindowTestFixture
     [MemberData(nameof(FirstSeenCases))]
     public void The_first_frame_a_player_sees_is_timed_after_the_windows_first_frame(string[] args, bool seenAtTheFirstFrame)
     {
-        var result = _run.Run(Display, DebugLog, args);
+        var result = DefaultRun.Run(Display, DebugLog, args);
 
         Assert.True(result.ExitCode == 0, result.AllOutput);
         var window = WindowFirstFrame().Match(result.StandardOutput);

@@ -10,6 +10,7 @@ namespace Beamfold.EndToEnd.Tests.Support;
 public abstract class WindowTestFixture : IDisposable
 {
     private readonly List<GameRun> _runs = new();
+    private GameRun? _defaultRun;
 
     /// <summary>A fixture whose runs' pictures stay in their own run folders.</summary>
     protected WindowTestFixture()
@@ -32,13 +33,16 @@ public abstract class WindowTestFixture : IDisposable
     /// <summary>The X display the game's windows open on (the test is skipped without one, outside CI).</summary>
     protected static string Display => DisplayServer.Instance.RequireDisplay();
 
-    /// <summary>A new run of the game, removed when the test class is done.</summary>
-    protected GameRun NewRun()
+    /// <summary>A new run of the game (of <paramref name="executable"/> when given, else the build under test), removed when the test class is done.</summary>
+    protected GameRun NewRun(string? executable = null)
     {
-        var run = new GameRun();
+        var run = new GameRun(executable);
         _runs.Add(run);
         return run;
     }
+
+    /// <summary>The one run a class whose tests share a run of the game uses, made when first asked for.</summary>
+    protected GameRun DefaultRun => _defaultRun ??= NewRun();
 
     public void Dispose()
     {
