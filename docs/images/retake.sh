@@ -37,9 +37,9 @@ still=$(script still "1 move 1 1")
 # Level selection: Tab puts the focus on level 0, Enter opens it (Dawn-0, with its teaching caption).
 open_first=$(script open-first "30 key Tab" "34 key Enter")
 # Dawn-0 solved by the keyboard, so the picture does not depend on where the board is framed: an arrow selects
-# the mirror, Enter lifts it, Left carries it one free cell along the beam, Enter drops it, Escape ends the selection.
+# the mirror, Enter lifts it, Left carries it one free cell along the beam, Enter drops it (the solve ends the selection).
 solve_land=$(script solve-keys "30 key Tab" "34 key Enter" "110 key LeftArrow" "114 key Enter" "118 key LeftArrow" \
-  "122 key Enter" "126 key Escape")
+  "122 key Enter")
 solve_port=$solve_land
 # The hint video, its film halfway (the hint control at the bottom right corner).
 hint_land=$(script hint-land "30 key Tab" "34 key Enter" "120 move 1200 722" "122 move 1203 723" "123 down 1203 723" "124 up 1203 723")

@@ -190,8 +190,8 @@ internal static class LevelContentTemplates
     }
 
     /// <summary>
-    /// The decoration under and around every board: a floating island fitted to the board, crystals floating
-    /// high around it (above the beams that leave the board), the guides shown while a piece is held, and the solve: the chime, the goals' flares,
+    /// The decoration under and around every board: a floating island fitted to the board with crystals on its
+    /// corners, the guides shown while a piece is held, and the solve: the chime, the goals' flares,
     /// brighter beams, a wave of light over the board and warmer crystals.
     /// </summary>
     public static GameObject LevelDecor(LevelContentKit kit)
@@ -199,16 +199,14 @@ internal static class LevelContentTemplates
         var go = GameObject.CreateTemplate("levelDecor");
         var plinth = LevelContentKit.Part(go, "Plinth", kit.Meshes.Plinth, kit.Materials.PlinthTop, kit.Materials.PlinthRock);
 
-        // The floating crystals share their own material, which warms up (eased) while the level is solved.
+        // The island's crystals share their own material, which warms up (eased) while the level is solved.
         var crystalGlow = new Material(kit.Materials.Crystal) { Name = "FloatingCrystal" };
         var orbiters = new List<Transform>();
         for (int i = 0; i < 6; i++)
         {
-            float a = (i * 60f + 30f) * MathF.PI / 180f;
-            // Bottoms well above the beam height: beams leaving the board pass under them.
-            var pos = new Vector3(MathF.Cos(a) * 6.2f, 2.1f + 0.5f * (i % 3), MathF.Sin(a) * 6.2f);
-            var c = LevelContentKit.Part(go, "Crystal", kit.Meshes.Crystal, pos, 0, crystalGlow);
-            c.Transform.LocalScale = new Vector3(1.3f + 0.25f * (i % 2));
+            // Placed on the island's corners when the board is fitted; small enough to leave the corner cells clear.
+            var c = LevelContentKit.Part(go, "Crystal", kit.Meshes.Crystal, Vector3.Zero, 0, crystalGlow);
+            c.Transform.LocalScale = new Vector3(0.7f + 0.12f * (i % 2));
             c.AddComponent<Rotate>().angularVelocity = new Vector3(0, 24f + 6f * (i % 3), 0);
             orbiters.Add(c.Transform);
         }

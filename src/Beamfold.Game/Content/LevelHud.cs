@@ -66,7 +66,9 @@ public static class LevelHud
     // row as large as the card's height leaves under the name. Each row: its top under the card's top, its
     // height and its text size, canvas units.
     private readonly record struct CardRow(float Top, float Height, float Text);
-    private static readonly CardRow ZoneRow = new(10f, 20f, 16f);
+    // The zone line is set as large as the moves row: smaller, it was the one line on the card too small to read
+    // in a narrow window, where the HUD is drawn at its lowest scale.
+    private static readonly CardRow ZoneRow = new(7f, 23f, 19f);
     private static readonly CardRow NameRow = new(30f, 40f, 32f);
     private static readonly CardRow MovesRow = new(71f, 24f, 19f);
     private const float CARD_RADIUS = 18f;
@@ -113,10 +115,13 @@ public static class LevelHud
     private static RectTransform BuildLeft(Canvas canvas, LevelInitializer level)
     {
         var left = UiKit.Element(canvas, ANCHOR_LEFT, TopLeft, Vector2.Zero, new Vector2(CardSize.X, ROW_HEIGHT + GAP + CardSize.Y));
-        LabelSize(UiKit.Button(left, "Back", TopLeft, Vector2.Zero, SideButton, "Back", LocalizationKeys.LevelBack,
-            static () => LevelsManager.Get().GoBack()), 20f);
-        LabelSize(UiKit.Button(left, "Reload", TopRight, Vector2.Zero, SideButton, "Restart", LocalizationKeys.LevelReload,
-            static () => LevelsManager.Get().Reload()), 20f);
+        var back = UiKit.Button(left, "Back", TopLeft, Vector2.Zero, SideButton, "Back", LocalizationKeys.LevelBack,
+            static () => LevelsManager.Get().GoBack());
+        var reload = UiKit.Button(left, "Reload", TopRight, Vector2.Zero, SideButton, "Restart", LocalizationKeys.LevelReload,
+            static () => LevelsManager.Get().Reload());
+        LabelSize(back, 20f);
+        LabelSize(reload, 20f);
+        UiKit.EvenRow(left, back, reload);
 
         var card = UiKit.Plate(left, "LevelCard", TopLeft, new Vector2(0f, -(ROW_HEIGHT + GAP)), CardSize, CARD_RADIUS, CARD_OPACITY);
 
@@ -315,7 +320,7 @@ public static class LevelHud
             "", 21f, UiKit.TextColor.WithAlpha(0.75f));
 
         var side = new Vector2(124f, 54f);
-        UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
+        var restart = UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
             static () => LevelsManager.Get().Reload(), fontSize: 20f);
         // The daily puzzle has no next level: its main answer takes the player back to the endless screen.
         bool daily = level.session?.Kind == LevelSessionKind.Daily;
@@ -324,11 +329,14 @@ public static class LevelHud
         // The main answer is lit: an accent face with dark lettering.
         if (next.TargetGraphic is Image face) face.Color = UiKit.Accent.WithAlpha(0.95f);
         foreach (var t in next.GetComponentsInChildren<Text>(includeInactive: true)) t.Color = UiKit.Backdrop;
-        UiKit.Button(rt, SUCCESS_LEVELS, Bottom, new Vector2((side.X + 190f) / 2f + GAP, 20f), side, "Levels", LocalizationKeys.SuccessLevels,
+        var levels = UiKit.Button(rt, SUCCESS_LEVELS, Bottom, new Vector2((side.X + 190f) / 2f + GAP, 20f), side, "Levels", LocalizationKeys.SuccessLevels,
             static () => LevelsManager.Get().GoToLevels(), fontSize: 20f);
+        // One size for the row, so a long "Restart" in one language does not set it apart from its neighbours.
+        UiKit.EvenRow(rt, restart, next, levels);
 
         var panel = rt.GameObject.AddComponent<LevelHudPanel>();
         panel.showDelay = SUCCESS_DELAY;
+        panel.defaultButton = next;
 
         var view = rt.GameObject.AddComponent<SolvedView>();
         view.panel = panel;

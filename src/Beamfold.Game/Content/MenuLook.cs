@@ -35,7 +35,10 @@ public static class MenuLook
     }
 
     /// <summary>The menus' camera over the dark gradient sky with the slowly turning prisms of the main menu.</summary>
-    public static Camera BuildBackdrop(float spread = 1f)
+    public static Camera BuildBackdrop(float spread = 1f) => BuildBackdrop(spread, out _);
+
+    /// <summary>As <see cref="BuildBackdrop(float)"/>, handing over the prisms' placer (for a screen that keeps them clear of its controls).</summary>
+    public static Camera BuildBackdrop(float spread, out BackdropPrisms prisms)
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.IsMain = true;
@@ -45,7 +48,7 @@ public static class MenuLook
         RenderSettings.Skybox = new Material("MenuSky", ShaderKind.SkyGradient, SkyTop) { SecondColor = SkyBottom };
         RenderSettings.AmbientLight = new Color(0.22f, 0.27f, 0.38f);
         camera.FieldOfView = 50f;
-        BuildPrisms(spread, camera);
+        prisms = BuildPrisms(spread, camera);
         return camera;
     }
 
@@ -64,7 +67,7 @@ public static class MenuLook
 
     // Lit hexagonal bodies inside slightly larger additive shells: the shell brightens the body and leaves a
     // glowing rim around its edges.
-    private static void BuildPrisms(float spread, Camera camera)
+    private static BackdropPrisms BuildPrisms(float spread, Camera camera)
     {
         var mesh = new MeshBuilder().AddHexPrism(new Vector3(0f, -0.3f, 0f), 1f, 0.6f).ToMesh("MenuPrism");
         var body = new Material("MenuPrismBody", ShaderKind.Lit, new Color(0.14f, 0.22f, 0.4f));
@@ -100,6 +103,7 @@ public static class MenuLook
         placer.prisms = prisms.ToArray();
         placer.positions = positions.ToArray();
         placer.sizes = sizes.ToArray();
+        return placer;
     }
 
     /// <summary>Font size of a screen title, canvas units.</summary>

@@ -79,7 +79,7 @@ public static class SettingsScene
     public static void Build(Scene scene)
     {
         // Camera and backdrop.
-        MenuLook.BuildBackdrop(spread: PRISM_SPREAD);
+        MenuLook.BuildBackdrop(PRISM_SPREAD, out var prisms);
         var canvas = UiKit.Canvas("Settings");
         MenuLook.Title(canvas, "Settings", LocalizationKeys.SettingsTitle, y: TITLE_Y);
 
@@ -117,6 +117,14 @@ public static class SettingsScene
         rows.trackInset = TRACK_INSET;
         rows.switchGap = SWITCH_GAP;
         layout.Changed.Add(rows, static r => r.Apply());
+        // The prisms turn beside the rows, never behind a label or a value, and above Back's band.
+        var clearance = canvas.GameObject.AddComponent<MenuPrismClearance>();
+        clearance.menu = layout;
+        clearance.prisms = prisms;
+        clearance.width = ROW_WIDTH;
+        clearance.portraitWidth = PORTRAIT_ROW_WIDTH;
+        clearance.clearBottom = 2f * MenuLook.MARGIN + BackSize.Y;
+        layout.Changed.Add(clearance, static c => c.Apply());
         layout.Apply();
         MenuLook.Keyboard(horizontalArrows: true);
     }
@@ -197,14 +205,16 @@ public static class SettingsScene
         var (dim, box) = UiKit.Dialog(canvas, "ConfirmReset", ConfirmSize);
         UiKit.DialogMessage(box, "Forget every solved level?\nThis cannot be undone.", CONFIRM_TEXT, CONFIRM_MESSAGE_HEIGHT, key: LocalizationKeys.SettingsResetConfirm);
         var go = dim.GameObject;
-        UiKit.Button(box, "Yes", new Vector2(0.5f, 0f), new Vector2(-ANSWER_SPREAD, ANSWER_RISE), AnswerSize, "Reset", LocalizationKeys.SettingsResetYes, () =>
+        var yes = UiKit.Button(box, "Yes", new Vector2(0.5f, 0f), new Vector2(-ANSWER_SPREAD, ANSWER_RISE), AnswerSize, "Reset", LocalizationKeys.SettingsResetYes, () =>
         {
             PlayerDataManager.Get().ResetAllProgress();
             go.SetActive(false);
         });
         // Keeping the progress is the safe answer, so Enter gives it.
-        dim.GameObject.GetComponent<DialogFit>()!.defaultButton = UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(ANSWER_SPREAD, ANSWER_RISE),
+        var no = UiKit.Button(box, "No", new Vector2(0.5f, 0f), new Vector2(ANSWER_SPREAD, ANSWER_RISE),
             AnswerSize, "Keep", LocalizationKeys.SettingsResetNo, () => go.SetActive(false));
+        dim.GameObject.GetComponent<DialogFit>()!.defaultButton = no;
+        UiKit.EvenRow(box, yes, no);
         // The back key answers "Keep", as the closed question's own button does.
         dim.GameObject.AddComponent<BackKeyCloser>().onBack.Add(go, static o => o.SetActive(false));
         go.SetActive(false);

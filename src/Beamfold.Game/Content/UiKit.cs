@@ -80,6 +80,22 @@ public static class UiKit
     }
 
     /// <summary>
+    /// Sets the labels of <paramref name="buttons"/>, one row, at one size (the smallest their labels need), kept
+    /// by a component on <paramref name="holder"/>.
+    /// </summary>
+    public static EvenLabelRow EvenRow(Component holder, params Button[] buttons)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        var labels = new List<Text>();
+        foreach (var button in buttons)
+            if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) labels.Add(label);
+        var row = holder.GameObject.AddComponent<EvenLabelRow>();
+        row.labels = labels.ToArray();
+        row.Refresh();
+        return row;
+    }
+
+    /// <summary>
     /// A rounded button with a centred label; <paramref name="onPress"/> runs on every press. The label is
     /// <paramref name="fontSize"/> units high, else in proportion to the button's height.
     /// </summary>

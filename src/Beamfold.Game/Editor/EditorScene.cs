@@ -103,9 +103,10 @@ public static class EditorScene
 
         var confirm = canvas.GameObject.AddComponent<EditorConfirm>();
         confirm.panel = dim.GameObject;
-        UiKit.Button(box, "Discard", new Vector2(0.5f, 0f), new Vector2(-125f, 30f), new Vector2(210f, 56f), "Discard", null, () => confirm.Discard());
-        dim.GameObject.GetComponent<DialogFit>()!.defaultButton =
-            UiKit.Button(box, "Keep", new Vector2(0.5f, 0f), new Vector2(125f, 30f), new Vector2(210f, 56f), "Keep editing", null, () => confirm.Close());
+        var discard = UiKit.Button(box, "Discard", new Vector2(0.5f, 0f), new Vector2(-125f, 30f), new Vector2(210f, 56f), "Discard", null, () => confirm.Discard());
+        var keep = UiKit.Button(box, "Keep", new Vector2(0.5f, 0f), new Vector2(125f, 30f), new Vector2(210f, 56f), "Keep editing", null, () => confirm.Close());
+        dim.GameObject.GetComponent<DialogFit>()!.defaultButton = keep;
+        UiKit.EvenRow(box, discard, keep);
         dim.GameObject.SetActive(false);
         return confirm;
     }

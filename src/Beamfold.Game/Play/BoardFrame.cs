@@ -9,8 +9,7 @@ namespace Beamfold.Game.Play;
 /// <summary>
 /// Fits the level decoration to the board it stands under. Levels are not authored around the origin, so the
 /// island is centred under the middle of the board's cells and sized to hold them with a modest margin (a
-/// seven-cell board does not sit lost in a wide dark plain); the floating decoration keeps its gap outside the
-/// island's edge, and the camera looks at that middle, so the board stands at the centre of the view; the beams fade out past
+/// seven-cell board does not sit lost in a wide dark plain); its crystals stand on its corners, and the camera looks at that middle, so the board stands at the centre of the view; the beams fade out past
 /// the island's edge.
 /// Movable pieces always stand on cells that are measured anyway and are left out, so a move never shifts the
 /// view; scattered decoration (rocks, crystals, lamps) is left out of the measure too, and what of it lies
@@ -31,11 +30,11 @@ public sealed class BoardFrame : Behaviour
     /// <summary>Smallest and largest island scale.</summary>
     public Vector2 scaleRange = new(0.45f, 1.6f);
 
-    /// <summary>Decoration floating around the island; each keeps its angle and height, its distance follows the edge.</summary>
+    /// <summary>Crystals standing on the island's corners, one a corner in turn from the corner on +X.</summary>
     public Transform[] orbiters = [];
 
-    /// <summary>Distance of the orbiters beyond the island's edge.</summary>
-    public float orbitGap = 1.3f;
+    /// <summary>How far inside the island's corner a crystal stands, world units.</summary>
+    public float cornerInset = 0.3f;
 
     /// <summary>The camera that is kept on the board's middle (the scene's orbiting camera when not set).</summary>
     public CameraController? framedCamera;
@@ -118,13 +117,16 @@ public sealed class BoardFrame : Behaviour
             if (node.type == HexType.Empty) ShowDecoration(node, EdgeDistance(node.Transform.Position, mid) <= edge - 0.35f);
         _nodes.Clear();
 
-        float orbit = edge / COS30 + orbitGap;
-        foreach (Transform t in orbiters)
+        // The crystals stand on the island's corners, where the cells leave the most ground: beyond the fitted
+        // island they floated in the sky and behind the interface.
+        float corner = edge / COS30 - cornerInset;
+        float ground = island is null ? 0f : ISLAND_TOP * island.LocalScale.Y;
+        for (int i = 0; i < orbiters.Length; i++)
         {
+            Transform t = orbiters[i];
             if (t is null || t.IsDestroyed) continue;
-            Vector3 p = t.Position - previous;
-            float angle = MathF.Atan2(p.Z, p.X);
-            t.Position = new Vector3(centre.X + MathF.Cos(angle) * orbit, t.Position.Y, centre.Z + MathF.Sin(angle) * orbit);
+            float angle = i * MathF.PI / 3f;
+            t.Position = new Vector3(centre.X + MathF.Cos(angle) * corner, ground + CRYSTAL_FOOT * t.LocalScale.Y, centre.Z + MathF.Sin(angle) * corner);
         }
         if (framedCamera is { IsDestroyed: false } cam)
         {
@@ -134,6 +136,10 @@ public sealed class BoardFrame : Behaviour
     }
 
     private const float COS30 = 0.8660254f;
+
+    // The island's top at scale 1, and how far a crystal's middle stands above its foot at scale 1 (the mesh's base).
+    private const float ISLAND_TOP = -0.17f;
+    private const float CRYSTAL_FOOT = 0.18f;
 
     /// <summary>How far past the island's edge the beams' fade is centred, world units.</summary>
     public const float BEAM_RIM_OUTSET = 0.1f;

@@ -6,7 +6,7 @@ namespace Beamfold.Game.Play;
 
 /// <summary>
 /// Eases a shared material's colour between a calm and a bright colour instead of switching it in one frame
-/// (the floating crystals warm up when the level is solved and cool down when it is not). Idle between changes.
+/// (the island's crystals warm up when the level is solved and cool down when it is not). Idle between changes.
 /// </summary>
 public sealed class ColorEase : Behaviour
 {

@@ -31,6 +31,7 @@ public sealed class PieceKeys : Behaviour, IBackKeyTaker
     public Image? ring;
 
     private MovablePiece? _selected;
+    private bool _wasSolved;
     private readonly List<MovablePiece> _pieces = new(16);
 
     /// <summary>The selected piece, or null.</summary>
@@ -57,6 +58,10 @@ public sealed class PieceKeys : Behaviour, IBackKeyTaker
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The solve ends the selection: the ring would only stand over the answer (and under the success panel).
+        bool solved = LevelField is { IsSolved: true };
+        if (solved && !_wasSolved) EndSelection();
+        _wasSolved = solved;
         Vector2 arrow = Arrow();
         bool submit = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
         // The interface has the keys: a control is focused, or a dialog covers the board (looked up only when a

@@ -58,8 +58,11 @@ public sealed class FocusRing : Behaviour
         if (outline is not null && outline.GameObject.ActiveSelf != shown) outline.GameObject.SetActive(shown);
         if (!shown) return;
 
-        float k = canvas!.ScaleFactor;
-        var r = rect!.GetScreenRect();
+        // Above the control's own canvas, also one drawn over the whole game (the hint video's card).
+        int over = rect!.Canvas is { } own ? own.SortOrder + 1 : SORT_ORDER;
+        canvas!.SortOrder = Math.Max(SORT_ORDER, over);
+        float k = canvas.ScaleFactor;
+        var r = rect.GetScreenRect();
         var min = r.Min / k - new Vector2(padding);
         var size = r.Size / k + new Vector2(2f * padding);
         var rt = outline!.RectTransform!;

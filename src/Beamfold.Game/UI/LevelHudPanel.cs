@@ -21,6 +21,9 @@ public sealed class LevelHudPanel : Behaviour
     /// <summary>Seconds between <see cref="Show"/> and the start of the fade-in.</summary>
     public float showDelay;
 
+    /// <summary>The button that takes the keyboard's focus when the panel starts taking input; null leaves the focus alone.</summary>
+    public Selectable? defaultButton;
+
     private bool _shown;
     private float _waiting;
 
@@ -74,6 +77,8 @@ public sealed class LevelHudPanel : Behaviour
         _shown = shown;
         if (group is null) return;
         bool live = shown && _waiting <= 0f;
+        // Focused as it comes up, so Enter gives its main answer, as a dialog's default answer is given.
+        if (live && !group.Interactable && defaultButton is { IsDestroyed: false }) FocusNavigator.Of(World.Current).SetFocus(defaultButton);
         group.BlocksRaycasts = live;
         group.Interactable = live;
         if (instant) group.Alpha = shown ? 1f : 0f;

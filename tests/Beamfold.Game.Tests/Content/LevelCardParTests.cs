@@ -77,4 +77,26 @@ public abstract class LevelCardParChecks : LevelHudWorld
         Assert.True(parEnd <= inner + 0.01f, $"'{par.Value}' ends at {parEnd:0.0}, past the card's inner edge at {inner:0.0} ({width}x{height})");
         Assert.True(parPx >= 12f, $"'{par.Value}' is {parPx:0.0} px high at {width}x{height}");
     }
+
+    // The zone's name is the card's smallest line: in the windows where the HUD is drawn at its lowest scale it
+    // is set no smaller than the moves row, the card's other small line, and at 12 pixels or more.
+    [Theory]
+    [InlineData("Dawn-0", 480, 800)]
+    [InlineData("Dawn-0", 800, 500)]
+    [InlineData("Nova-9", 480, 800)]
+    [InlineData("Nova-9", 800, 500)]
+    public void The_zone_line_is_as_large_as_the_moves_row(string level, int width, int height)
+    {
+        Open(level);
+        Screen.SetSize(width, height);
+        Step(3);
+        var zone = HudObject("ZoneTitle").GetComponent<Text>()!;
+        var moves = HudObject("MovesCaption").GetComponent<Text>()!;
+        Assert.NotEqual("", zone.Value);
+        float k = zone.Canvas!.ScaleFactor;
+        float zonePx = zone.Fit(TextMeasure.Current).Size * k;
+        float movesPx = moves.Fit(TextMeasure.Current).Size * k;
+        Assert.True(zonePx >= movesPx - 0.01f, $"'{zone.Value}' is {zonePx:0.0} px, the moves row {movesPx:0.0} px at {width}x{height}");
+        Assert.True(zonePx >= 12f, $"'{zone.Value}' is {zonePx:0.0} px at {width}x{height}");
+    }
 }

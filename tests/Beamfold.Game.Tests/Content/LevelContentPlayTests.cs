@@ -149,7 +149,7 @@ public sealed class LevelContentPlayTests : LevelContentWorld
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(4)]
-    public void The_island_fits_the_board_and_its_floating_crystals_stay_outside_it_above_the_beams(int radius)
+    public void The_island_fits_the_board_and_its_crystals_stand_on_it_off_the_cells(int radius)
     {
         Start([.. Hex.Spiral(Hex.zero, 0, radius).Select(h => N("Floor", h.q, h.r))]);
         var decor = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject;
@@ -159,11 +159,21 @@ public sealed class LevelContentPlayTests : LevelContentWorld
         Assert.Equal(reach, frame.Reach, 3);
         // Every cell has ground under it, and a small board does not sit in a wide plain.
         Assert.InRange(frame.IslandInRadius, reach + 0.5f, reach + 1.5f);
-        foreach (var crystal in decor.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Crystal"))
+        var crystals = decor.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Crystal").ToList();
+        Assert.NotEmpty(crystals);
+        var cells = Hex.Spiral(Hex.zero, 0, radius).Select(h => h.ToWorld(0f)).ToList();
+        foreach (var crystal in crystals)
         {
+            // Over the island's ground, nothing of it in the sky beyond the edge, its foot on the ground.
             var points = WorldVertices(crystal);
-            Assert.True(points.Min(p => new Vector2(p.X, p.Z).Length()) > frame.IslandInRadius, "a floating crystal hangs over the island");
-            Assert.True(points.Min(p => p.Y) > Field.RAY_Y + 0.3f, "a floating crystal reaches down to the beams");
+            foreach (var p in points)
+                Assert.True(frame.DistancePastEdge(p) <= 0.01f, $"a crystal reaches {frame.DistancePastEdge(p):0.00} past the island's edge");
+            float island = -0.17f * decor.Transform.Children.Single(c => c.GameObject.Name == "Plinth").LocalScale.Y;
+            Assert.InRange(points.Min(p => p.Y), island - 0.1f, island + 0.05f);
+            // Not standing on a cell.
+            var at = crystal.Transform.Position;
+            foreach (var cell in cells)
+                Assert.True(Vector2.Distance(new(at.X, at.Z), new(cell.X, cell.Z)) > 0.58f, $"a crystal at {at} stands on the cell at {cell}");
         }
     }
 

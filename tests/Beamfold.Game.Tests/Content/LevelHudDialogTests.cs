@@ -5,6 +5,7 @@ using Beamfold.Game.Levels;
 using Beamfold.Game.Play;
 using Beamfold.Game.Play.Ads;
 using Beamfold.Game.Progress;
+using Beamfold.Game.UI;
 using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Game.Tests.Content;
@@ -77,6 +78,21 @@ public sealed class LevelHudDialogTests : LevelHudWorld
         PressBack();
         Settle();
         Assert.Equal(LevelsManager.SCENE_LEVEL_SELECTION, ActiveScene);
+    }
+
+    [Fact]
+    public void The_hint_video_opens_with_its_close_focused_as_every_dialog_opens_with_its_default_answer()
+    {
+        Open("Dawn-0");
+        var service = LocalRewardedVideoService.Current;
+        Assert.True(Host.StepUntil(() => service.IsReady(AdsManager.Get().hintPlacementId), 600, Dt), "no video became ready");
+        TapHud("HintControl");
+        Step(2);
+        Assert.NotNull(service.Card);
+        Assert.Same(service.Card!.Close, Beamfold.Engine.UI.FocusNavigator.Of(Beamfold.Engine.Core.World.Current).Focused);
+        // Its ring is drawn over the card, which stands above every other interface.
+        var ring = Beamfold.Engine.Core.EngineObject.FindObjectsByType<FocusRing>().Single(r => r.Target == service.Card.Close);
+        Assert.True(ring.canvas!.SortOrder > LocalVideoCard.SORT_ORDER, $"the focus ring is drawn at {ring.canvas.SortOrder}, under the card");
     }
 
     [Fact]

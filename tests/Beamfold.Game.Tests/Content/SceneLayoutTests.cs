@@ -209,14 +209,20 @@ public abstract class SceneLayoutChecks : LevelHudWorld
         Assert.Equal(scale, canvas.ScaleFactor, 3);
     }
 
-    [Theory]
-    [InlineData(480, 800)]
-    [InlineData(800, 500)]
-    [InlineData(1280, 800)]
-    [InlineData(1920, 1080)]
-    public void The_backdrop_prisms_keep_clear_of_the_endless_screens_controls_and_stay_whole_in_the_window(int width, int height)
+    public static TheoryData<string, int, int> PrismScreens()
     {
-        OpenIn(SceneNames.Endless, width, height);
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[] { SceneNames.Endless, SceneNames.Settings })
+            foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
+                data.Add(scene, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PrismScreens))]
+    public void The_backdrop_prisms_keep_clear_of_the_screens_controls_and_texts_and_stay_whole_in_the_window(string scene, int width, int height)
+    {
+        OpenIn(scene, width, height);
         var camera = Camera.Main!;
         var prisms = EngineObject.FindFirstObjectByType<BackdropPrisms>()!.prisms;
         Assert.NotEmpty(prisms);
@@ -235,6 +241,12 @@ public abstract class SceneLayoutChecks : LevelHudWorld
             {
                 var c = control.GetComponent<RectTransform>()!.GetScreenRect();
                 Assert.False(Overlap(box, c), $"a prism at {box} is behind {control.GameObject.Name} at {c} in the {width}x{height} window");
+            }
+            // Nor behind a label or a value, where the prism's glow would pass under the letters.
+            foreach (var text in Texts())
+            {
+                var ink = InkOf(text);
+                Assert.False(Overlap(box, ink), $"a prism at {box} is behind '{text.Value}' at {ink} in the {width}x{height} window of {scene}");
             }
         }
     }

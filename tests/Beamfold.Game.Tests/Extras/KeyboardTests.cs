@@ -253,4 +253,27 @@ public sealed class KeyboardTests : ExtrasWorld
         Assert.True(Field.IsSolved);
         Assert.Single(History.Entries);
     }
+
+    [Fact]
+    public void After_a_keyboard_solve_the_ring_goes_and_the_success_panels_next_level_takes_the_focus()
+    {
+        Open("Dawn-0");
+        var keys = EngineObject.FindFirstObjectByType<PieceKeys>()!;
+        var ring = keys.ring!;
+        Host.PressKey(Key.RightArrow);
+        Host.PressKey(Key.Space);
+        Host.PressKey(Key.LeftArrow);
+        Host.PressKey(Key.Space);
+        Step();
+        Assert.True(Field.IsSolved);
+        // Solved: no piece stays selected, before the panel is up too.
+        Assert.Null(keys.Selected);
+        Assert.False(ring.GameObject.ActiveInHierarchy);
+
+        var panel = EngineObject.FindObjectsByType<LevelHudPanel>().Single(p => p.GameObject.Name == "SuccessPanel");
+        Assert.True(Host.StepUntil(() => panel.IsLive, 200, Dt), "the success panel did not show");
+        Step();
+        Assert.Equal("NextLevel", FocusedName);
+        Assert.False(ring.GameObject.ActiveInHierarchy);
+    }
 }

@@ -74,6 +74,7 @@ public sealed class LocalVideoCard
         UiKit.Label(UiKit.Element(cardRt, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(440f, 44f)),
             "Rewarded video", 30f, UiKit.Accent, bold: true, key: LocalizationKeys.VideoTitle);
         var close = UiKit.Button(cardRt, "Close", new Vector2(1f, 1f), new Vector2(-22f, -22f), new Vector2(120f, 48f), "Close", LocalizationKeys.HintClose, onClose);
+        cover.GameObject.GetComponent<DialogFit>()!.defaultButton = close;
 
         // The film: a dark screen with a faint lit frame.
         var screen = UiKit.Plate(cardRt, "Screen", new Vector2(0.5f), new Vector2(0f, 12f), ScreenSize, 16f, 1f);

@@ -1,0 +1,37 @@
+using Beamfold.Engine.Core;
+using Beamfold.Engine.Rendering;
+using Beamfold.Game.Decoration;
+
+namespace Beamfold.Game.UI;
+
+/// <summary>
+/// Keeps a menu's backdrop prisms clear of its centred column and of its bottom row of buttons: told the
+/// column's width and the bottom band in canvas units, it hands the prisms their share of the window whenever
+/// the menu is laid out again, so they stand whole in the side bands beside the column.
+/// </summary>
+public sealed class MenuPrismClearance : Behaviour
+{
+    /// <summary>The menu's layout, whose scale turns canvas units into window pixels.</summary>
+    public MenuLayout? menu;
+
+    /// <summary>The backdrop's prisms.</summary>
+    public BackdropPrisms? prisms;
+
+    /// <summary>Width of the column the prisms keep clear of, canvas units.</summary>
+    public float width;
+
+    /// <summary>Width of the column in a portrait window, canvas units (0: as <see cref="width"/>).</summary>
+    public float portraitWidth;
+
+    /// <summary>Height of the band along the bottom the prisms keep clear of, canvas units.</summary>
+    public float clearBottom;
+
+    /// <summary>Hands the prisms the share of the window the column and the bottom band take at the present scale.</summary>
+    public void Apply()
+    {
+        if (menu is null || prisms is null || Screen.Width <= 0 || Screen.Height <= 0) return;
+        float w = menu.IsPortrait && portraitWidth > 0f ? portraitWidth : width;
+        prisms.clearShare = w * menu.Scale / Screen.Width;
+        prisms.clearBottom = clearBottom * menu.Scale / Screen.Height;
+    }
+}
