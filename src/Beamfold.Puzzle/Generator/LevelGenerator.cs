@@ -24,6 +24,27 @@ public static class LevelGenerator
     public static GeneratedLevel Generate(GeneratorSettings settings, int seed, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        // The trace counter and the walks are the thread's, level after level: their large arrays are grown once
+        // and kept, instead of grown again for every level (each growth a new large array, and each new large
+        // array brings the next full collection nearer). They are taken while in use and given back only by a
+        // run that ends normally, so a run stopped half-way (cancelled, or failed) never hands its state on.
+        Reused reused = _reused ?? new Reused();
+        _reused = null;
+        GeneratedLevel result = Generate(settings, seed, reused.traces, reused.walks, cancel);
+        _reused = reused;
+        return result;
+    }
+
+    [ThreadStatic] private static Reused? _reused;
+
+    private sealed class Reused
+    {
+        public readonly TraceCount traces = new();
+        public readonly Walks walks = new();
+    }
+
+    private static GeneratedLevel Generate(GeneratorSettings settings, int seed, TraceCount traces, Walks walks, CancellationToken cancel)
+    {
         var result = new GeneratedLevel();
         string? problem = settings.Problem();
         if (problem is not null)
@@ -34,8 +55,6 @@ public static class LevelGenerator
         var rng = new GeneratorRandom(GeneratorRandom.Mix(seed, 0x5EED));
         int pieces = (settings.MinPieces + settings.MaxPieces + 1) / 2;
         // One trace counter and one set of walks for the whole run: candidate after candidate reuses their buffers.
-        var traces = new TraceCount();
-        var walks = new Walks();
         for (int attempt = 1; attempt <= settings.MaxAttempts; attempt++)
         {
             cancel.ThrowIfCancellationRequested();

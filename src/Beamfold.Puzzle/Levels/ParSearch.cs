@@ -37,6 +37,17 @@ public static class ParSearch
     /// <summary>Fewest moves from the start pieces of <paramref name="board"/> to <paramref name="answer"/>; null when out of reach.</summary>
     public static int? Moves(HexBoard board, LevelAnswer answer, int stateLimit = STATE_LIMIT)
     {
+        int? moves = Search(board, answer, stateLimit);
+        // A rare wide search does not leave its room held by the thread.
+        if (_scratch is { } scratch && scratch.seen.Count > KEPT_STATES) _scratch = null;
+        return moves;
+    }
+
+    // States whose room a thread keeps for its next search (about 3 MB).
+    private const int KEPT_STATES = 100_000;
+
+    private static int? Search(HexBoard board, LevelAnswer answer, int stateLimit)
+    {
         var kinds = new List<PieceKind>();
         int KindOf(HexSpan s)
         {
@@ -99,13 +110,25 @@ public static class ParSearch
             return n;
         }
 
-        var seen = new HashSet<UInt128> { Key(initial) };
-        var layer = new List<byte[]> { initial };
+        // A state is kept as its key (four bits a slot, which loses nothing): a layer is a list of numbers, not of
+        // arrays, and one scratch state is decoded per visit, so a wide search leaves no small objects behind.
+        // The set and the layers are the thread's, reused call after call (cleared, their room kept), so a search
+        // grows no new large arrays once one as wide has run on the thread.
+        Scratch scratch = _scratch ??= new Scratch();
+        HashSet<UInt128> seen = scratch.seen;
+        List<UInt128> layer = scratch.layer, next = scratch.next;
+        seen.Clear();
+        layer.Clear();
+        seen.Add(Key(initial));
+        layer.Add(Key(initial));
+        var s = new byte[initial.Length];
+        var moved = new byte[initial.Length];
         for (int moves = 0; layer.Count > 0; moves++)
         {
-            var next = new List<byte[]>();
-            foreach (byte[] s in layer)
+            next.Clear();
+            foreach (UInt128 key in layer)
             {
+                Decode(key, s);
                 if (Done(s)) return moves;
                 bool roomOn = Waiting(s, ON) < onBeams, roomOff = Waiting(s, OFF) < offBeams;
                 for (int src = 0; src < initial.Length; src++)
@@ -128,20 +151,34 @@ public static class ParSearch
                             if (cls == from || !(cls == ON ? roomOn : roomOff)) continue;
                             slot = Slot(cls, kind);
                         }
-                        byte[] moved = (byte[])s.Clone();
+                        s.CopyTo(moved, 0);
                         if (src < t) moved[src] = 0;
                         else moved[src]--;
                         if (slot < t) moved[slot] = (byte)(kind + 1);
                         else moved[slot]++;
-                        if (!seen.Add(Key(moved))) continue;
+                        UInt128 movedKey = Key(moved);
+                        if (!seen.Add(movedKey)) continue;
                         if (seen.Count > stateLimit) return null;
-                        next.Add(moved);
+                        next.Add(movedKey);
                     }
                 }
             }
-            layer = next;
+            (layer, next) = (next, layer);
         }
         return null;
+    }
+
+    [ThreadStatic] private static Scratch? _scratch;
+
+    private sealed class Scratch
+    {
+        public readonly HashSet<UInt128> seen = new();
+        public List<UInt128> layer = new(), next = new();
+    }
+
+    private static void Decode(UInt128 key, byte[] state)
+    {
+        for (int i = 0; i < state.Length; i++) state[i] = (byte)((key >> (4 * i)) & 0xF);
     }
 
     private static UInt128 Key(byte[] state)

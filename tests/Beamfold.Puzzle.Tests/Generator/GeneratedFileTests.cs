@@ -28,4 +28,16 @@ public class GeneratedFileTests
         byte[] written = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(made.level, LevelJsonContext.Default.LevelData));
         Assert.Equal(File.ReadAllBytes(ShippedLevels.Fixture(fixture)), written);
     }
+
+    [Fact]
+    public void AThreadThatMadeOtherLevelsFirstMakesTheSameFile()
+    {
+        // The generator keeps its buffers on the thread from one level to the next: what the levels before
+        // left in them must not change the next one.
+        LevelGenerator.Generate(GeneratorSettings.For(ZoneDifficulty.VeryHard), 3, CancellationToken.None);
+        LevelGenerator.Generate(GeneratorSettings.For(ZoneDifficulty.Easy), 11, CancellationToken.None);
+        ASeedMakesTheSameLevelFileAsBefore(ZoneDifficulty.Hard, 7, "hard-7.json");
+        ASeedMakesTheSameLevelFileAsBefore(ZoneDifficulty.Medium, 7, "medium-7.json");
+        ASeedMakesTheSameLevelFileAsBefore(ZoneDifficulty.Hard, 7, "hard-7.json");
+    }
 }
