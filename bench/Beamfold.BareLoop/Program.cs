@@ -2,15 +2,18 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Beamfold.BareLoop;
+using Beamfold.Engine.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 // A bare raylib loop: the window the game opens (same flags and size), drawing a shipped level's draw list as the
 // game's renderer draws it (the same sub-meshes, programs, colours, blend and depth states, in the same order),
 // with the interface as plain shapes and labels in raylib's built-in font. The list comes from the benchmarks'
-// `export-level`. It prints what the game prints at debug level for its first frame, so one script reads both.
+// `export-level`. It prints what the game prints at debug level for its first frame and its start-up phases (the
+// same trace, with the same names where the work is alike), so one script reads both and compares them phase by phase.
 //
 //   bare-loop --scene FILE [--frames N] [--window WxH] [--no-vsync] [--screenshot-at FRAME:FILE.png] [--fixed-dt S (ignored)]
+StartupTrace.Mark("runtime start");
 int frames = 120, width = 0, height = 0;
 bool vsync = true;
 string? scenePath = null, shotPath = null;
@@ -63,6 +66,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Inv
     Console.Error.WriteLine($"bare-loop: cannot read {scenePath}: {e.Message}");
     return 1;
 }
+StartupTrace.Mark("command line");
 
 RL.SetTraceLogLevel(TraceLogLevel.None);
 var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -77,13 +81,17 @@ if (!RL.IsWindowReady())
     Console.Error.WriteLine("bare-loop: no window could be opened");
     return 1;
 }
+StartupTrace.Mark("window");
 if (!vsync) RL.SetTargetFPS(0);
 
+// The game compiles its programs and uploads its meshes in its first draw; here they are made before it.
 var drawer = new SceneDrawer(scene);
+StartupTrace.Mark("programs and meshes");
 for (int frame = 1; frame <= frames && !RL.WindowShouldClose(); frame++)
 {
     RL.BeginDrawing();
     drawer.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+    if (frame == 1) StartupTrace.Mark("first draw");
     if (frame == shotFrame)
     {
         var image = RL.LoadImageFromScreen();
@@ -93,8 +101,10 @@ for (int frame = 1; frame <= frames && !RL.WindowShouldClose(); frame++)
     RL.EndDrawing();
     if (frame == 1)
     {
+        StartupTrace.Complete("first frame shown");
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {(DateTime.Now - self.StartTime).TotalSeconds:0.000} s after process start"));
+        Console.WriteLine("Start-up phases: " + StartupTrace.Describe());
     }
 }
 drawer.Dispose();

@@ -209,7 +209,7 @@ public sealed class DesktopHost : IDisposable
             // Without the window raylib has no clipboard; what the game still copies stays in the process.
             Clipboard.Use(_world, new MemoryClipboard());
             // The font is unloaded with the window; a late layout reads the shipped font's file instead.
-            TextMeasure.Use(_world, FontFileMeasure.Load(Path.Combine(Storage.DataDirectory, TextMeasure.FONT_FILE)));
+            TextMeasure.Forget(_world);
             _renderer?.Dispose();
             _fonts?.Dispose();
             _audio?.Dispose();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Beamfold.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -23,12 +23,15 @@ internal static unsafe class MouseButtonQueue
     private const int ScanBytes = 1536;
 
     /// <summary>
-    /// SHA-256 of the libraylib files whose window record was checked by hand for this hook: raylib 5.5 as
-    /// Raylib-cs 7.0.2 ships it for linux-x64. A new build is added only after checking it again.
+    /// XXH128 of the libraylib files whose window record was checked by hand for this hook: raylib 5.5 as
+    /// Raylib-cs 7.0.2 ships it for linux-x64 (SHA-256 03280fbc…546a17). A new build is added only after checking
+    /// it again. The hash tells builds apart, it guards nothing against tampering (whoever can swap the library
+    /// runs code in the game anyway), so a non-cryptographic one does: a cryptographic hash would load the system's
+    /// crypto library at every start, about 4 MB resident and its set-up, for this one check.
     /// </summary>
     internal static readonly IReadOnlySet<string> VerifiedBuilds = new HashSet<string>(StringComparer.Ordinal)
     {
-        "03280fbca0146e18139cc4c8828a68835ce50acdc1d5b0b3095077d884546a17",
+        "d835b912cb21d4655512b95aca39334d",
     };
 
     private static delegate* unmanaged<IntPtr, int, int, int, void> _raylibCallback;
@@ -138,11 +141,13 @@ internal static unsafe class MouseButtonQueue
         return (loadBase + symbols["MouseButtonCallback"], loadBase + symbols["MouseCursorPosCallback"]);
     }
 
-    /// <summary>The SHA-256 of a library file, in lower-case hexadecimal, as <see cref="VerifiedBuilds"/> lists them.</summary>
+    /// <summary>The XXH128 of a library file, in lower-case hexadecimal, as <see cref="VerifiedBuilds"/> lists them.</summary>
     internal static string BuildOf(string file)
     {
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        return Convert.ToHexStringLower(SHA256.HashData(stream));
+        var hash = new XxHash128();
+        hash.Append(stream);
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     [UnmanagedCallersOnly]

@@ -3,20 +3,23 @@ using System.Diagnostics;
 namespace Beamfold.Engine.Raylib;
 
 /// <summary>
-/// Marks of the start-up phases up to the first drawn frame, so the debug log can show where that time goes.
-/// A mark costs one timestamp; the process's start time (a slow read) is asked for only by <see cref="Describe"/>.
+/// Marks of the start-up phases up to the first drawn frame, so the debug log can show where that time and the
+/// managed allocation go (every thread's allocation counts, so work on workers lands in the phase it overlaps).
+/// A mark costs a timestamp and a counter read; the process's start time (a slow read) is asked for only by
+/// <see cref="Describe"/>.
 /// </summary>
 public static class StartupTrace
 {
-    private static readonly List<(string Phase, long At)> Marks = new();
+    private static readonly List<(string Phase, long At, long Allocated)> Marks = new();
     private static bool _complete;
 
     /// <summary>Notes that <paramref name="phase"/> ended now; ignored once the first frame is drawn.</summary>
     public static void Mark(string phase)
     {
         long now = Stopwatch.GetTimestamp();
+        long allocated = GC.GetTotalAllocatedBytes();
         lock (Marks)
-            if (!_complete) Marks.Add((phase, now));
+            if (!_complete) Marks.Add((phase, now, allocated));
     }
 
     /// <summary>The last mark: the first frame is drawn; later marks (other hosts, later frames) are dropped.</summary>
@@ -26,7 +29,10 @@ public static class StartupTrace
         lock (Marks) _complete = true;
     }
 
-    /// <summary>One line: each phase with the milliseconds since the mark before it (the first since process start).</summary>
+    /// <summary>
+    /// One line: each phase with the milliseconds since the mark before it (the first since process start), and the
+    /// managed kilobytes allocated in it where that is 100 KB or more.
+    /// </summary>
     public static string Describe()
     {
         lock (Marks)
@@ -38,11 +44,16 @@ public static class StartupTrace
             using (var p = Process.GetCurrentProcess()) age = (DateTime.Now - p.StartTime).TotalSeconds;
             var parts = new List<string>(Marks.Count);
             double last = 0;
-            foreach (var (phase, at) in Marks)
+            long lastAllocated = 0;
+            foreach (var (phase, at, allocated) in Marks)
             {
                 double seconds = age - Stopwatch.GetElapsedTime(at, now).TotalSeconds;
-                parts.Add(FormattableString.Invariant($"{phase} {(seconds - last) * 1000:0} ms"));
+                long kb = (allocated - lastAllocated) / 1024;
+                parts.Add(kb >= 100
+                    ? FormattableString.Invariant($"{phase} {(seconds - last) * 1000:0} ms {kb} KB")
+                    : FormattableString.Invariant($"{phase} {(seconds - last) * 1000:0} ms"));
                 last = seconds;
+                lastAllocated = allocated;
             }
             return string.Join(", ", parts);
         }

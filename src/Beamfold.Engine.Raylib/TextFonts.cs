@@ -29,8 +29,9 @@ internal sealed unsafe class TextFonts : ITextMeasure, IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     // raylib's default vertex stage, and a fragment stage that turns the glyphs' distance field into coverage
-    // (about one screen pixel of soft edge at any scale). Shapes drawn in the same pass sample a plain white
-    // texel, whose field does not vary: they keep their own alpha.
+    // (about one screen pixel of soft edge at any scale). The field is the atlas's one channel; glyphs are white,
+    // tinted by the vertex colour. Shapes drawn in the same pass sample a plain white texel, whose field does not
+    // vary: they keep their own alpha.
     private const string TextVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -56,11 +57,11 @@ internal sealed unsafe class TextFonts : ITextMeasure, IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            float d = texel.a - 0.5;
+            float field = texture(texture0, fragTexCoord).r;
+            float d = field - 0.5;
             float w = length(vec2(dFdx(d), dFdy(d)));
-            float a = w > 0.001 ? smoothstep(-w, w, d) : texel.a;
-            finalColor = vec4(texel.rgb, a) * colDiffuse * fragColor;
+            float a = w > 0.001 ? smoothstep(-w, w, d) : field;
+            finalColor = vec4(1.0, 1.0, 1.0, a) * colDiffuse * fragColor;
         }
         """;
 
@@ -208,7 +209,7 @@ internal sealed unsafe class TextFonts : ITextMeasure, IDisposable
                 made.Glyphs = RL.LoadFontData(file, length, AtlasSize, codepoints, Codepoints.Length, FontType.Sdf);
                 if (made.Glyphs is null) return made;
                 Rectangle* recs = null;
-                made.Atlas = RL.GenImageFontAtlas(made.Glyphs, &recs, Codepoints.Length, AtlasSize, 0, 1);
+                made.Atlas = SingleChannel(RL.GenImageFontAtlas(made.Glyphs, &recs, Codepoints.Length, AtlasSize, 0, 1));
                 made.Recs = recs;
             }
         }
@@ -223,6 +224,20 @@ internal sealed unsafe class TextFonts : ITextMeasure, IDisposable
             made.Glyphs[i].Image = default;
         }
         return made;
+    }
+
+    // raylib packs the atlas as white with the field in alpha, two bytes a pixel; the field alone is half of that,
+    // and a texture of one channel is half the memory (on a software renderer, the process's own).
+    private static Raylib_cs.Image SingleChannel(Raylib_cs.Image atlas)
+    {
+        if (atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
+        int pixels = atlas.Width * atlas.Height;
+        var field = (byte*)RL.MemAlloc((uint)pixels);
+        if (field is null) return atlas;
+        var pairs = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++) field[i] = pairs[2 * i + 1];
+        RL.UnloadImage(atlas);
+        return new Raylib_cs.Image { Data = field, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     private static Font Upload(Rasterised made)

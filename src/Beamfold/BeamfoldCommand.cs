@@ -316,7 +316,7 @@ public static class BeamfoldCommand
         var window = parse.GetValue(WindowOption) ?? new WindowSize(1280, 800);
         return new DesktopOptions
         {
-            Icon = Beamfold.Game.Content.Icons.GameIcon.Build(),
+            Icon = TakeIcon(),
             Width = window.Width,
             Height = window.Height,
             Frames = parse.GetValue(FramesOption),
@@ -367,6 +367,14 @@ public static class BeamfoldCommand
     }
 
     private static Task<ILoggerFactory>? _preparedLogging;
+    private static Task<Beamfold.Engine.Rendering.Texture2D>? _preparedIcon;
+
+    /// <summary>Starts drawing the window's icon on another thread (a few milliseconds of sampling); the next window takes it.</summary>
+    public static void PrepareIcon() => _preparedIcon ??= Task.Run(GameIcon.Build);
+
+    // The prepared icon when there is one, else a new one.
+    private static Beamfold.Engine.Rendering.Texture2D TakeIcon() =>
+        Interlocked.Exchange(ref _preparedIcon, null) is { } prepared ? prepared.GetAwaiter().GetResult() : GameIcon.Build();
 
     /// <summary>Starts building the console log on another thread; the next game run takes it instead of building its own.</summary>
     public static void PrepareLogging() => _preparedLogging ??= Task.Run(CreateLogging);
@@ -456,6 +464,7 @@ public static class BeamfoldCommand
             Console.Error.WriteLine("cannot start: " + slotProblem);
             return NoWindow;
         }
+        StartupTrace.Mark("save slot");
 
         ILoggerFactory? logging = null;
         var options = WindowOptions(parse) with
@@ -470,6 +479,7 @@ public static class BeamfoldCommand
             },
         };
         int exitCode = 0;
+        StartupTrace.Mark("window options");
 
         try
         {

@@ -38,6 +38,17 @@ public static class TextMeasure
         world.GetService<Slot>().measure = measure;
     }
 
+    /// <summary>
+    /// Drops the measure of <paramref name="world"/> (its font is going away): the next use reads the shipped font
+    /// file, as a world without a window does. Reading it only then keeps a closing game, which measures nothing
+    /// more, from loading the whole font file on its way out.
+    /// </summary>
+    public static void Forget(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.GetService<Slot>().measure = null;
+    }
+
     /// <summary>The measure of the current world.</summary>
     public static ITextMeasure Current => Of(World.Current);
 

@@ -42,8 +42,8 @@ public static class ColorBlindMode
     private static void Pattern(Material? material, HexTag tag, bool on)
     {
         if (material is null || material.IsDestroyed) return;
-        Texture2D pattern = ColorBlindPatterns.Of(tag);
-        if (on) material.MainTexture = pattern;
-        else if (ReferenceEquals(material.MainTexture, pattern)) material.MainTexture = null;
+        if (on) material.MainTexture = ColorBlindPatterns.Of(tag);
+        // Off, a material without a texture is as authored: no pattern is built only to be compared with.
+        else if (material.MainTexture is not null && ReferenceEquals(material.MainTexture, ColorBlindPatterns.Of(tag))) material.MainTexture = null;
     }
 }

@@ -40,6 +40,24 @@ public sealed class TextFitTests : IDisposable
     }
 
     [Fact]
+    public void A_forgotten_measure_is_read_again_from_the_font_file_when_next_used()
+    {
+        // As a closing window does: its font goes, and a layout after it still gets the drawn widths.
+        TextMeasure.Use(_host.World, new FixedMeasure());
+        Assert.Equal(1f, TextMeasure.Of(_host.World).Width("Rückgängig", 20f));
+
+        TextMeasure.Forget(_host.World);
+
+        Assert.Equal(_font.Width("Rückgängig", 20f), TextMeasure.Of(_host.World).Width("Rückgängig", 20f));
+        Assert.Empty(_host.Log.Lines);
+    }
+
+    private sealed class FixedMeasure : ITextMeasure
+    {
+        public float Width(string line, float size) => 1f;
+    }
+
+    [Fact]
     public void A_missing_font_file_logs_one_warning_and_measures_wide()
     {
         var measure = FontFileMeasure.Load(Path.Combine(_host.PersistentDataPath, "none.ttf"));

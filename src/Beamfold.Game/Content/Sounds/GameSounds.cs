@@ -18,10 +18,16 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _focus = new(BuildFocus);
 
     /// <summary>
-    /// Starts synthesising the music loop on a worker thread (pure sample work, no audio device), so that its
-    /// first use finds it ready instead of paying for it on the main thread; that use waits if it is not done.
+    /// Starts synthesising the sounds on a worker thread (pure sample work, no audio device): the music loop
+    /// first, then the controls' clicks and the level's effects, in the order the first scenes take them, so that
+    /// their first use finds them ready instead of paying for them on the main thread (the level's chime alone
+    /// took about 3 ms there); a use that comes first waits for its clip.
     /// </summary>
-    public static void Prepare() => Task.Run(static () => _music.Value);
+    public static void Prepare() => Task.Run(static () =>
+    {
+        foreach (var clip in (ReadOnlySpan<Lazy<AudioClip>>)[_music, _click, _focus, _warpOut, _warpIn, _hint, _solved])
+            _ = clip.Value;
+    });
 
     /// <summary>A piece lifts off: a soft rising whoosh.</summary>
     public static AudioClip WarpOut => _warpOut.Value;
