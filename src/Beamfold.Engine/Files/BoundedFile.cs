@@ -10,13 +10,30 @@ namespace Beamfold.Engine.Files;
 /// </summary>
 public static class BoundedFile
 {
-    /// <summary>The whole file as text (a byte-order mark chooses the encoding, else <paramref name="encoding"/>, UTF-8 by default).</summary>
+    /// <summary>
+    /// The whole file as text (a byte-order mark chooses the encoding, else <paramref name="encoding"/>, UTF-8 by
+    /// default; a UTF-8 mark keeps a UTF-8 <paramref name="encoding"/>, so a strict one stays strict).
+    /// </summary>
     public static string ReadAllText(string path, FileLimit limit, Encoding? encoding = null)
     {
         byte[] bytes = ReadAllBytes(path, limit);
-        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), encoding ?? Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        // Decoded in one go: a reader would pass the text through its buffers and a builder first, several
+        // times the file's size of garbage for each data file read at start-up.
+        var (marked, markLength) = ByteOrderMark(bytes);
+        var chosen = marked is UTF8Encoding && encoding is UTF8Encoding ? encoding : marked ?? encoding ?? Encoding.UTF8;
+        return chosen.GetString(bytes, markLength, bytes.Length - markLength);
     }
+
+    // The encoding a byte-order mark at the start of bytes names, and the mark's length (null, 0 without one).
+    private static (Encoding? Encoding, int Length) ByteOrderMark(ReadOnlySpan<byte> bytes) => bytes switch
+    {
+        [0xEF, 0xBB, 0xBF, ..] => (Encoding.UTF8, 3),
+        [0xFF, 0xFE, 0x00, 0x00, ..] => (Encoding.UTF32, 4),
+        [0x00, 0x00, 0xFE, 0xFF, ..] => (new UTF32Encoding(bigEndian: true, byteOrderMark: true), 4),
+        [0xFF, 0xFE, ..] => (Encoding.Unicode, 2),
+        [0xFE, 0xFF, ..] => (Encoding.BigEndianUnicode, 2),
+        _ => (null, 0),
+    };
 
     /// <summary>The whole file, refused when it is not a regular file or larger than <paramref name="limit"/>.</summary>
     public static byte[] ReadAllBytes(string path, FileLimit limit)
@@ -28,15 +45,21 @@ public static class BoundedFile
         if (!stream.CanSeek) throw new FileRefusedException($"{path} is not a regular file");
         long length = stream.Length;
         if (length > limit.MaxBytes) throw TooLarge(path, limit);
-        // The length is only a hint (the file may grow while it is read): reading stops one byte past the limit.
-        var buffer = new byte[Math.Max(length, 0) + 1];
+        // The length is only a hint (the file may grow or shrink while it is read): a buffer of that length is
+        // filled, and one byte more tells its end from a file that grew, which is read on, up to one byte past
+        // the limit. A file that keeps its length is read into one array, kept as it is.
+        var buffer = new byte[Math.Max(length, 0)];
         int filled = 0;
+        Span<byte> probe = stackalloc byte[1];
         while (true)
         {
             if (filled == buffer.Length)
             {
-                if (buffer.Length > limit.MaxBytes) throw TooLarge(path, limit);
+                if (stream.Read(probe) == 0) break;
+                if (buffer.Length + 1L > limit.MaxBytes) throw TooLarge(path, limit);
                 Array.Resize(ref buffer, (int)Math.Min(limit.MaxBytes + 1, Math.Max(4096L, (long)buffer.Length * 2)));
+                buffer[filled++] = probe[0];
+                continue;
             }
             int read = stream.Read(buffer, filled, buffer.Length - filled);
             if (read == 0) break;
