@@ -24,6 +24,19 @@ public static class BoundedFile
         return chosen.GetString(bytes, markLength, bytes.Length - markLength);
     }
 
+    /// <summary>
+    /// The whole file's text as UTF-8 without a byte-order mark: the file's own bytes when they are UTF-8 (the
+    /// usual case, read without a copy), else the text <see cref="ReadAllText"/> gives, encoded.
+    /// </summary>
+    public static ReadOnlyMemory<byte> ReadAllUtf8(string path, FileLimit limit)
+    {
+        byte[] bytes = ReadAllBytes(path, limit);
+        var (marked, markLength) = ByteOrderMark(bytes);
+        var utf8 = bytes.AsMemory(markLength);
+        if ((marked is null or UTF8Encoding) && System.Text.Unicode.Utf8.IsValid(utf8.Span)) return utf8;
+        return Encoding.UTF8.GetBytes((marked ?? Encoding.UTF8).GetString(utf8.Span));
+    }
+
     // The encoding a byte-order mark at the start of bytes names, and the mark's length (null, 0 without one).
     private static (Encoding? Encoding, int Length) ByteOrderMark(ReadOnlySpan<byte> bytes) => bytes switch
     {

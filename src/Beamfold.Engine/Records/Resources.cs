@@ -41,6 +41,18 @@ public static class Resources
         return file is null ? null : BoundedFile.ReadAllText(file, limit ?? FileLimit.TextResource);
     }
 
+    /// <summary>
+    /// Reads the text resource at <paramref name="path"/> as <see cref="LoadText"/> does, as UTF-8 bytes without a
+    /// byte-order mark: what a JSON reader takes without a string in between (the same text as
+    /// <see cref="LoadText"/>'s, encoded again when the file is in another encoding or not valid UTF-8).
+    /// </summary>
+    public static ReadOnlyMemory<byte>? LoadUtf8(string path, FileLimit? limit = null)
+    {
+        // Not a conditional expression: its null would become an empty memory through the array conversion.
+        if (ResolveTextPath(path) is not { } file) return null;
+        return BoundedFile.ReadAllUtf8(file, limit ?? FileLimit.TextResource);
+    }
+
     /// <summary>The file behind a text resource path, or null when it is missing or would leave the data directory.</summary>
     public static string? ResolveTextPath(string path)
     {

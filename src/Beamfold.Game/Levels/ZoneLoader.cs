@@ -87,13 +87,13 @@ public static class ZoneLoader
     {
         try
         {
-            var text = Resources.LoadText(path, limit);
+            var text = Resources.LoadUtf8(path, limit);
             if (text is null)
             {
                 GameLog.ZoneDataMissing(EngineLog.Logger, path);
                 return null;
             }
-            var record = JsonSerializer.Deserialize(text, typeInfo);
+            var record = JsonSerializer.Deserialize(text.Value.Span, typeInfo);
             if (record is null) GameLog.ZoneDataEmpty(EngineLog.Logger, path);
             return record;
         }

@@ -63,13 +63,13 @@ public sealed class Localization : ServiceRecord<Localization>
         var resource = TABLE_FOLDER + "/" + locale;
         try
         {
-            var text = Resources.LoadText(resource, DataFileLimits.Table);
+            var text = Resources.LoadUtf8(resource, DataFileLimits.Table);
             if (text is null)
             {
                 GameLog.TableMissing(EngineLog.Logger, resource);
                 return null;
             }
-            var data = JsonSerializer.Deserialize(text, LocalizationJsonContext.Default.LocalizationData);
+            var data = JsonSerializer.Deserialize(text.Value.Span, LocalizationJsonContext.Default.LocalizationData);
             if (data is null)
             {
                 GameLog.TableEmpty(EngineLog.Logger, resource);

@@ -38,6 +38,15 @@ public sealed class BoundedFileTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Texts))]
+    public void The_UTF8_form_is_the_same_text_without_a_mark(string why, byte[] bytes, string text)
+    {
+        var utf8 = BoundedFile.ReadAllUtf8(Write(bytes), FileLimit.TextResource);
+
+        Assert.True(Encoding.UTF8.GetBytes(text).AsSpan().SequenceEqual(utf8.Span), why);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_strict_encoding_stays_strict_behind_a_UTF8_mark(bool marked)

@@ -12,7 +12,18 @@ namespace Beamfold.Game.Content.Meshes;
 /// </summary>
 internal sealed class LowPolyBuilder
 {
-    private readonly MeshBuilder _mesh = new();
+    // The level's shapes are built one after another, and a mesh copies what was built: the vertex lists are
+    // handed on (one spare per thread) instead of each shape growing lists of its own into garbage.
+    [ThreadStatic] private static MeshBuilder? _spare;
+
+    private MeshBuilder _mesh = TakeSpare();
+
+    private static MeshBuilder TakeSpare()
+    {
+        var spare = _spare ?? new MeshBuilder();
+        _spare = null;
+        return spare.Clear();
+    }
 
     /// <summary>Applied to everything added after it is set (row-vector matrix, rotation and translation).</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
@@ -102,8 +113,14 @@ internal sealed class LowPolyBuilder
     public void Ring(int sides, float innerRadius, float outerRadius, float y0, float y1, float startAngle = 0f) =>
         Lathe([new(innerRadius, y0), new(outerRadius, y0), new(outerRadius, y1), new(innerRadius, y1)], sides, startAngle, closed: true);
 
-    /// <summary>The collected faces as a new mesh, one sub-mesh per slot used.</summary>
-    public Mesh Build(string name) => _mesh.ToMesh(name);
+    /// <summary>The collected faces as a new mesh, one sub-mesh per slot used; the builder starts over empty.</summary>
+    public Mesh Build(string name)
+    {
+        var mesh = _mesh.ToMesh(name);
+        _spare = _mesh.Clear();
+        _mesh = new MeshBuilder();
+        return mesh;
+    }
 
     private static Vector3 Direction(float degrees)
     {
