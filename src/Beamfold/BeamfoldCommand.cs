@@ -20,6 +20,7 @@ using Beamfold.Game.Texts;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 
 namespace Beamfold;
 
@@ -275,7 +276,7 @@ public static class BeamfoldCommand
         var capture = new CapturingLoggerProvider();
         var previous = EngineLog.Factory;
         Beamfold.Game.Levels.Zone[] zones;
-        using (var factory = LoggerFactory.Create(b => b.AddProvider(capture)))
+        using (var factory = EngineLog.FactoryFor(capture, LogLevel.Information))
         {
             EngineLog.Factory = factory;
             try
@@ -384,16 +385,13 @@ public static class BeamfoldCommand
         Interlocked.Exchange(ref _preparedLogging, null) is { } prepared ? prepared.GetAwaiter().GetResult() : CreateLogging();
 
     /// <summary>The console log of the game: one printable line per entry.</summary>
-    public static ILoggerFactory CreateLogging() => new PrintableLoggerFactory(LoggerFactory.Create(b =>
+    public static ILoggerFactory CreateLogging()
     {
-        b.AddSimpleConsole(o =>
-        {
-            o.SingleLine = true;
-            o.IncludeScopes = false;
-        });
         var level = Environment.GetEnvironmentVariable("BEAMFOLD_LOG_LEVEL");
-        b.SetMinimumLevel(Enum.TryParse<LogLevel>(level, true, out var l) ? l : LogLevel.Information);
-    }));
+        var options = new ConsoleLoggerOptions { FormatterName = ConsoleLineFormatter.Name };
+        var console = new ConsoleLoggerProvider(new FixedConsoleOptions(options), [new ConsoleLineFormatter()]);
+        return new PrintableLoggerFactory(EngineLog.FactoryFor(console, Enum.TryParse<LogLevel>(level, true, out var l) ? l : LogLevel.Information));
+    }
 
     // Lines logged before the console log exists (the stored preferences are read to claim the save slot
     // before the window opens) are kept and written once it does.
@@ -455,7 +453,7 @@ public static class BeamfoldCommand
             return ShowUsage(root, parse, [$"--scene: '{scene}' is not a scene of the game"]);
 
         var early = new CapturingLoggerProvider();
-        using var earlyLog = LoggerFactory.Create(b => b.AddProvider(early).SetMinimumLevel(LogLevel.Information));
+        using var earlyLog = EngineLog.FactoryFor(early, LogLevel.Information);
         EngineLog.Factory = earlyLog;
         // One running game per save slot: a second one would write over the first one's progress.
         if (!Beamfold.Game.Progress.GameManager.TryClaimSlot(out var slotProblem))

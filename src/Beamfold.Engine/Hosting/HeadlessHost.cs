@@ -48,7 +48,7 @@ public sealed class HeadlessHost : IDisposable
         Storage.PreferencesFile = Path.Combine(_root, "config", "prefs.json");
 
         Log = new CapturingLoggerProvider();
-        _factory = LoggerFactory.Create(b => b.AddProvider(Log).SetMinimumLevel(LogLevel.Trace));
+        _factory = EngineLog.FactoryFor(Log, LogLevel.Trace);
         EngineLog.Factory = _factory;
 
         Input = InputState.Of(World);

@@ -29,6 +29,18 @@ public static class EngineLog
     /// <summary>A logger for a category.</summary>
     public static ILogger For(string category) => _factory.CreateLogger(category);
 
+    /// <summary>
+    /// A factory that logs to <paramref name="provider"/> from <paramref name="minimum"/> up, and disposes it with
+    /// itself. Made directly rather than through the logging builder: the builder's service container took about
+    /// 1.5 MB and its reflection at every start for what is one provider and one level.
+    /// </summary>
+    public static ILoggerFactory FactoryFor(ILoggerProvider provider, LogLevel minimum)
+    {
+        var factory = new LoggerFactory([], new LoggerFilterOptions { MinLevel = minimum });
+        factory.AddProvider(provider);
+        return factory;
+    }
+
     /// <summary>Logs an information line.</summary>
     public static void Info(string message) => _game.LogInformation(message);
 

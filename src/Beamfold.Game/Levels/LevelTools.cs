@@ -22,7 +22,7 @@ namespace Beamfold.Game.Levels;
 /// (<see cref="LevelChecks"/>, the board's search). No world, scene or template is made: a level record is
 /// read through <see cref="LevelObjects"/>, as the level scene builds it.
 /// </summary>
-public sealed class LevelTools : IDisposable
+public sealed partial class LevelTools : IDisposable
 {
     /// <summary>Zones the game ships.</summary>
     public const int ZONES = 5;
@@ -50,7 +50,7 @@ public sealed class LevelTools : IDisposable
         _previousDataDirectory = Storage.DataDirectory;
         Storage.DataDirectory = dataDirectory;
         _previousFactory = EngineLog.Factory;
-        _factory = LoggerFactory.Create(b => b.AddProvider(_log).SetMinimumLevel(LogLevel.Trace));
+        _factory = EngineLog.FactoryFor(_log, LogLevel.Trace);
         EngineLog.Factory = _factory;
     }
 
@@ -157,7 +157,7 @@ public sealed class LevelTools : IDisposable
                 return null;
             }
         }
-        var m = System.Text.RegularExpressions.Regex.Match(nameOrFile, "^(.+)-(\\d{1,9})$");
+        var m = LevelName().Match(nameOrFile);
         if (!m.Success)
         {
             error = $"'{nameOrFile}' is neither a level file nor a level name such as {Zones.FirstOrDefault()?.Name ?? "Zone"}-3";
@@ -300,4 +300,9 @@ public sealed class LevelTools : IDisposable
         _factory.Dispose();
         Storage.DataDirectory = _previousDataDirectory;
     }
+
+    // Generated, so the executable carries no regular-expression parser or interpreter for this one pattern.
+    // ASCII digits only: a digit of another script would pass a \d and then fail the number's parse.
+    [System.Text.RegularExpressions.GeneratedRegex("^(.+)-([0-9]{1,9})$", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex LevelName();
 }

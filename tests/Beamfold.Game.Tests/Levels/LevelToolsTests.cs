@@ -150,6 +150,31 @@ public sealed class LevelToolsTests
         Assert.Equal(0, code);
     }
 
+    [Theory]
+    [InlineData("Dawn-3", null)]
+    [InlineData("Dawn-\u0663", "is neither a level file nor a level name")] // an Arabic-Indic three
+    [InlineData("Dawn-", "is neither a level file nor a level name")]
+    [InlineData("Dawn-10", "Dawn-10")]
+    public void A_level_is_found_by_its_zone_and_ascii_number_or_refused_with_a_reason(string name, string? refusal)
+    {
+        Resources.ClearRegistrations();
+        ServiceRecords.ForgetAll();
+        using var tools = LevelTools.Open(LocalizationTests.ShippedData);
+
+        var level = tools.FindLevel(name, out _, out var error);
+
+        if (refusal is null)
+        {
+            Assert.NotNull(level);
+            Assert.Null(error);
+        }
+        else
+        {
+            Assert.Null(level);
+            Assert.Contains(refusal, error, StringComparison.Ordinal);
+        }
+    }
+
     private static (int code, string output) Run(params string[] args)
     {
         TextWriter before = Console.Out;
