@@ -26,6 +26,15 @@ public sealed class MenuPrismClearance : Behaviour
     /// <summary>Height of the band along the bottom the prisms keep clear of, canvas units.</summary>
     public float clearBottom;
 
+    /// <summary>Height of the band along the top the prisms keep clear of (the title), canvas units.</summary>
+    public float clearTop;
+
+    /// <summary>
+    /// Height of the column, and how far its middle sits above the window's middle, canvas units; a height of
+    /// 0 claims the whole height (no prisms above or below it).
+    /// </summary>
+    public float columnHeight, columnRise;
+
     /// <summary>Hands the prisms the share of the window the column and the bottom band take at the present scale.</summary>
     public void Apply()
     {
@@ -33,5 +42,12 @@ public sealed class MenuPrismClearance : Behaviour
         float w = menu.IsPortrait && portraitWidth > 0f ? portraitWidth : width;
         prisms.clearShare = w * menu.Scale / Screen.Width;
         prisms.clearBottom = clearBottom * menu.Scale / Screen.Height;
+        prisms.clearTop = clearTop * menu.Scale / Screen.Height;
+        if (columnHeight > 0f)
+        {
+            float middle = 0.5f - columnRise * menu.Scale / Screen.Height, half = columnHeight / 2f * menu.Scale / Screen.Height;
+            prisms.columnTop = middle - half;
+            prisms.columnBottom = middle + half;
+        }
     }
 }

@@ -237,6 +237,9 @@ public abstract class SceneLayoutChecks : LevelHudWorld
             // Whole in the window: a prism cut by the window's edge reads as a layout fault.
             Assert.True(box.X >= 0f && box.Y >= 0f && box.X + box.Width <= width && box.Y + box.Height <= height,
                 $"a prism at {box} is cut by the edge of the {width}x{height} window");
+            // Settings leave room above and below their rows: a prism there is worth seeing, not a speck in a corner.
+            if (scene == SceneNames.Settings)
+                Assert.True(box.Width >= Math.Min(width, height) / 10f, $"a prism at {box} is a speck in the {width}x{height} window");
             foreach (var control in controls)
             {
                 var c = control.GetComponent<RectTransform>()!.GetScreenRect();
