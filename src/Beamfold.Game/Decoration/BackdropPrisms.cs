@@ -39,6 +39,9 @@ public sealed class BackdropPrisms : Behaviour
     /// <summary>Share of the window's height along its bottom that no prism may reach (a row of buttons).</summary>
     public float clearBottom;
 
+    /// <summary>Share of the window's width along each side that no prism may reach (buttons at the edges).</summary>
+    public float clearSides;
+
     /// <summary>Share of the window's height along its top that no prism may reach (the title).</summary>
     public float clearTop;
 
@@ -62,7 +65,7 @@ public sealed class BackdropPrisms : Behaviour
     private float _spread = -1f;
     private float _clear = -1f;
     private float _bottom = -1f;
-    private float _top = -1f, _columnTop = -1f, _columnBottom = -1f;
+    private float _top = -1f, _columnTop = -1f, _columnBottom = -1f, _sides = -1f;
 
     /// <inheritdoc/>
     protected override void Start() => Spread();
@@ -71,7 +74,7 @@ public sealed class BackdropPrisms : Behaviour
     protected override void Update()
     {
         if (Aspect() != _aspect || spread != _spread || clearShare != _clear || clearBottom != _bottom
-            || clearTop != _top || columnTop != _columnTop || columnBottom != _columnBottom) Spread();
+            || clearTop != _top || columnTop != _columnTop || columnBottom != _columnBottom || clearSides != _sides) Spread();
     }
 
     /// <summary>Where a prism authored at <paramref name="at"/> sits in a window of <paramref name="aspect"/>.</summary>
@@ -94,9 +97,10 @@ public sealed class BackdropPrisms : Behaviour
         _top = clearTop;
         _columnTop = columnTop;
         _columnBottom = columnBottom;
+        _sides = clearSides;
         // A narrow window also draws them smaller, so they stay a backdrop.
         float shrink = 0.4f + 0.6f * Math.Clamp(_aspect / wideAspect, 0.3f, 1f);
-        bool tall = _aspect < 1f || 1f - clearShare - 2f * Pad < NarrowBand;
+        bool tall = _aspect < 1f || Band() < NarrowBand;
         if (view is not null && clearShare > 0f && tall && RowsAboveAndBelow(shrink)) return;
         for (int i = 0; i < prisms.Length && i < positions.Length; i++)
         {
@@ -106,7 +110,67 @@ public sealed class BackdropPrisms : Behaviour
             prisms[i].LocalPosition = at;
             prisms[i].LocalScale = new Vector3(size);
         }
+        if (view is not null && clearShare > 0f) Separate();
     }
+
+    // Prisms fitted into one narrow band can come to lie over each other: the smaller gives way. It grows
+    // smaller if it keeps at least half its size so, else moves up or down past the larger to a place in the
+    // band where it is clear of every other prism, else is not drawn.
+    private void Separate()
+    {
+        int n = Math.Min(prisms.Length, positions.Length);
+        float lo = -1f + 2f * clearBottom + Pad, hi = 1f - Pad, gap = 2f * Pad;
+        for (int a = 0; a < n; a++)
+        {
+            for (int b = 0; b < n; b++)
+            {
+                var (pa, ra) = Disc(a);
+                var (pb, rb) = Disc(b);
+                if (a == b || rb <= 0f || rb > ra || (rb == ra && b < a)) continue;
+                float d = Vector2.Distance(pa, pb);
+                if (d >= ra + rb + gap) continue;
+                float room = Math.Max(d - ra - gap, 0f);
+                if (room >= 0.5f * rb)
+                {
+                    prisms[b].LocalScale *= room / rb;
+                    continue;
+                }
+                // Past the larger on the side it leans to first.
+                float below = pa.Y - ra - gap - rb, above = pa.Y + ra + gap + rb;
+                (float first, float second) = pb.Y <= pa.Y ? (below, above) : (above, below);
+                bool moved = TryMove(b, first, rb, lo, hi, gap) || TryMove(b, second, rb, lo, hi, gap);
+                // No place for it: a speck would read as a fault, so it goes altogether.
+                if (!moved) prisms[b].LocalScale = Vector3.Zero;
+            }
+        }
+    }
+
+    // Moves prism b to height y (half-heights) if it stays within lo..hi there and clear of every other prism.
+    private bool TryMove(int b, float y, float radius, float lo, float hi, float gap)
+    {
+        if (y - radius < lo || y + radius > hi) return false;
+        Vector3 at = prisms[b].LocalPosition;
+        float halfHeight = HalfHeightAt(at.Z);
+        var centre = new Vector2(at.X / halfHeight, y);
+        for (int i = 0; i < prisms.Length && i < positions.Length; i++)
+        {
+            if (i == b) continue;
+            var (p, r) = Disc(i);
+            if (r > 0f && Vector2.Distance(p, centre) < r + radius + gap) return false;
+        }
+        prisms[b].LocalPosition = new Vector3(at.X, y * halfHeight, at.Z);
+        return true;
+    }
+
+    // A prism's disc on screen, in half-heights of the view from its middle.
+    private (Vector2 centre, float radius) Disc(int i)
+    {
+        Vector3 at = prisms[i].LocalPosition;
+        float halfHeight = HalfHeightAt(at.Z);
+        return (new Vector2(at.X, at.Y) / halfHeight, REACH * prisms[i].LocalScale.X / halfHeight);
+    }
+
+    private float HalfHeightAt(float z) => Math.Max(z - view!.Transform.Position.Z, 1e-3f) * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
 
     // The prisms authored above the middle in a row across the free space over the column, those below it in a
     // row under it: spread evenly left to right in their authored order, each as large as the narrowing, its
@@ -151,6 +215,9 @@ public sealed class BackdropPrisms : Behaviour
         }
     }
 
+    // Width of a side band, between the clear middle and the clear side, as a share of the half-width.
+    private float Band() => 1f - clearShare - 2f * clearSides - 2f * Pad;
+
     // Into the band between the clear middle and the window's edge on the prism's side, and above the clear
     // bottom: moved in as far as it must, made smaller where the band is narrower than the prism.
     private void Fit(ref Vector3 at, ref float size)
@@ -159,7 +226,7 @@ public sealed class BackdropPrisms : Behaviour
         if (depth <= 0f) return;
         float halfHeight = depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         float halfWidth = halfHeight * _aspect;
-        float band = 1f - clearShare - 2f * Pad;
+        float band = Band();
         if (band <= 0f) return;
         float rx = REACH * size / halfWidth;
         if (2f * rx > band)
@@ -167,7 +234,7 @@ public sealed class BackdropPrisms : Behaviour
             rx = band / 2f;
             size = rx * halfWidth / REACH;
         }
-        float x = Math.Clamp(MathF.Abs(at.X) / halfWidth, clearShare + Pad + rx, 1f - Pad - rx);
+        float x = Math.Clamp(MathF.Abs(at.X) / halfWidth, clearShare + Pad + rx, 1f - 2f * clearSides - Pad - rx);
         float ry = REACH * size / halfHeight;
         float lo = -1f + 2f * clearBottom + Pad + ry, hi = 1f - Pad - ry;
         float y = lo <= hi ? Math.Clamp(at.Y / halfHeight, lo, hi) : (lo + hi) / 2f;

@@ -26,6 +26,9 @@ public sealed class MenuPrismClearance : Behaviour
     /// <summary>Height of the band along the bottom the prisms keep clear of, canvas units.</summary>
     public float clearBottom;
 
+    /// <summary>Width of the bands along both sides the prisms keep clear of, canvas units.</summary>
+    public float clearSides;
+
     /// <summary>Height of the band along the top the prisms keep clear of (the title), canvas units.</summary>
     public float clearTop;
 
@@ -43,6 +46,7 @@ public sealed class MenuPrismClearance : Behaviour
         prisms.clearShare = w * menu.Scale / Screen.Width;
         prisms.clearBottom = clearBottom * menu.Scale / Screen.Height;
         prisms.clearTop = clearTop * menu.Scale / Screen.Height;
+        prisms.clearSides = clearSides * menu.Scale / Screen.Width;
         if (columnHeight > 0f)
         {
             float middle = 0.5f - columnRise * menu.Scale / Screen.Height, half = columnHeight / 2f * menu.Scale / Screen.Height;

@@ -212,7 +212,7 @@ public abstract class SceneLayoutChecks : LevelHudWorld
     public static TheoryData<string, int, int> PrismScreens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { SceneNames.Endless, SceneNames.Settings })
+        foreach (var scene in new[] { SceneNames.Endless, SceneNames.Settings, SceneNames.LevelSelection })
             foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
                 data.Add(scene, w, h);
         return data;
@@ -228,7 +228,17 @@ public abstract class SceneLayoutChecks : LevelHudWorld
         Assert.NotEmpty(prisms);
         float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var controls = Controls();
-        foreach (var prism in prisms)
+        // Nor over one another (one that had no room is not drawn at all, scale 0).
+        var discs = prisms.Where(p => p.LocalScale.X > 0f).Select(p =>
+        {
+            Vector3 at = camera.WorldToScreenPoint(p.Position);
+            return (centre: new Vector2(at.X, at.Y), radius: 1.3f * p.LocalScale.X / (at.Z * tan) * height / 2f);
+        }).ToArray();
+        for (int i = 0; i < discs.Length; i++)
+            for (int j = i + 1; j < discs.Length; j++)
+                Assert.True(Vector2.Distance(discs[i].centre, discs[j].centre) >= discs[i].radius + discs[j].radius,
+                    $"two prisms lie over each other at {discs[i].centre} and {discs[j].centre} in the {width}x{height} window of {scene}");
+        foreach (var prism in prisms.Where(p => p.LocalScale.X > 0f))
         {
             // A square round the prism's bounding sphere (unit hexagon and its glowing shell, turned any way).
             Vector3 at = camera.WorldToScreenPoint(prism.Position);
@@ -239,7 +249,7 @@ public abstract class SceneLayoutChecks : LevelHudWorld
                 $"a prism at {box} is cut by the edge of the {width}x{height} window");
             // Settings leave room above and below their rows: a prism there is worth seeing, not a speck in a corner.
             if (scene == SceneNames.Settings)
-                Assert.True(box.Width >= Math.Min(width, height) / 10f, $"a prism at {box} is a speck in the {width}x{height} window");
+                Assert.True(box.Width >= Math.Min(width, height) / 16f, $"a prism at {box} is a speck in the {width}x{height} window");
             foreach (var control in controls)
             {
                 var c = control.GetComponent<RectTransform>()!.GetScreenRect();
