@@ -26,6 +26,9 @@ public sealed class MenuPrismClearance : Behaviour
     /// <summary>Height of the band along the bottom the prisms keep clear of, canvas units.</summary>
     public float clearBottom;
 
+    /// <summary>Only a window taller than wide moves the prisms; a wide one keeps them where they are authored.</summary>
+    public bool tallOnly;
+
     /// <summary>Width of the bands along both sides the prisms keep clear of, canvas units.</summary>
     public float clearSides;
 
@@ -43,7 +46,7 @@ public sealed class MenuPrismClearance : Behaviour
     {
         if (menu is null || prisms is null || Screen.Width <= 0 || Screen.Height <= 0) return;
         float w = menu.IsPortrait && portraitWidth > 0f ? portraitWidth : width;
-        prisms.clearShare = w * menu.Scale / Screen.Width;
+        prisms.clearShare = tallOnly && Screen.Width >= Screen.Height ? 0f : w * menu.Scale / Screen.Width;
         prisms.clearBottom = clearBottom * menu.Scale / Screen.Height;
         prisms.clearTop = clearTop * menu.Scale / Screen.Height;
         prisms.clearSides = clearSides * menu.Scale / Screen.Width;
