@@ -442,7 +442,14 @@ public static class BeamfoldCommand
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return UsageError;
         }
-        if (session is not null) scene ??= Beamfold.Game.App.SceneNames.Level;
+        if (session is not null)
+        {
+            scene ??= Beamfold.Game.App.SceneNames.Level;
+            // The level card shows the par, a search of a few milliseconds: started here it runs beside the
+            // window's creation and is in the par cache when the card first asks (which searches itself if not).
+            var level = session.Level;
+            _ = Task.Run(() => LevelPar.Of(level));
+        }
         WarnScreenshotsPastEnd(parse);
 
         var world = new World();
