@@ -31,7 +31,8 @@ public static class StartupTrace
 
     /// <summary>
     /// One line: each phase with the milliseconds since the mark before it (the first since process start), and the
-    /// managed kilobytes allocated in it where that is 100 KB or more.
+    /// managed kilobytes allocated in it where that is 100 KB or more; then the managed kilobytes allocated up to the
+    /// last mark.
     /// </summary>
     public static string Describe()
     {
@@ -55,7 +56,7 @@ public static class StartupTrace
                 last = seconds;
                 lastAllocated = allocated;
             }
-            return string.Join(", ", parts);
+            return string.Join(", ", parts) + FormattableString.Invariant($"; {lastAllocated / 1024} KB allocated in all");
         }
     }
 }
