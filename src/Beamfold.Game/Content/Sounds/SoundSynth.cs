@@ -33,6 +33,11 @@ internal sealed class SoundSynth
     {
         CheckOpen();
         int s0 = (int)(start * RATE), n = (int)(duration * RATE);
+        if (f0 == f1)
+        {
+            Steady(s0, n, f0, gain, attack, decay, overtone, duration);
+            return;
+        }
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
@@ -42,6 +47,33 @@ internal sealed class SoundSynth
             float env = Envelope(t, duration, attack, decay);
             float v = (float)(Math.Sin(phase) + overtone * Math.Sin(2 * phase)) * env * gain;
             Add(s0 + i, v);
+        }
+    }
+
+    // A voice of one pitch, the same samples as the gliding loop's (to rounding): the sine turned on by one step's
+    // rotation and the decay multiplied on by one step's factor, instead of a sine and an exponential a sample.
+    // The music loop is made of such voices; computed each way, it took most of a worker's start-up time.
+    private void Steady(int s0, int n, float frequency, float gain, float attack, float decay, float overtone, float duration)
+    {
+        double step = 2 * Math.PI * frequency / RATE;
+        double turnSin = Math.Sin(step), turnCos = Math.Cos(step);
+        double sin = turnSin, cos = turnCos;
+        double fall = decay > 0 ? Math.Exp(-1.0 / (RATE * (double)decay)) : 1.0;
+        double decayed = -1;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / RATE;
+            float a = attack > 0 ? Math.Min(1f, t / attack) : 1f;
+            float d = 1f;
+            if (decay > 0 && t > attack)
+            {
+                decayed = decayed < 0 ? Math.Exp(-(t - attack) / (double)decay) : decayed * fall;
+                d = (float)decayed;
+            }
+            float tail = Math.Clamp((duration - t) / 0.01f, 0f, 1f);
+            float v = (float)(sin + overtone * 2 * sin * cos) * (a * d * tail) * gain;
+            Add(s0 + i, v);
+            (sin, cos) = (sin * turnCos + cos * turnSin, cos * turnCos - sin * turnSin);
         }
     }
 
