@@ -10,14 +10,19 @@ using Beamfold.Puzzle.Levels;
 namespace Beamfold.Benchmarks;
 
 /// <summary>
-/// `gc-pauses [SEEDS] [SCENE]`: the garbage collector's pauses per frame while levels are made ahead. The shipped
-/// game runs on the headless host (a level, as when an endless level is played, or the endless screen) at 60
-/// frames a second, paced by the clock; beside it the generator makes the levels of seeds 1 to SEEDS of one
-/// difficulty one after the other on a worker (as the level's "Next level" does), then all five difficulties at
-/// once (as the endless screen does on opening). Per frame interval it records the delta of
+/// `gc-pauses [SEEDS] [SCENE] [CASE]`: the garbage collector's pauses per frame while levels are made ahead. The
+/// shipped game runs on the headless host (a level, as when an endless level is played, or the endless screen) at
+/// 60 frames a second, paced by the clock; beside it the game's level maker makes the levels of seeds 1 to SEEDS
+/// of one difficulty one after the other (as the level's "Next level" does), then all five difficulties at once
+/// (as the endless screen does on opening). Each case starts as the scene asking does, by settling the heap (the
+/// load's own collection, timed apart). Per frame interval it records the delta of
 /// <see cref="GC.GetTotalPauseDuration"/>: a collection stops the main thread whichever thread caused it, so a
-/// pause inside a frame's 16.7 ms is what a player sees. Not a BenchmarkDotNet job: the figure is a distribution
-/// over real-time frames, not a mean of repeated operations.
+/// pause inside a frame's 16.7 ms is what a player sees. Without CASE the cases run one after another in this
+/// process and then each again in a fresh process (a player's first levels: a worker that made nothing yet, and
+/// the heap as start-up left it); with CASE only that one runs. Not a BenchmarkDotNet job: the figure is a
+/// distribution over real-time frames, not a mean of repeated operations. It runs on the JIT, or as the native
+/// build of the benchmarks (`dotnet publish -c Release -r linux-x64 -p:PublishAot=true`, then the executable with
+/// `gc-pauses ...`), where the runtime's events, and with them the reasons of collections, are not there.
 /// </summary>
 internal static class GenerationPauseRun
 {
