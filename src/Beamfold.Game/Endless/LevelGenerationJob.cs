@@ -38,6 +38,9 @@ public sealed class LevelGenerationJob
     /// <summary>True once the worker has finished it, it failed, or it stopped (or was dropped unstarted) after a cancel.</summary>
     public bool IsDone => _done;
 
+    /// <summary>True once the player waits for it: the maker makes it before any level made only ahead.</summary>
+    public bool IsWanted { get; internal set; }
+
     /// <summary>True once <see cref="Cancel"/> was called.</summary>
     public bool IsCancelled => _token.IsCancellationRequested;
 
@@ -53,15 +56,22 @@ public sealed class LevelGenerationJob
         if (!_token.IsCancellationRequested) _cancel();
     }
 
+    internal CancellationToken Token => _token;
+
     // On the worker: runs the work unless cancelled first; a fault becomes a failure, a cancel leaves no result.
-    internal void Run()
+    // False when the maker stopped it through `run` to make a wanted level first: it is not done, and runs again.
+    internal bool Run(CancellationToken run)
     {
         try
         {
-            if (!IsCancelled) _result = _work(_token);
+            if (!IsCancelled) _result = _work(run);
         }
         catch (OperationCanceledException) when (IsCancelled)
         {
+        }
+        catch (OperationCanceledException) when (run.IsCancellationRequested)
+        {
+            return false;
         }
 #pragma warning disable CA1031 // Whatever the generator throws is the level's failure, shown to the player; the worker goes on.
         catch (Exception e)
@@ -70,6 +80,7 @@ public sealed class LevelGenerationJob
             _result = new GeneratedLevel { failure = e.GetBaseException().Message };
         }
         _done = true;
+        return true;
     }
 
     // Finished without running: cancelled while it waited.

@@ -3,11 +3,13 @@ using Beamfold.Puzzle.Generator;
 namespace Beamfold.Game.Endless;
 
 /// <summary>
-/// Makes levels ahead on one long-lived worker thread, one at a time, in the order asked (a level asked
-/// <c>first</c>, or moved up with <see cref="First"/>, goes before the others). One worker rather than a thread
-/// per level: the generator keeps its large buffers per thread, so they are made once per process instead of
-/// once per job, and two searches never churn the heap at once; both are what makes the collector pause a frame.
-/// A cancelled job is dropped before it starts, or stopped where it is; either way it hands nothing on.
+/// Makes levels ahead on one long-lived worker thread, one at a time, in the order asked. A level the player
+/// waits for (asked <c>first</c>, or moved up with <see cref="First"/>) goes before the others, and a level made
+/// only ahead that is being made when one is asked for stops and starts again after it, so the player never
+/// waits for a level they did not ask for. One worker rather than a thread per level: the generator keeps its
+/// large buffers per thread, so they are made once per process instead of once per job, and two searches never
+/// churn the heap at once; both are what made the collector pause frames. A cancelled job is dropped before it
+/// starts, or stopped where it is; either way it hands nothing on.
 /// </summary>
 public sealed class LevelMaker : IDisposable
 {
@@ -17,6 +19,8 @@ public sealed class LevelMaker : IDisposable
     private readonly List<LevelGenerationJob> _queue = new();
     private readonly bool _prepare;
     private Thread? _worker;
+    private LevelGenerationJob? _running;
+    private CancellationTokenSource? _yield;
     private bool _ready;
     private bool _disposed;
 
@@ -42,19 +46,29 @@ public sealed class LevelMaker : IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _queue.Insert(first ? 0 : _queue.Count, job);
+            if (first) Want(job);
             StartWorker();
             Monitor.PulseAll(_gate);
         }
         return job;
     }
 
-    /// <summary>Moves <paramref name="job"/> to the front of the queue if it waits there (the player asked for it).</summary>
+    /// <summary>The player waits for <paramref name="job"/>: it goes to the front of the queue if it waits there.</summary>
     public void First(LevelGenerationJob job)
     {
+        ArgumentNullException.ThrowIfNull(job);
         lock (_gate)
         {
             if (_queue.Remove(job)) _queue.Insert(0, job);
+            Want(job);
         }
+    }
+
+    // A level made only ahead that is being made gives way to the wanted one (under the gate).
+    private void Want(LevelGenerationJob job)
+    {
+        job.IsWanted = true;
+        if (_running is { IsWanted: false } running && running != job) _yield!.Cancel();
     }
 
     /// <summary>
@@ -89,20 +103,30 @@ public sealed class LevelMaker : IDisposable
         }
     }
 
-    /// <summary>Cancels every waiting job and lets the worker end after the one it is making.</summary>
-    public void Dispose()
+    /// <summary>Cancels every job asked so far: the waiting ones are dropped, the one being made stops.</summary>
+    public void CancelAll()
     {
         lock (_gate)
         {
-            _disposed = true;
             foreach (LevelGenerationJob job in _queue)
             {
                 job.Cancel();
                 job.Drop();
             }
             _queue.Clear();
+            _running?.Cancel();
+        }
+    }
+
+    /// <summary>Cancels every job and lets the worker end.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
             Monitor.PulseAll(_gate);
         }
+        CancelAll();
     }
 
     private void StartWorker()
@@ -137,8 +161,20 @@ public sealed class LevelMaker : IDisposable
                 if (_queue.Count == 0) return;
                 job = _queue[0];
                 _queue.RemoveAt(0);
+                _running = job;
+                _yield = CancellationTokenSource.CreateLinkedTokenSource(job.Token);
             }
-            job.Run();
+            bool finished = job.Run(_yield.Token);
+            lock (_gate)
+            {
+                _running = null;
+                _yield.Dispose();
+                _yield = null;
+                // Made again from the start right after the wanted level (the seed gives the same level).
+                if (finished) continue;
+                if (_disposed) job.Drop();
+                else _queue.Insert(Math.Min(1, _queue.Count), job);
+            }
         }
     }
 }

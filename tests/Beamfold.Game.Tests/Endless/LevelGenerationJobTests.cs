@@ -51,13 +51,13 @@ public sealed class LevelGenerationJobTests : IDisposable
 
     private static void WaitDone(LevelGenerationJob job) => Assert.True(SpinWait.SpinUntil(() => job.IsDone, Patience));
 
-    // Holds the worker until the gate opens, so the jobs asked meanwhile wait in the queue.
+    // Holds the worker until the gate opens, so the jobs asked meanwhile wait in the queue (a wanted job: no other makes it give way).
     private LevelGenerationJob Hold(ManualResetEventSlim gate, ManualResetEventSlim started) => _maker.Make(0, token =>
     {
         started.Set();
         gate.Wait(token);
         return new GeneratedLevel { level = new LevelData() };
-    });
+    }, first: true);
 
     [Fact]
     public void Frames_run_while_the_worker_works_and_the_result_is_taken_on_the_main_thread()
@@ -112,6 +112,68 @@ public sealed class LevelGenerationJobTests : IDisposable
         Assert.Equal([32, 34, 31, 33], ran);
         foreach (LevelGenerationJob job in new[] { a, b, c, wanted })
             LevelRecords.AssertSame(LevelGenerator.Generate(settings, job.Seed).level!, job.Result!.level!);
+    }
+
+    [Fact]
+    public void A_level_made_only_ahead_gives_way_to_a_wanted_one_and_is_made_again_after_it()
+    {
+        var runs = new List<string>();
+        using var started = new ManualResetEventSlim();
+        var aheadLevel = new LevelData();
+        // A long search, as a hard level's: it stops only when told to.
+        LevelGenerationJob ahead = _maker.Make(1, token =>
+        {
+            lock (runs) runs.Add("ahead");
+            if (runs.Count == 1)
+            {
+                started.Set();
+                token.WaitHandle.WaitOne(Patience);
+                token.ThrowIfCancellationRequested();
+            }
+            return new GeneratedLevel { level = aheadLevel };
+        });
+        LevelGenerationJob later = _maker.Make(3, _ =>
+        {
+            lock (runs) runs.Add("later");
+            return new GeneratedLevel { level = new LevelData() };
+        });
+        Assert.True(started.Wait(Patience));
+
+        LevelGenerationJob wanted = _maker.Make(2, _ =>
+        {
+            lock (runs) runs.Add("wanted");
+            return new GeneratedLevel { level = new LevelData() };
+        }, first: true);
+        foreach (LevelGenerationJob job in new[] { wanted, ahead, later }) WaitDone(job);
+
+        Assert.Equal(["ahead", "wanted", "ahead", "later"], runs);
+        Assert.False(ahead.IsCancelled);
+        Assert.Same(aheadLevel, ahead.Result!.level);
+        Assert.NotNull(wanted.Result!.level);
+    }
+
+    [Fact]
+    public void A_wanted_level_being_made_is_not_stopped_for_another()
+    {
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        bool stopped = false;
+        LevelGenerationJob first = _maker.Make(1, token =>
+        {
+            started.Set();
+            gate.Wait(Patience, CancellationToken.None);
+            stopped = token.IsCancellationRequested;
+            return new GeneratedLevel { level = new LevelData() };
+        }, first: true);
+        Assert.True(started.Wait(Patience));
+        LevelGenerationJob second = _maker.Make(2, _ => new GeneratedLevel { level = new LevelData() }, first: true);
+        gate.Set();
+        WaitDone(first);
+        WaitDone(second);
+
+        Assert.False(stopped);
+        Assert.NotNull(first.Result!.level);
+        Assert.NotNull(second.Result!.level);
     }
 
     [Fact]
