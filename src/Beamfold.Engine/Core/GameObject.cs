@@ -90,6 +90,7 @@ public sealed class GameObject : EngineObject
                       (parent is null ? Scene is not null && Scene.IsLoaded : parent.GameObject._activeInHierarchy);
         if (should == _activeInHierarchy) return;
         _activeInHierarchy = should;
+        World.StructureChanged();
         if (should)
         {
             for (int i = 0; i < components.Count; i++) components[i].OnObjectActivated();
@@ -128,6 +129,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one Transform");
         c.Attach(this);
         components.Add(c);
+        World.StructureChanged();
         if (_activeInHierarchy) c.OnObjectActivated();
     }
 
@@ -188,7 +190,10 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) World.StructureChanged();
+    }
 
     /// <summary>The components, in the order they were added (the Transform first).</summary>
     public IReadOnlyList<Component> Components => components;

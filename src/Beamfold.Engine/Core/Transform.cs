@@ -163,6 +163,7 @@ public sealed class Transform : Component
         _parent?.children.Remove(this);
         _parent = parent;
         parent?.children.Add(this);
+        World.StructureChanged();
         MarkDirty();
     }
 

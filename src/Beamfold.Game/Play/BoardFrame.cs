@@ -14,7 +14,7 @@ namespace Beamfold.Game.Play;
 /// Movable pieces always stand on cells that are measured anyway and are left out, so a move never shifts the
 /// view; scattered decoration (rocks, crystals, lamps) is left out of the measure too, and what of it lies
 /// beyond the island's ground is not drawn rather than standing on air. Fitted again whenever the field
-/// updates, which costs a node scan and nothing when the board has not changed.
+/// updates, which costs a look at the measured cells' positions and nothing more when the board has not changed.
 /// </summary>
 public sealed class BoardFrame : Behaviour
 {
@@ -39,7 +39,11 @@ public sealed class BoardFrame : Behaviour
     /// <summary>The camera that is kept on the board's middle (the scene's orbiting camera when not set).</summary>
     public CameraController? framedCamera;
 
-    private readonly List<Node> _nodes = new(128);
+    private readonly FoundObjects<Node> _nodes = new(128);
+
+    // The nodes that are not movable pieces, gathered again only when the scenes' structure changed: a refresh
+    // after a move reads their positions and nothing else.
+    private readonly List<Node> _unmoved = new(128);
     private float _reach = -1f;
     private Vector3 _centre;
 
@@ -61,34 +65,31 @@ public sealed class BoardFrame : Behaviour
     /// <summary>Measures the board and refits the island, the orbiters and the camera when the board changed.</summary>
     public void Fit()
     {
-        EngineObject.FindObjectsByType(_nodes);
+        if (!_nodes.IsCurrent)
+        {
+            _unmoved.Clear();
+            foreach (Node node in _nodes.Find())
+                if (node.GetComponent<MovablePiece>() is null) _unmoved.Add(node);
+        }
         // The middle of the cells' bounding box, then the farthest cell from it across the island's edges.
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         int measured = 0;
-        foreach (var node in _nodes)
+        foreach (Node node in _unmoved)
         {
-            if (!Measured(node)) continue;
+            if (node.type == HexType.Empty) continue;
             Vector3 p = node.Transform.Position;
             min = Vector2.Min(min, new Vector2(p.X, p.Z));
             max = Vector2.Max(max, new Vector2(p.X, p.Z));
             measured++;
         }
-        if (measured == 0)
-        {
-            _nodes.Clear();
-            return;
-        }
+        if (measured == 0) return;
         var mid = (min + max) * 0.5f;
         float reach = 0f;
-        foreach (var node in _nodes)
-            if (Measured(node)) reach = MathF.Max(reach, EdgeDistance(node.Transform.Position, mid));
+        foreach (Node node in _unmoved)
+            if (node.type != HexType.Empty) reach = MathF.Max(reach, EdgeDistance(node.Transform.Position, mid));
         var centre = new Vector3(mid.X, 0f, mid.Y);
-        if (MathF.Abs(reach - _reach) < 0.01f && Vector3.DistanceSquared(centre, _centre) < 1e-4f)
-        {
-            _nodes.Clear();
-            return;
-        }
+        if (MathF.Abs(reach - _reach) < 0.01f && Vector3.DistanceSquared(centre, _centre) < 1e-4f) return;
         // The orbiters stand around the last fitted middle (the origin before the first fit).
         var previous = _centre;
         _reach = reach;
@@ -113,9 +114,8 @@ public sealed class BoardFrame : Behaviour
             laser.SetFloat("_RimEdge", edge + BEAM_RIM_OUTSET);
         }
         // Decoration keeps its foot on the ground: a third of a cell inside the edge.
-        foreach (var node in _nodes)
+        foreach (Node node in _unmoved)
             if (node.type == HexType.Empty) ShowDecoration(node, EdgeDistance(node.Transform.Position, mid) <= edge - 0.35f);
-        _nodes.Clear();
 
         // The crystals stand on the island's corners, where the cells leave the most ground: beyond the fitted
         // island they floated in the sky and behind the interface.
@@ -163,8 +163,6 @@ public sealed class BoardFrame : Behaviour
         foreach (var n in EdgeNormals) most = MathF.Max(most, MathF.Abs(Vector2.Dot(d, n)));
         return most;
     }
-
-    private static bool Measured(Node node) => node.type != HexType.Empty && node.GetComponent<MovablePiece>() is null;
 
     private static void ShowDecoration(Node node, bool shown)
     {

@@ -40,7 +40,9 @@ public partial class Field : Behaviour
     public int moves;
 
     // Owned scratch kept between refreshes, so a refresh does not regrow its containers.
-    private readonly List<Node> _nodes = new(128);
+    // The walk over the scenes is the one that decides the board's order (and so which segments the cap keeps);
+    // it is repeated only when the scenes' structure changed, not when a piece merely moved.
+    private readonly FoundObjects<Node> _nodes = new(128);
     private readonly SegmentBuffer?[] _buffersByTag = new SegmentBuffer?[3];
     private readonly List<SegmentBuffer> _bufferOrder = new(3);
     private readonly List<Vector3> _allVertices = new(4 * MAX_SEGMENTS);
@@ -110,13 +112,10 @@ public partial class Field : Behaviour
     {
         // Emptied in place: nothing keeps the board's sets across a refresh, and new ones would be regrown each time.
         board.Reset();
-        EngineObject.FindObjectsByType(_nodes);
-        for (int i = 0; i < _nodes.Count; i++)
+        foreach (Node node in _nodes.Find())
         {
-            Node node = _nodes[i];
             if (node.Enabled) board.AddSpan(node.span);
         }
-        _nodes.Clear();
     }
 
     /// <summary>One direction-free entry per (cell, colour) reached by a beam.</summary>
