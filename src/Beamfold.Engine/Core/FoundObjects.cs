@@ -1,22 +1,31 @@
 using System.Runtime.InteropServices;
+using Beamfold.Engine.Scenes;
 
 namespace Beamfold.Engine.Core;
 
 /// <summary>
-/// What <see cref="EngineObject.FindObjectsByType{T}(List{T})"/> returns, kept between looks: the scenes are walked
-/// again only when their structure has changed since the last look (an object made, destroyed, moved to another
-/// parent, activated or deactivated; a component added or removed; a scene loaded or unloaded). Otherwise the
-/// kept result is returned, in the same order a walk would give. For a caller that looks after every move, when
-/// the scene's structure seldom changes.
+/// What <see cref="EngineObject.FindObjectsByType{T}(List{T})"/> returns, kept between looks, in the order a walk
+/// gives. Nothing is walked while the scenes' structure is unchanged (objects made, destroyed, given another
+/// parent, activated or deactivated; components added or removed; scenes loaded or unloaded); after a change
+/// only the root objects whose subtree changed are walked again. For a caller that looks after every move,
+/// when a move seldom changes the structure and a change touches few roots.
 /// </summary>
 public sealed class FoundObjects<T> where T : class
 {
-    private readonly List<T> _found;
+    // What a root's subtree gave at its last walk: a slice of the found list, valid while its stamp holds.
+    private readonly record struct RootFound(GameObject Root, long Stamp, int Start, int Count);
+
+    private List<T> _found, _spare;
+    private List<RootFound> _roots = new(), _spareRoots = new();
     private World? _world;
     private long _version;
 
     /// <summary>An empty result with room for <paramref name="capacity"/> components.</summary>
-    public FoundObjects(int capacity = 0) => _found = new List<T>(capacity);
+    public FoundObjects(int capacity = 0)
+    {
+        _found = new List<T>(capacity);
+        _spare = new List<T>(capacity);
+    }
 
     /// <summary>True when <see cref="Find"/> would return the kept result: nothing a walk reads has changed since.</summary>
     public bool IsCurrent => ReferenceEquals(World.Current, _world) && World.StructureVersion == _version;
@@ -27,14 +36,43 @@ public sealed class FoundObjects<T> where T : class
     /// </summary>
     public ReadOnlySpan<T> Find()
     {
-        if (!IsCurrent)
+        if (IsCurrent) return CollectionsMarshal.AsSpan(_found);
+        World world = World.Current;
+        bool sameWorld = ReferenceEquals(world, _world);
+        _spare.Clear();
+        _spareRoots.Clear();
+        ReadOnlySpan<T> kept = CollectionsMarshal.AsSpan(_found);
+        int next = 0;
+        IReadOnlyList<Scene> scenes = world.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            World world = World.Current;
-            _found.Clear();
-            world.FindAll(_found);
-            _world = world;
-            _version = World.StructureVersion;
+            IReadOnlyList<GameObject> roots = scenes[s].RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                GameObject root = roots[i];
+                int start = _spare.Count;
+                int match = sameWorld ? Match(root, next) : -1;
+                if (match >= 0) next = match + 1;
+                if (match >= 0 && _roots[match].Stamp == root.HierarchyStamp)
+                    _spare.AddRange(kept.Slice(_roots[match].Start, _roots[match].Count));
+                else
+                    root.GetComponentsInChildren(_spare);
+                _spareRoots.Add(new RootFound(root, root.HierarchyStamp, start, _spare.Count - start));
+            }
         }
+        (_found, _spare) = (_spare, _found);
+        (_roots, _spareRoots) = (_spareRoots, _roots);
+        _world = world;
+        _version = World.StructureVersion;
         return CollectionsMarshal.AsSpan(_found);
+    }
+
+    // The last walk's entry of a root: roots keep their order, and a root made or destroyed since shifts the
+    // rest by one; a root found nowhere near is walked again.
+    private int Match(GameObject root, int from)
+    {
+        for (int k = from; k < _roots.Count && k <= from + 1; k++)
+            if (ReferenceEquals(_roots[k].Root, root)) return k;
+        return -1;
     }
 }

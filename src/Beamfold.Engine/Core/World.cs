@@ -360,7 +360,8 @@ public sealed class World
     /// </summary>
     internal static long StructureVersion => _structureVersion;
 
-    internal static void StructureChanged() => _structureVersion++;
+    /// <summary>Counts a change; the new count.</summary>
+    internal static long StructureChanged() => ++_structureVersion;
 
     internal void FindAll<T>(List<T> results) where T : class
     {

@@ -34,7 +34,7 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (_roots.Add(go)) World.StructureChanged();
+        if (_roots.Add(go)) go.StructureChanged();
     }
 
     internal void RemoveRoot(GameObject go)

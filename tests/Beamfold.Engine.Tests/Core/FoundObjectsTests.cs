@@ -35,6 +35,7 @@ public sealed class FoundObjectsTests : WorldFixture
         "object made at the root", "object made under a parent", "component added", "component destroyed",
         "object destroyed", "object destroyed at the end of the frame", "object deactivated", "object activated",
         "parent changed", "live object copied", "template copied", "scene loaded", "scene unloaded",
+        "child deactivated", "component added below a child", "two roots destroyed", "child moved to the root",
     };
 
     private void Change(string change, Board s)
@@ -54,6 +55,10 @@ public sealed class FoundObjectsTests : WorldFixture
             case "template copied": EngineObject.Instantiate(s.Template); break;
             case "scene loaded": World.LoadSceneNow("extra"); break;
             case "scene unloaded": SceneManager.UnloadSceneAsync(7); Frames(2); break;
+            case "child deactivated": s.A1.SetActive(false); break;
+            case "component added below a child": new GameObject("deep", s.A1.Transform).AddComponent<Probe>(); break;
+            case "two roots destroyed": EngineObject.DestroyImmediate(s.A); EngineObject.DestroyImmediate(s.B); break;
+            case "child moved to the root": s.A1.Transform.SetParent(null); break;
             default: throw new ArgumentException(change);
         }
     }
@@ -76,6 +81,42 @@ public sealed class FoundObjectsTests : WorldFixture
         Assert.False(kept.IsCurrent);
         Assert.Equal(fresh, kept.Find().ToArray());
         Assert.True(kept.IsCurrent);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_kept_find_matches_a_fresh_walk_through_a_long_run_of_random_changes(int seed)
+    {
+        World.CreateScene("main");
+        var random = new Random(seed);
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 30; i++) objects.Add(new GameObject("o" + i));
+        var kept = new FoundObjects<Probe>();
+        for (int step = 0; step < 400; step++)
+        {
+            objects.RemoveAll(o => o.IsDestroyed);
+            GameObject pick = objects[random.Next(objects.Count)];
+            switch (random.Next(8))
+            {
+                case 0: objects.Add(new GameObject("root" + step)); break;
+                case 1: objects.Add(new GameObject("child" + step, pick.Transform)); break;
+                case 2: if (objects.Count > 10) EngineObject.DestroyImmediate(pick); break;
+                case 3: pick.SetActive(!pick.ActiveSelf); break;
+                case 4: pick.AddComponent<Probe>(); break;
+                case 5: EngineObject.DestroyImmediate(pick.GetComponent<Probe>()); break;
+                case 6:
+                    GameObject parent = objects[random.Next(objects.Count)];
+                    bool below = false;
+                    for (Transform? t = parent.Transform; t is not null; t = t.Parent) below |= t == pick.Transform;
+                    pick.Transform.SetParent(below || random.Next(4) == 0 ? null : parent.Transform);
+                    break;
+                default: pick.Transform.Position += Vector3.UnitX; break;
+            }
+            // Looked at after most steps, as a refresh would, and sometimes only after a few.
+            if (random.Next(3) > 0) Assert.Equal(EngineObject.FindObjectsByType<Probe>(), kept.Find().ToArray());
+        }
     }
 
     [Fact]
