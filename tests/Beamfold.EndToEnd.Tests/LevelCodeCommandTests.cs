@@ -2,6 +2,7 @@ using Beamfold.EndToEnd.Tests.Support;
 using Beamfold.Game.Play;
 using Beamfold.Puzzle.Codes;
 using Beamfold.Puzzle.Levels;
+using Beamfold.Tests.Shared;
 
 namespace Beamfold.EndToEnd.Tests;
 
@@ -67,6 +68,24 @@ public sealed class LevelCodeCommandTests : IDisposable
         Assert.True(replaced.ExitCode == 0, replaced.AllOutput);
         Assert.Equal(code, LevelCode.Encode(LevelLaunch.Parse(File.ReadAllText(file))!));
         Assert.Equal([file], Directory.GetFiles(_run.Root, "mine*"));
+    }
+
+    [MountFact]
+    public void Decode_into_a_read_only_folder_names_the_folder_and_leaves_nothing()
+    {
+        string code = CodeOf("Dawn-2");
+        string folder = _run.PathOf("shelf");
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "dawn-2.json");
+        using (Mounts.ReadOnly(folder))
+        {
+            var result = _run.Run(null, "levels", "decode", code, "--out", file);
+            Assert.Equal(1, result.ExitCode);
+            string line = Assert.Single(result.OutputLines);
+            Assert.Contains($"'{folder}'", line);
+            Assert.DoesNotContain(".tmp", line);
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
     public static TheoryData<string, string> BadCodes()

@@ -60,6 +60,15 @@ public static class AtomicFile
             {
                 // Someone holds this random name already: draw another.
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The random name means nothing to whoever asked for the file: say which folder refused it. The
+                // first failure stays inside, so its kind (full, read-only, denied) is still told.
+                string message = e.Message.Replace(temp, dir, StringComparison.Ordinal);
+                throw e is UnauthorizedAccessException
+                    ? new UnauthorizedAccessException(message, e)
+                    : new IOException(message, e);
+            }
         }
     }
 

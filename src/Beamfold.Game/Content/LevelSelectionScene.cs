@@ -38,7 +38,7 @@ public static class LevelSelectionScene
     public static void Build(Scene scene)
     {
         // Camera and backdrop.
-        MenuLook.BuildBackdrop(spread: 1.3f);
+        MenuLook.BuildBackdrop(spread: 1.3f, out var prisms);
         var canvas = UiKit.Canvas("Menu");
         MenuLook.Title(canvas, "Choose a level", LocalizationKeys.SelectionTitle, y: -MenuLook.MARGIN + 6f);
 
@@ -75,8 +75,21 @@ public static class LevelSelectionScene
         BuildIndicators(canvas, zones.Length);
 
         // Widest: the cluster between the two arrows; tallest: the bands, the page's head and foot and the cluster.
-        MenuLayout.On(canvas, new Vector2(ClusterWidth + 2f * (ArrowSize + MenuLook.MARGIN + 16f),
-            TitleBand + BottomBand + PageHead + PageFoot + ClusterHeight + 16f));
+        float width = ClusterWidth + 2f * (ArrowSize + MenuLook.MARGIN + 16f);
+        var layout = MenuLayout.On(canvas, new Vector2(width, TitleBand + BottomBand + PageHead + PageFoot + ClusterHeight + 16f));
+        // The prisms keep to the sides of the cluster, inside the arrows, clear of the titles, the pills and the
+        // bottom row; a tall window has them over and under the cluster.
+        var clearance = canvas.GameObject.AddComponent<MenuPrismClearance>();
+        clearance.menu = layout;
+        clearance.prisms = prisms;
+        clearance.width = ClusterWidth;
+        clearance.clearSides = MenuLook.MARGIN + ArrowSize + 8f;
+        clearance.clearTop = TitleBand + PageHead;
+        clearance.clearBottom = BottomBand + PageFoot;
+        clearance.columnHeight = ClusterHeight;
+        clearance.columnRise = clusterY;
+        layout.Changed.Add(clearance, static c => c.Apply());
+        layout.Apply();
         MenuLook.Keyboard(horizontalArrows: false);
     }
 

@@ -33,7 +33,7 @@ public static class MainMenuScene
         endless ??= static () => LevelsManager.Get().GoToEndless();
         openCode ??= static () => LevelCodeOpen.FromClipboard();
         // Camera and backdrop.
-        var camera = MenuLook.BuildBackdrop();
+        var camera = MenuLook.BuildBackdrop(1f, out var prisms);
 
         var canvas = UiKit.Canvas("Menu");
         var centre = new Vector2(0.5f, 0.5f);
@@ -77,7 +77,18 @@ public static class MainMenuScene
         var progress = line.GameObject.AddComponent<ProgressLabel>();
         progress.text = UiKit.Label(line, "", PROGRESS_TEXT, UiKit.TextColor.WithAlpha(0.8f));
 
-        MenuLayout.On(canvas, new Vector2(TitleBox.X + 2f * MenuLook.MARGIN, column + PROGRESS_BAND + 2f * MenuLook.MARGIN));
+        var layout = MenuLayout.On(canvas, new Vector2(TitleBox.X + 2f * MenuLook.MARGIN, column + PROGRESS_BAND + 2f * MenuLook.MARGIN));
+        // A wide window has the prisms beside the column as they are authored; a tall one over and under it.
+        var clearance = canvas.GameObject.AddComponent<MenuPrismClearance>();
+        clearance.tallOnly = true;
+        clearance.menu = layout;
+        clearance.prisms = prisms;
+        clearance.width = TitleBox.X;
+        clearance.clearBottom = PROGRESS_RISE + ProgressBox.Y;
+        clearance.columnHeight = column;
+        clearance.columnRise = top - column / 2f;
+        layout.Changed.Add(clearance, static c => c.Apply());
+        layout.Apply();
         MenuLook.Keyboard(horizontalArrows: true);
         // Last, so while it shows it covers every control.
         LevelHud.BuildDialog(canvas).text!.FontSize = MESSAGE_TEXT;

@@ -124,6 +124,10 @@ public static class SettingsScene
         clearance.width = ROW_WIDTH;
         clearance.portraitWidth = PORTRAIT_ROW_WIDTH;
         clearance.clearBottom = 2f * MenuLook.MARGIN + BackSize.Y;
+        clearance.clearTop = MenuLook.MARGIN + TITLE_BAND;
+        // From the top of the first row to the bottom of Reset progress.
+        clearance.columnHeight = (ROWS - 1) * ROW_PITCH + (ROW_HEIGHT + ResetSize.Y) / 2f;
+        clearance.columnRise = (y(0) + ROW_HEIGHT / 2f + y(ROWS - 1) - ResetSize.Y / 2f) / 2f;
         layout.Changed.Add(clearance, static c => c.Apply());
         layout.Apply();
         MenuLook.Keyboard(horizontalArrows: true);

@@ -26,12 +26,35 @@ public sealed class MenuPrismClearance : Behaviour
     /// <summary>Height of the band along the bottom the prisms keep clear of, canvas units.</summary>
     public float clearBottom;
 
+    /// <summary>Only a window taller than wide moves the prisms; a wide one keeps them where they are authored.</summary>
+    public bool tallOnly;
+
+    /// <summary>Width of the bands along both sides the prisms keep clear of, canvas units.</summary>
+    public float clearSides;
+
+    /// <summary>Height of the band along the top the prisms keep clear of (the title), canvas units.</summary>
+    public float clearTop;
+
+    /// <summary>
+    /// Height of the column, and how far its middle sits above the window's middle, canvas units; a height of
+    /// 0 claims the whole height (no prisms above or below it).
+    /// </summary>
+    public float columnHeight, columnRise;
+
     /// <summary>Hands the prisms the share of the window the column and the bottom band take at the present scale.</summary>
     public void Apply()
     {
         if (menu is null || prisms is null || Screen.Width <= 0 || Screen.Height <= 0) return;
         float w = menu.IsPortrait && portraitWidth > 0f ? portraitWidth : width;
-        prisms.clearShare = w * menu.Scale / Screen.Width;
+        prisms.clearShare = tallOnly && Screen.Width >= Screen.Height ? 0f : w * menu.Scale / Screen.Width;
         prisms.clearBottom = clearBottom * menu.Scale / Screen.Height;
+        prisms.clearTop = clearTop * menu.Scale / Screen.Height;
+        prisms.clearSides = clearSides * menu.Scale / Screen.Width;
+        if (columnHeight > 0f)
+        {
+            float middle = 0.5f - columnRise * menu.Scale / Screen.Height, half = columnHeight / 2f * menu.Scale / Screen.Height;
+            prisms.columnTop = middle - half;
+            prisms.columnBottom = middle + half;
+        }
     }
 }

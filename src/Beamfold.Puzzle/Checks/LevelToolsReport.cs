@@ -11,7 +11,4 @@ public sealed class LevelToolsReport
 
     /// <summary>No fault anywhere.</summary>
     public bool passed => failures.Count == 0 && levels.TrueForAll(l => l.passed);
-
-    /// <summary>Faults in total.</summary>
-    public int failureCount => failures.Count + levels.Sum(l => l.failures.Count);
 }

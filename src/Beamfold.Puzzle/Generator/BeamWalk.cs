@@ -159,15 +159,4 @@ public sealed class BeamWalk
         }
         return true;
     }
-
-    /// <summary>How many goals the last walk lit with their colour.</summary>
-    public int GoalsLit()
-    {
-        int n = 0;
-        foreach ((int cell, HexTag tag) in _grid.goals)
-        {
-            if (IsLit(cell, tag)) n++;
-        }
-        return n;
-    }
 }

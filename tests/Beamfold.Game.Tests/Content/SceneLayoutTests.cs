@@ -42,6 +42,9 @@ public abstract class SceneLayoutChecks : LevelHudWorld
         foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SceneNames.Settings, SceneNames.Endless, LevelsManager.SCENE_LEVEL })
             foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
                 data.Add(scene, w, h);
+        // The main menu keeps its authored prisms in a wide window; a tall one fits them over and under the column.
+        data.Add(SceneNames.MainMenu, 480, 800);
+        data.Add(SceneNames.MainMenu, 1080, 1920);
         return data;
     }
 
@@ -212,9 +215,12 @@ public abstract class SceneLayoutChecks : LevelHudWorld
     public static TheoryData<string, int, int> PrismScreens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { SceneNames.Endless, SceneNames.Settings })
+        foreach (var scene in new[] { SceneNames.Endless, SceneNames.Settings, SceneNames.LevelSelection })
             foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
                 data.Add(scene, w, h);
+        // The main menu keeps its authored prisms in a wide window; a tall one fits them over and under the column.
+        data.Add(SceneNames.MainMenu, 480, 800);
+        data.Add(SceneNames.MainMenu, 1080, 1920);
         return data;
     }
 
@@ -228,7 +234,17 @@ public abstract class SceneLayoutChecks : LevelHudWorld
         Assert.NotEmpty(prisms);
         float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var controls = Controls();
-        foreach (var prism in prisms)
+        // Nor over one another (one that had no room is not drawn at all, scale 0).
+        var discs = prisms.Where(p => p.LocalScale.X > 0f).Select(p =>
+        {
+            Vector3 at = camera.WorldToScreenPoint(p.Position);
+            return (centre: new Vector2(at.X, at.Y), radius: 1.3f * p.LocalScale.X / (at.Z * tan) * height / 2f);
+        }).ToArray();
+        for (int i = 0; i < discs.Length; i++)
+            for (int j = i + 1; j < discs.Length; j++)
+                Assert.True(Vector2.Distance(discs[i].centre, discs[j].centre) >= discs[i].radius + discs[j].radius,
+                    $"two prisms lie over each other at {discs[i].centre} and {discs[j].centre} in the {width}x{height} window of {scene}");
+        foreach (var prism in prisms.Where(p => p.LocalScale.X > 0f))
         {
             // A square round the prism's bounding sphere (unit hexagon and its glowing shell, turned any way).
             Vector3 at = camera.WorldToScreenPoint(prism.Position);
@@ -237,6 +253,9 @@ public abstract class SceneLayoutChecks : LevelHudWorld
             // Whole in the window: a prism cut by the window's edge reads as a layout fault.
             Assert.True(box.X >= 0f && box.Y >= 0f && box.X + box.Width <= width && box.Y + box.Height <= height,
                 $"a prism at {box} is cut by the edge of the {width}x{height} window");
+            // Settings leave room above and below their rows: a prism there is worth seeing, not a speck in a corner.
+            if (scene == SceneNames.Settings)
+                Assert.True(box.Width >= Math.Min(width, height) / 16f, $"a prism at {box} is a speck in the {width}x{height} window");
             foreach (var control in controls)
             {
                 var c = control.GetComponent<RectTransform>()!.GetScreenRect();
