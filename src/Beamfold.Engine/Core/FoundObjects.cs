@@ -27,6 +27,9 @@ public sealed class FoundObjects<T> where T : class
         _spare = new List<T>(capacity);
     }
 
+    /// <summary>Counts the finds whose result differed from the one before (the first find counts).</summary>
+    public int ResultVersion { get; private set; }
+
     /// <summary>True when <see cref="Find"/> would return the kept result: nothing a walk reads has changed since.</summary>
     public bool IsCurrent => ReferenceEquals(World.Current, _world) && World.StructureVersion == _version;
 
@@ -53,18 +56,28 @@ public sealed class FoundObjects<T> where T : class
                 int start = _spare.Count;
                 int match = sameWorld ? Match(root, next) : -1;
                 if (match >= 0) next = match + 1;
-                if (match >= 0 && _roots[match].Stamp == root.HierarchyStamp)
-                    _spare.AddRange(kept.Slice(_roots[match].Start, _roots[match].Count));
-                else
-                    root.GetComponentsInChildren(_spare);
+                RootFound was = match >= 0 ? _roots[match] : default;
+                if (match < 0 || was.Stamp != root.HierarchyStamp) root.GetComponentsInChildren(_spare);
+                // Most roots hold one component or none: no slice copy for those.
+                else if (was.Count == 1) _spare.Add(kept[was.Start]);
+                else if (was.Count > 1) _spare.AddRange(kept.Slice(was.Start, was.Count));
                 _spareRoots.Add(new RootFound(root, root.HierarchyStamp, start, _spare.Count - start));
             }
         }
+        if (_world is null || !Same(CollectionsMarshal.AsSpan(_spare), kept)) ResultVersion++;
         (_found, _spare) = (_spare, _found);
         (_roots, _spareRoots) = (_spareRoots, _roots);
         _world = world;
         _version = World.StructureVersion;
         return CollectionsMarshal.AsSpan(_found);
+    }
+
+    private static bool Same(ReadOnlySpan<T> a, ReadOnlySpan<T> b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     // The last walk's entry of a root: roots keep their order, and a root made or destroyed since shifts the

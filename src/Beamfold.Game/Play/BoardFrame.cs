@@ -41,11 +41,12 @@ public sealed class BoardFrame : Behaviour
 
     private readonly FoundObjects<Node> _nodes = new(128);
 
-    // The cells that are measured (no movable pieces) and the decoration, sorted again only when the scenes'
-    // structure changed (a node's kind is its template's); and the sum of the measured cells' transform
-    // versions at the last fit: a refresh after a move finds it unchanged and fits nothing.
+    // The cells that are measured (no movable pieces) and the decoration, sorted again only when the nodes
+    // found changed (a node's kind is its template's); and the sum of the measured cells' transform versions
+    // at the last fit: a refresh after a move finds it unchanged and fits nothing.
     private readonly List<Transform> _measured = new(128);
     private readonly List<Node> _decoration = new(16);
+    private int _sortedFrom = -1;
     private long _measuredPoses;
     private float _reach = -1f;
     private Vector3 _centre;
@@ -68,12 +69,14 @@ public sealed class BoardFrame : Behaviour
     /// <summary>Measures the board and refits the island, the orbiters and the camera when the board changed.</summary>
     public void Fit()
     {
-        bool sorted = !_nodes.IsCurrent;
+        ReadOnlySpan<Node> nodes = _nodes.Find();
+        bool sorted = _nodes.ResultVersion != _sortedFrom;
         if (sorted)
         {
+            _sortedFrom = _nodes.ResultVersion;
             _measured.Clear();
             _decoration.Clear();
-            foreach (Node node in _nodes.Find())
+            foreach (Node node in nodes)
             {
                 if (node.type == HexType.Empty) _decoration.Add(node);
                 else if (node.GetComponent<MovablePiece>() is null) _measured.Add(node.Transform);

@@ -73,6 +73,7 @@ public sealed class FoundObjectsTests : WorldFixture
         var kept = new FoundObjects<Probe>(8);
         Probe[] before = kept.Find().ToArray();
         Assert.Equal(EngineObject.FindObjectsByType<Probe>(), before);
+        int results = kept.ResultVersion;
 
         Change(change, s);
 
@@ -81,6 +82,7 @@ public sealed class FoundObjectsTests : WorldFixture
         Assert.False(kept.IsCurrent);
         Assert.Equal(fresh, kept.Find().ToArray());
         Assert.True(kept.IsCurrent);
+        Assert.Equal(results + 1, kept.ResultVersion);
     }
 
     [Theory]
@@ -138,6 +140,27 @@ public sealed class FoundObjectsTests : WorldFixture
         Assert.True(kept.IsCurrent);
         Assert.Equal(before, kept.Find().ToArray());
         Assert.Equal(EngineObject.FindObjectsByType<Probe>(), before);
+    }
+
+    [Fact]
+    public void A_change_of_structure_that_finds_the_same_components_leaves_the_result_version()
+    {
+        World.CreateScene("main");
+        var s = new Board();
+        var kept = new FoundObjects<Probe>();
+        Probe[] before = kept.Find().ToArray();
+        int results = kept.ResultVersion;
+
+        var other = new GameObject("no probe");
+        new GameObject("below", s.A2.Transform).AddComponent<Probe>().Enabled = false;
+        EngineObject.DestroyImmediate(s.A2.Transform.GetChild(0).GameObject);
+        Assert.False(kept.IsCurrent);
+        Assert.Equal(before, kept.Find().ToArray());
+        Assert.Equal(results, kept.ResultVersion);
+
+        other.AddComponent<Probe>();
+        kept.Find();
+        Assert.Equal(results + 1, kept.ResultVersion);
     }
 
     [Fact]
