@@ -143,6 +143,17 @@ public sealed class FieldTests
             }
         }
         Assert.Equal(level.Field.Segments.Count, quad);
+        // Every quad has the template's texture coordinates and its two triangles, over its own four vertices.
+        Vector2[] uv = mesh.UVs.ToArray();
+        for (int k = 0; k < quad; k++) Assert.Equal([new(0, 0), new(1, 0), new(1, 1), new(0, 1)], uv[(4 * k)..(4 * k + 4)]);
+        int counted = 0;
+        for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+        {
+            int[] tris = mesh.GetTriangles(sub, applyBaseVertex: true);
+            for (int k = 0; k < tris.Length / 6; k++, counted++)
+                Assert.Equal(new[] { 0, 2, 1, 0, 3, 2 }.Select(i => i + 4 * counted), tris[(6 * k)..(6 * k + 6)]);
+        }
+        Assert.Equal(quad, counted);
     }
 
     [Fact]
