@@ -94,13 +94,18 @@ public class PlayRefreshBenchmarks
 
 /// <summary>
 /// The field's refresh in shipped levels as a player opens them (the shipped data, content and level scene, with
-/// its interface and triggers listening), on the headless host.
+/// its interface and triggers listening), on the headless host: with the board unchanged, and after a piece moved
+/// to the other of two cells (the first piece with a vacant neighbouring cell where the beams differ and the level
+/// stays unsolved).
 /// </summary>
 [MemoryDiagnoser]
 public class PlayShippedRefreshBenchmarks
 {
     private HeadlessHost _host = null!;
     private Beamfold.Game.Play.Field _field = null!;
+    private Beamfold.Engine.Core.Transform _piece = null!;
+    private (Hex From, Hex To) _cells;
+    private bool _moved;
 
     [Params("Dawn-0", "Nova-5", "Prism-3")]
     public string Level { get; set; } = "Nova-5";
@@ -116,7 +121,32 @@ public class PlayShippedRefreshBenchmarks
         }
         _field = EngineObject.FindFirstObjectByType<Beamfold.Game.Play.Field>()
             ?? throw new InvalidOperationException($"{Level} has no field after its start.");
+        ChooseMove();
         Console.WriteLine($"// {Level}: {EngineObject.FindObjectsByType<Beamfold.Game.Play.Node>().Length} nodes, {_field.Segments.Count} segments");
+    }
+
+    private void ChooseMove()
+    {
+        foreach (MovablePiece piece in EngineObject.FindObjectsByType<MovablePiece>())
+        {
+            Hex from = piece.GetComponent<Beamfold.Game.Play.Node>()!.hex;
+            for (int d = 0; d < 6; d++)
+            {
+                Hex to = from.GetNeighbour(d);
+                if (!_field.IsCellVacant(to)) continue;
+                var before = new HashSet<HexSpan>(_field.Segments);
+                piece.Transform.Position = to.ToWorld(0f);
+                _field.Refresh();
+                bool changes = !before.SetEquals(_field.Segments) && !_field.IsSolved;
+                piece.Transform.Position = from.ToWorld(0f);
+                _field.Refresh();
+                if (!changes) continue;
+                _piece = piece.Transform;
+                _cells = (from, to);
+                return;
+            }
+        }
+        throw new InvalidOperationException($"{Level} has no piece whose move next door changes the beams.");
     }
 
     [GlobalCleanup]
@@ -126,6 +156,16 @@ public class PlayShippedRefreshBenchmarks
     public int Refresh()
     {
         World.Current = _host.World;
+        _field.Refresh();
+        return _field.Segments.Count;
+    }
+
+    [Benchmark]
+    public int RefreshAfterMove()
+    {
+        World.Current = _host.World;
+        _moved = !_moved;
+        _piece.Position = (_moved ? _cells.To : _cells.From).ToWorld(0f);
         _field.Refresh();
         return _field.Segments.Count;
     }
