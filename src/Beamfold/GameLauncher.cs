@@ -1,6 +1,7 @@
 using Beamfold.Engine.Core;
 using Beamfold.Engine.Scenes;
 using Beamfold.Game.App;
+using Beamfold.Game.Editor;
 using Beamfold.Game.Progress;
 
 namespace Beamfold;
@@ -32,5 +33,12 @@ public static class GameLauncher
         if (scene is null || scene == SceneNames.Game) return;
         var loaded = world.LoadSceneNow(scene, scene == SceneNames.Level ? session : null);
         SceneManager.SetActiveScene(loaded);
+    }
+
+    /// <summary>Loads the boot scene and, beside it and made active, the editor's level scene for <paramref name="document"/>.</summary>
+    public static void LoadEditorScenes(World world, EditorDocument document)
+    {
+        world.LoadSceneNow(SceneNames.Game);
+        SceneManager.SetActiveScene(world.LoadSceneNow(SceneNames.Level, document));
     }
 }

@@ -290,47 +290,44 @@ public static class LevelHud
     private static RectTransform BuildSuccessPanel(Canvas canvas, LevelInitializer level, CameraController? board, RectTransform ceiling,
         out RectTransform reopenButton)
     {
-        var rt = UiKit.Plate(canvas, "SuccessPanel", Middle, Vector2.Zero, PanelSize, 28f, 0.94f);
+        var rt = UiKit.Plate(canvas, "SuccessPanel", Middle, Vector2.Zero, PanelSize, PANEL_CORNER, PANEL_OPACITY);
         rt.GameObject.AddComponent<CanvasGroup>();
         rt.GameObject.GetComponent<Image>()!.Color = UiKit.Accent.WithAlpha(0.6f);
-        float width = PanelSize.X - 40f;
+        float width = PanelSize.X - 2f * PANEL_INSET;
+        RectTransform Line(string name, PanelLine line) => UiKit.Element(rt, name, Top, new Vector2(0f, -line.drop), new Vector2(width, line.height));
 
-        UiKit.Label(UiKit.Element(rt, "Title", Top, new Vector2(0f, -18f), new Vector2(width, 48f)),
-            "Solved!", 40f, UiKit.Accent, bold: true, key: LocalizationKeys.SuccessTitle);
+        UiKit.Label(Line("Title", TitleLine), "Solved!", TitleLine.text, UiKit.Accent, bold: true, key: LocalizationKeys.SuccessTitle);
 
         // The message is one of the "success." strings, chosen when the level starts.
-        var message = UiKit.Element(rt, "Message", Top, new Vector2(0f, -66f), new Vector2(width, 28f));
-        UiKit.Label(message, "", 22f, UiKit.TextColor.WithAlpha(0.85f));
+        var message = Line("Message", MessageLine);
+        UiKit.Label(message, "", MessageLine.text, UiKit.TextColor.WithAlpha(0.85f));
         message.GameObject.AddComponent<LocalizedText>().text = LocalizationKeys.Success(0);
         message.GameObject.AddComponent<LabelSuccess>();
 
-        var rule = UiKit.Element(rt, "Rule", Top, new Vector2(0f, -106f), new Vector2(width - 60f, 2f)).GameObject.AddComponent<Image>();
+        var rule = UiKit.Element(rt, "Rule", Top, new Vector2(0f, -RULE_DROP), new Vector2(width - 2f * RULE_INSET, 2f)).GameObject.AddComponent<Image>();
         rule.Color = UiKit.Accent.WithAlpha(0.25f);
         rule.RaycastTarget = false;
 
         var summary = rt.GameObject.AddComponent<SuccessSummary>();
         summary.level = level;
-        summary.levelName = UiKit.Label(UiKit.Element(rt, "SolvedLevel", Top, new Vector2(0f, -118f), new Vector2(width, 34f)),
-            "", 28f, UiKit.TextColor, bold: true);
-        summary.moves = UiKit.Label(UiKit.Element(rt, "SolvedMoves", Top, new Vector2(0f, -154f), new Vector2(width, 28f)),
-            "", 24f, UiKit.TextColor);
-        summary.parMark = UiKit.Label(UiKit.Element(rt, "SolvedPar", Top, new Vector2(0f, -184f), new Vector2(width, 26f)),
-            "", 21f, LevelButtonParMarks.MarkColor);
-        summary.time = UiKit.Label(UiKit.Element(rt, "SolvedTime", Top, new Vector2(0f, -212f), new Vector2(width, 26f)),
-            "", 21f, UiKit.TextColor.WithAlpha(0.75f));
+        summary.levelName = UiKit.Label(Line("SolvedLevel", LevelLine), "", LevelLine.text, UiKit.TextColor, bold: true);
+        summary.moves = UiKit.Label(Line("SolvedMoves", MovesLine), "", MovesLine.text, UiKit.TextColor);
+        summary.parMark = UiKit.Label(Line("SolvedPar", ParLine), "", ParLine.text, LevelButtonParMarks.MarkColor);
+        summary.time = UiKit.Label(Line("SolvedTime", TimeLine), "", TimeLine.text, UiKit.TextColor.WithAlpha(0.75f));
 
-        var side = new Vector2(124f, 54f);
-        var restart = UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-(side.X + 190f) / 2f - GAP, 20f), side, "Restart", LocalizationKeys.LevelReload,
-            static () => LevelsManager.Get().Reload(), fontSize: 20f);
+        // The answers either side of the main one, a gap apart.
+        float beside = (AnswerSize.X + MainAnswerSize.X) / 2f + GAP;
+        var restart = UiKit.Button(rt, SUCCESS_RESTART, Bottom, new Vector2(-beside, ANSWER_RISE), AnswerSize, "Restart", LocalizationKeys.LevelReload,
+            static () => LevelsManager.Get().Reload(), fontSize: ANSWER_TEXT);
         // The daily puzzle has no next level: its main answer takes the player back to the endless screen.
         bool daily = level.session?.Kind == LevelSessionKind.Daily;
-        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, 20f), new Vector2(190f, 54f), daily ? "Done" : "Next level",
-            daily ? LocalizationKeys.SuccessDailyDone : LocalizationKeys.SuccessNext, static () => LevelsManager.Get().GoToNextLevel(), fontSize: 22f);
+        var next = UiKit.Button(rt, "NextLevel", Bottom, new Vector2(0f, ANSWER_RISE), MainAnswerSize, daily ? "Done" : "Next level",
+            daily ? LocalizationKeys.SuccessDailyDone : LocalizationKeys.SuccessNext, static () => LevelsManager.Get().GoToNextLevel(), fontSize: MAIN_ANSWER_TEXT);
         // The main answer is lit: an accent face with dark lettering.
         if (next.TargetGraphic is Image face) face.Color = UiKit.Accent.WithAlpha(0.95f);
         foreach (var t in next.GetComponentsInChildren<Text>(includeInactive: true)) t.Color = UiKit.Backdrop;
-        var levels = UiKit.Button(rt, SUCCESS_LEVELS, Bottom, new Vector2((side.X + 190f) / 2f + GAP, 20f), side, "Levels", LocalizationKeys.SuccessLevels,
-            static () => LevelsManager.Get().GoToLevels(), fontSize: 20f);
+        var levels = UiKit.Button(rt, SUCCESS_LEVELS, Bottom, new Vector2(beside, ANSWER_RISE), AnswerSize, "Levels", LocalizationKeys.SuccessLevels,
+            static () => LevelsManager.Get().GoToLevels(), fontSize: ANSWER_TEXT);
         // One size for the row, so a long "Restart" in one language does not set it apart from its neighbours.
         UiKit.EvenRow(rt, restart, next, levels);
 
@@ -342,9 +339,9 @@ public static class LevelHud
         view.panel = panel;
         view.board = board;
         view.ceiling = ceiling;
-        UiKit.Button(rt, SUCCESS_CLOSE, TopRight, new Vector2(-14f, -14f), CloseSize, "\u00d7", null, view.Dismiss, fontSize: 30f);
+        UiKit.Button(rt, SUCCESS_CLOSE, TopRight, new Vector2(-CLOSE_INSET, -CLOSE_INSET), CloseSize, "\u00d7", null, view.Dismiss, fontSize: CLOSE_TEXT);
         var reopen = UiKit.Button(canvas, SUCCESS_REOPEN, BottomLeft, Vector2.Zero, ReopenSize, "Results", LocalizationKeys.SuccessResults,
-            view.Reopen, fontSize: 21f).GameObject;
+            view.Reopen, fontSize: REOPEN_TEXT).GameObject;
         reopen.AddComponent<CanvasGroup>();
         view.reopen = reopen.AddComponent<LevelHudPanel>();
         reopenButton = reopen.GetComponent<RectTransform>()!;
@@ -359,8 +356,32 @@ public static class LevelHud
         return rt;
     }
 
+    // The success panel, canvas units: its plate and the inset of its lines from the sides; each line from the
+    // top (its top edge's drop, its height, its letters' size) and the rule under the message; the row of
+    // answers along the bottom, the main one wider; the close button in the corner and the results button
+    // that brings the panel back.
+    private const float PANEL_CORNER = 28f;
+    private const float PANEL_OPACITY = 0.94f;
+    private const float PANEL_INSET = 20f;
+    private readonly record struct PanelLine(float drop, float height, float text);
+    private static readonly PanelLine TitleLine = new(18f, 48f, 40f);
+    private static readonly PanelLine MessageLine = new(66f, 28f, 22f);
+    private const float RULE_DROP = 106f;
+    private const float RULE_INSET = 30f;
+    private static readonly PanelLine LevelLine = new(118f, 34f, 28f);
+    private static readonly PanelLine MovesLine = new(154f, 28f, 24f);
+    private static readonly PanelLine ParLine = new(184f, 26f, 21f);
+    private static readonly PanelLine TimeLine = new(212f, 26f, 21f);
+    private static readonly Vector2 AnswerSize = new(124f, 54f);
+    private static readonly Vector2 MainAnswerSize = new(190f, 54f);
+    private const float ANSWER_RISE = 20f;
+    private const float ANSWER_TEXT = 20f;
+    private const float MAIN_ANSWER_TEXT = 22f;
     private static readonly Vector2 CloseSize = new(44f, 44f);
+    private const float CLOSE_INSET = 14f;
+    private const float CLOSE_TEXT = 30f;
     private static readonly Vector2 ReopenSize = new(170f, 50f);
+    private const float REOPEN_TEXT = 21f;
 
     /// <summary>The hint control: a round face with a ring whose material reads "_T"; a press asks for the hint video.</summary>
     public static HintButton BuildHintControl(Component parent)

@@ -33,6 +33,36 @@ public static class LevelSelectionScene
     private const float PageHead = 120f;
     private const float PageFoot = 44f;
     private const float ArrowSize = 64f;
+    private static readonly Vector2 BackSize = new(180f, 56f);
+    private const float BACK_TEXT = 24f;
+
+    // A page's head, from its top: the zone's title, then its difficulty and status pills either side of the
+    // middle; its foot, the legend just above the page's bottom.
+    private static readonly Vector2 PageTitleBox = new(560f, 56f);
+    private const float PAGE_TITLE_DROP = 2f;
+    private const float PAGE_TITLE_TEXT = 40f;
+    private static readonly Vector2 PillSize = new(228f, 38f);
+    private const float PILL_SPREAD = 124f;
+    private const float PILL_DROP = 72f;
+    private const float PILL_TEXT = 20f;
+    private static readonly Vector2 LegendBox = new(560f, 28f);
+    private const float LEGEND_RISE = 8f;
+    private const float LEGEND_TEXT = 18f;
+
+    // A level button: its rim round the body, the index above the middle, the moves against par under it.
+    private const float RIM = 3f;
+    private static readonly Vector2 IndexBox = new(BUTTON_SIZE, 44f);
+    private const float INDEX_LIFT = 10f;
+    private const float INDEX_TEXT = 34f;
+    private static readonly Vector2 MovesBox = new(BUTTON_SIZE - 24f, 22f);
+    private const float MOVES_DROP = 24f;
+    private const float MOVES_TEXT = 17f;
+
+    // The zone dots in the bottom row, a little above the bottom margin.
+    private static readonly Vector2 IndicatorRow = new(200f, 24f);
+    private const float INDICATOR_RISE = 28f;
+    private const float DOT_SPACING = 30f;
+    private const float DOT_SIZE = 16f;
 
     /// <summary>Builds the menu's objects into the scene being loaded.</summary>
     public static void Build(Scene scene)
@@ -70,8 +100,8 @@ public static class LevelSelectionScene
             ArrowSize, static icon => UiKit.Chevron(icon, ArrowSize * 0.5f, 1, UiKit.TextColor), () => screenSet.MoveNext());
         screenSet.GameObject.AddComponent<PageKeys>().screenSet = screenSet;
 
-        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(MenuLook.MARGIN), new Vector2(180f, 56f), "Back", LocalizationKeys.SelectionBack,
-            static () => LevelsManager.Get().GoToMainMenu(), fontSize: 24f);
+        UiKit.Button(canvas, "Back", Vector2.Zero, new Vector2(MenuLook.MARGIN), BackSize, "Back", LocalizationKeys.SelectionBack,
+            static () => LevelsManager.Get().GoToMainMenu(), fontSize: BACK_TEXT);
         BuildIndicators(canvas, zones.Length);
 
         // Widest: the cluster between the two arrows; tallest: the bands, the page's head and foot and the cluster.
@@ -111,19 +141,19 @@ public static class LevelSelectionScene
         slide.clear = ArrowSize + MenuLook.MARGIN + 12f + ClusterWidth / 2f;
 
         var top = new Vector2(0.5f, 1f);
-        panel.titleText = UiKit.Label(UiKit.Element(pageRt, "Title", top, new Vector2(0f, -2f), new Vector2(560f, 56f)),
-            "", 40f, UiKit.TextColor, bold: true);
+        panel.titleText = UiKit.Label(UiKit.Element(pageRt, "Title", top, new Vector2(0f, -PAGE_TITLE_DROP), PageTitleBox),
+            "", PAGE_TITLE_TEXT, UiKit.TextColor, bold: true);
         look.title = panel.titleText;
 
-        var difficulty = UiKit.Element(pageRt, "DifficultyPanel", top, new Vector2(-124f, -72f), new Vector2(228f, 38f));
+        var difficulty = UiKit.Element(pageRt, "DifficultyPanel", top, new Vector2(-PILL_SPREAD, -PILL_DROP), PillSize);
         panel.difficultyPanel = difficulty.GameObject.AddComponent<CanvasGroup>();
         Pill(difficulty);
-        panel.difficultyText = UiKit.Label(UiKit.Stretched(difficulty, "Text"), "", 20f, UiKit.TextColor);
+        panel.difficultyText = UiKit.Label(UiKit.Stretched(difficulty, "Text"), "", PILL_TEXT, UiKit.TextColor);
 
-        var status = UiKit.Element(pageRt, "StatusPanel", top, new Vector2(124f, -72f), new Vector2(228f, 38f));
+        var status = UiKit.Element(pageRt, "StatusPanel", top, new Vector2(PILL_SPREAD, -PILL_DROP), PillSize);
         panel.statusPanel = status.GameObject.AddComponent<CanvasGroup>();
         Pill(status);
-        panel.statusText = UiKit.Label(UiKit.Stretched(status, "Text"), "", 20f, UiKit.Accent);
+        panel.statusText = UiKit.Label(UiKit.Stretched(status, "Text"), "", PILL_TEXT, UiKit.Accent);
         look.status = panel.statusText;
 
         // Ten cells of the zone's arrangement, in the room between the head and the legend; the buttons are the
@@ -142,8 +172,8 @@ public static class LevelSelectionScene
         look.Apply(zoneIndex);
 
         // One line that explains the star and the numbers under the indices.
-        var legend = UiKit.Element(pageRt, LEGEND, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(560f, 28f));
-        UiKit.Label(legend, LevelButtonParMarks.GLYPH + " at or under par  ·  3/4: moves / par", 18f, UiKit.TextColor.WithAlpha(0.75f),
+        var legend = UiKit.Element(pageRt, LEGEND, new Vector2(0.5f, 0f), new Vector2(0f, LEGEND_RISE), LegendBox);
+        UiKit.Label(legend, LevelButtonParMarks.GLYPH + " at or under par  ·  3/4: moves / par", LEGEND_TEXT, UiKit.TextColor.WithAlpha(0.75f),
             key: LocalizationKeys.SelectionLegend);
         return panel;
     }
@@ -156,7 +186,7 @@ public static class LevelSelectionScene
     {
         var back = rt.GameObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRect;
-        back.CornerRadius = 19f;
+        back.CornerRadius = PillSize.Y / 2f;
         back.Color = UiKit.ButtonFace.WithAlpha(0.7f);
         back.RaycastTarget = false;
     }
@@ -176,14 +206,14 @@ public static class LevelSelectionScene
         rim.RaycastTarget = false;
         rims.Add(rim);
 
-        var body = UiKit.Element(face, "Body", new Vector2(0.5f), Vector2.Zero, size - new Vector2(6f)).GameObject.AddComponent<Image>();
+        var body = UiKit.Element(face, "Body", new Vector2(0.5f), Vector2.Zero, size - new Vector2(2f * RIM)).GameObject.AddComponent<Image>();
         body.Shape = ImageShape.Circle;
         body.RaycastTarget = false;
         // The index above the middle, the stored moves against par under it.
-        var label = UiKit.Element(face, "Label", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(BUTTON_SIZE, 44f));
-        UiKit.Label(label, "", 34f, UiKit.TextColor, bold: true);
-        var moves = UiKit.Element(face, "Moves", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(BUTTON_SIZE - 24f, 22f));
-        var movesText = UiKit.Label(moves, "", 17f, UiKit.TextColor.WithAlpha(0.85f));
+        var label = UiKit.Element(face, "Label", new Vector2(0.5f), new Vector2(0f, INDEX_LIFT), IndexBox);
+        UiKit.Label(label, "", INDEX_TEXT, UiKit.TextColor, bold: true);
+        var moves = UiKit.Element(face, "Moves", new Vector2(0.5f), new Vector2(0f, -MOVES_DROP), MovesBox);
+        var movesText = UiKit.Label(moves, "", MOVES_TEXT, UiKit.TextColor.WithAlpha(0.85f));
 
         var tap = rt.GameObject.AddComponent<PageTapButton>();
         tap.TargetGraphic = body;
@@ -216,17 +246,16 @@ public static class LevelSelectionScene
 
     private static void BuildIndicators(Canvas canvas, int zoneCount)
     {
-        const float Spacing = 30f;
-        var row = UiKit.Element(canvas, "ZoneIndicators", new Vector2(0.5f, 0f), new Vector2(0f, MenuLook.MARGIN + 28f), new Vector2(200f, 24f));
+        var row = UiKit.Element(canvas, "ZoneIndicators", new Vector2(0.5f, 0f), new Vector2(0f, MenuLook.MARGIN + INDICATOR_RISE), IndicatorRow);
         var indicators = row.GameObject.AddComponent<MenuZoneIndicators>();
         indicators.colorPending = UiKit.TextColor.WithAlpha(0.35f);
         indicators.colorInProgress = UiKit.Accent.WithAlpha(0.8f);
         indicators.colorCompleted = new Color(0.55f, 1f, 0.7f);
-        indicators.spacing = Spacing;
+        indicators.spacing = DOT_SPACING;
         // One dot per zone, centred on the row.
         for (int i = 0; i < zoneCount; i++)
         {
-            var dot = UiKit.Element(row, "Indicator" + i, new Vector2(0.5f), new Vector2((i - (zoneCount - 1) / 2f) * Spacing, 0f), new Vector2(16f))
+            var dot = UiKit.Element(row, "Indicator" + i, new Vector2(0.5f), new Vector2((i - (zoneCount - 1) / 2f) * DOT_SPACING, 0f), new Vector2(DOT_SIZE))
                 .GameObject.AddComponent<Image>();
             dot.Shape = ImageShape.Circle;
             dot.RaycastTarget = false;

@@ -15,20 +15,15 @@ namespace Beamfold.Game.Editor;
 /// <summary>
 /// Ctrl+C in the editor: the level on the board, with the solution a save would store, goes to the clipboard as
 /// a level code (<see cref="LevelCode"/>), for sharing without a file. A level that a save would refuse is not
-/// copied either, and the author reads why in the editor's status line. In a running game it removes itself.
+/// copied either, and the author reads why in the editor's status line.
 /// </summary>
 public sealed class EditorCodeKeys : Behaviour
 {
     /// <summary>The code copied last (null before the first copy).</summary>
     public string? lastCode;
 
-    /// <inheritdoc/>
-    protected override void Awake()
-    {
-        if (EditorMode.IsActive) return;
-        Enabled = false;
-        Destroy(this);
-    }
+    /// <summary>The tools whose board is copied and whose status line tells the outcome.</summary>
+    public FieldEditorTools? tools;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -46,7 +41,7 @@ public sealed class EditorCodeKeys : Behaviour
             if (Clipboard.SetText(code)) lastCode = code;
             else message = "not copied: the clipboard did not take the code";
         }
-        if (FindFirstObjectByType<FieldEditorTools>() is { } tools) tools.message = message;
+        if (tools is not null) tools.message = message;
         GameLog.Editor(EngineLog.Logger, message);
         return message;
     }
@@ -57,7 +52,7 @@ public sealed class EditorCodeKeys : Behaviour
         code = null;
         Scene? scene = GameObject.Scene;
         var nodes = FindObjectsByType<Node>().Where(n => n.GameObject.Scene == scene).ToList();
-        LevelData level = EditorSave.Record(nodes, EditorMode.Level);
+        LevelData level = EditorSave.Record(nodes, tools?.document.Level);
         LevelToolsBoard built = LevelToolsBoard.Build(level);
         List<string> problems = EditorSave.Problems(level, built);
         if (problems.Count > 0) return "not copied: " + string.Join("; ", problems);

@@ -23,9 +23,9 @@ public sealed class EditorHudFile : Behaviour
     {
         if (tools is null) return;
         if (modifiedMark is not null) modifiedMark.Value = tools.IsModified ? EditorScene.MODIFIED_MARK : "";
-        if (fileName is null || (_shown && ReferenceEquals(_shownFile, EditorMode.LevelFile))) return;
+        if (fileName is null || (_shown && ReferenceEquals(_shownFile, tools.document.File))) return;
         _shown = true;
-        _shownFile = EditorMode.LevelFile;
-        fileName.Value = FieldEditorTools.FileLine();
+        _shownFile = tools.document.File;
+        fileName.Value = tools.document.FileLine();
     }
 }

@@ -34,11 +34,14 @@ public static class EditorScene
     /// <summary>Builds the editor's level scene into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
-        // The editor command chose what the author opened; a restart builds the last saved state again.
-        var level = LevelScene.BuildBoard(scene.Argument as LevelSession ?? LevelSession.Editor(EditorMode.Level ?? new LevelData(), EditorMode.LevelFile));
+        // The editor command chose what the author opened; a restart hands the document on and builds its last
+        // saved state again.
+        var document = scene.Argument as EditorDocument ?? new EditorDocument();
+        var level = LevelScene.BuildBoard(LevelSession.Editor(document.Level ?? new LevelData(), document.File));
         var tools = new GameObject("FieldEditorTools").AddComponent<FieldEditorTools>();
         tools.level = level;
-        new GameObject("EditorCodeKeys").AddComponent<EditorCodeKeys>();
+        tools.document = document;
+        new GameObject("EditorCodeKeys").AddComponent<EditorCodeKeys>().tools = tools;
         BuildHud(tools);
         // The ring shows which answer Enter gives, as in the level; the arrows stay the board's until Tab.
         MenuLook.Keyboard(horizontalArrows: true).arrowsStartFocus = false;
@@ -59,7 +62,7 @@ public static class EditorScene
         float fileX = 2f * (ButtonSize.X + 12f) + 24f + 12f;
         var plate = UiKit.Plate(canvas, "FilePlate", TopLeft, new Vector2(fileX, -24f), new Vector2(520f, 64f), 16f, 0.8f);
         var file = UiKit.Label(UiKit.Element(plate, "FileName", TopLeft, new Vector2(16f, -6f), new Vector2(488f, 28f)),
-            FieldEditorTools.FileLine(), 20f, UiKit.TextColor, bold: true);
+            tools.document.FileLine(), 20f, UiKit.TextColor, bold: true);
         file.Alignment = TextAnchor.MiddleLeft;
         var mark = UiKit.Label(UiKit.Element(plate, "Modified", TopLeft, new Vector2(16f, -34f), new Vector2(488f, 24f)),
             "", 18f, UiKit.Accent);

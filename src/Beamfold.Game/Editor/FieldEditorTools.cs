@@ -22,8 +22,7 @@ using Game = Beamfold.Game.App.Game;
 /// The authoring tools of the editor's level scene (see <see cref="EditorScene"/>): the brush with its cursor and
 /// guides; choosing brushes, placing, turning and removing emitters, goals and pieces, trying the level by
 /// dragging, and saving it. It knows whether there are unsaved edits, and asks (<see cref="confirm"/>) before
-/// Back or Restart throws them away; Restart returns to the last saved state. Outside the editor it removes
-/// itself when created.
+/// Back or Restart throws them away; Restart returns to the last saved state of its <see cref="document"/>.
 /// Keys: 1–5 brush Empty/Floor/Wall/Decor1/Decor2, B brush on/off, C colour, E emitter, G goal, M mirror,
 /// P splitter, A absorber, H semi-mirror, R turn (Shift+R back), X or Delete remove, Ctrl+S save.
 /// </summary>
@@ -53,23 +52,15 @@ public sealed class FieldEditorTools : Behaviour
     /// <summary>The level being edited (its field, once started), handed over when the editor's scene is built.</summary>
     public LevelInitializer? level;
 
+    /// <summary>The author's level and where a save goes, handed over when the editor's scene is built.</summary>
+    public EditorDocument document = new();
+
     private GameObject? _cursor;
     private int _refreshFrames;
     private int _seenMoves;
 
     /// <summary>The board differs from the last saved state (the file as opened, or as last saved).</summary>
     public bool IsModified { get; private set; }
-
-    /// <inheritdoc/>
-    protected override void Awake()
-    {
-        if (!EditorMode.IsActive)
-        {
-            // Destroy takes effect at the end of the frame; disabled now, so no Update builds the tools first.
-            Enabled = false;
-            Destroy(this);
-        }
-    }
 
     /// <inheritdoc/>
     protected override void Update()
@@ -106,9 +97,6 @@ public sealed class FieldEditorTools : Behaviour
         var rim = new GameObject("BoardRim");
         var rings = rim.AddComponent<HexRings>();
         rings.minRadius = rings.maxRadius = LevelTools.DECOR_RADIUS;
-        EditorMode.Selection.Clear();
-        EditorMode.Selection.Add(_cursor);
-        EditorMode.Selection.Add(rim);
 
         brush = go.AddComponent<BuilderBrush>();
         brush.floorTemplate = Template("Floor");
@@ -260,15 +248,10 @@ public sealed class FieldEditorTools : Behaviour
     {
         Scene? scene = GameObject.Scene;
         var nodes = FindObjectsByType<Node>().Where(n => n.GameObject.Scene == scene).ToList();
-        EditorSave.Result result = EditorSave.Save(nodes, EditorMode.Level, EditorMode.LevelFile, EditorMode.SaveFolder, EditorMode.SaveName);
-        if (result.saved && result.path is not null && EditorMode.LevelFile is null)
-            EditorMode.LevelFile = result.path;
-        if (result.saved)
-        {
-            // The saved record is the state Restart returns to.
-            EditorMode.Level = result.level ?? EditorMode.Level;
-            IsModified = false;
-        }
+        EditorSave.Result result = EditorSave.Save(nodes, document.Level, document.File, document.SaveFolder, document.SaveName);
+        // The saved record is the state Restart returns to.
+        document.Saved(result);
+        if (result.saved) IsModified = false;
         lastSave = result;
         message = result.message;
         GameLog.Editor(EngineLog.Logger, result.message ?? "");
@@ -308,15 +291,6 @@ public sealed class FieldEditorTools : Behaviour
 
     private static void Leave() => SceneManager.Quit();
 
-    // Through the shell, which rebuilds the scene from the editor's record behind its fade.
-    private static void Restart() => FindFirstObjectByType<Game>()?.LoadScene(SceneNames.Level);
-
-    /// <summary>What the file line of the editor's HUD shows: the file's name, or where a new file will go.</summary>
-    public static string FileLine()
-    {
-        if (EditorMode.LevelFile is { } file) return Path.GetFileName(file);
-        // As the save decides: without --out there is no folder to save in, and the line says so.
-        if (EditorMode.SaveFolder is not { } f) return "new file: " + EditorMode.SaveName + " (Ctrl+S needs --out DIR)";
-        return "new file: " + EditorMode.SaveName + " (saved in " + Path.GetFileName(Path.TrimEndingDirectorySeparator(f)) + ")";
-    }
+    // Through the shell, which rebuilds the scene from the document's last saved state behind its fade.
+    private void Restart() => FindFirstObjectByType<Game>()?.LoadScene(SceneNames.Level, document);
 }

@@ -3,7 +3,7 @@ using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Game.Editor;
 
-/// <summary>Authoring guide: a yellow sphere on each of the six neighbours of the object's cell, while it is selected.</summary>
+/// <summary>Authoring guide: a yellow sphere on each of the six neighbours of the object's cell.</summary>
 public sealed class HexNeighbours : Behaviour
 {
     /// <summary>The cell under the object.</summary>
@@ -12,7 +12,6 @@ public sealed class HexNeighbours : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!EditorMode.IsSelected(GameObject)) return;
         foreach (Hex n in hex.Neighbours()) EditorGuides.DrawSphere(n, EditorGuides.Yellow);
     }
 }

@@ -3,7 +3,7 @@ using Beamfold.Puzzle.Geometry;
 
 namespace Beamfold.Game.Editor;
 
-/// <summary>Authoring guide: a magenta sphere on each cell of the spiral from <see cref="minRadius"/> to <see cref="maxRadius"/> around the object's cell, while it is selected.</summary>
+/// <summary>Authoring guide: a magenta sphere on each cell of the spiral from <see cref="minRadius"/> to <see cref="maxRadius"/> around the object's cell.</summary>
 public sealed class HexRings : Behaviour
 {
     /// <summary>Innermost ring drawn (0 includes the cell itself).</summary>
@@ -18,7 +18,6 @@ public sealed class HexRings : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!EditorMode.IsSelected(GameObject)) return;
         foreach (Hex h in Hex.Spiral(hex, minRadius, maxRadius)) EditorGuides.DrawSphere(h, EditorGuides.Magenta);
     }
 }

@@ -49,14 +49,13 @@ public static class EditorCommand
         return command;
     }
 
-    // Gives the editor the level of --level-code; the reason when there is none to open.
-    private static string? OpenLevelCode(ParseResult parse, string? which)
+    // The level of --level-code (null when none is given); the reason when it cannot be opened.
+    private static string? OpenLevelCode(ParseResult parse, string? which, out LevelData? level)
     {
+        level = null;
         if (parse.GetValue(LevelCodeOption) is not { } code) return null;
         if (which is not null) return "give a level name or file, or a level code, not both";
-        if (!LevelCode.TryDecode(code, out LevelData? level, out LevelCodeProblem problem)) return LevelCode.Message(problem);
-        EditorMode.Level = level;
-        return null;
+        return LevelCode.TryDecode(code, out level, out LevelCodeProblem problem) ? null : LevelCode.Message(problem);
     }
 
     private static int Run(ParseResult parse)
@@ -79,13 +78,13 @@ public static class EditorCommand
         }
         BeamfoldCommand.WarnScreenshotsPastEnd(parse);
 
-        EditorMode.Reset();
-        EditorMode.SaveFolder = outDir is null ? null : Path.GetFullPath(outDir);
-        if (OpenLevelCode(parse, which) is { } codeError)
+        string? saveFolder = outDir is null ? null : Path.GetFullPath(outDir);
+        if (OpenLevelCode(parse, which, out LevelData? coded) is { } codeError)
         {
             Console.Error.WriteLine("error: --level-code: " + codeError);
             return BeamfoldCommand.UsageError;
         }
+        var document = new EditorDocument(coded, saveFolder: saveFolder);
         if (which is not null)
         {
             LevelData? level;
@@ -97,9 +96,9 @@ public static class EditorCommand
                 Console.Error.WriteLine("error: " + error);
                 return BeamfoldCommand.UsageError;
             }
-            EditorMode.Level = level;
-            if (File.Exists(which)) EditorMode.LevelFile = Path.GetFullPath(which);
-            else EditorMode.SaveName = which;
+            document = File.Exists(which)
+                ? new EditorDocument(level, Path.GetFullPath(which), saveFolder)
+                : new EditorDocument(level, saveFolder: saveFolder, saveName: which);
         }
         // The level is read first: the tools' own world (which resets the storage paths when it goes) must be gone
         // before the editor's world is set up. The paths were checked above.
@@ -107,7 +106,6 @@ public static class EditorCommand
         var world = new World();
         World.Current = world;
         GameLauncher.InstallContent(GameContent.EditorScenes);
-        EditorMode.IsActive = true;
 
         using var logging = BeamfoldCommand.CreateLogging();
         EngineLog.Factory = logging;
@@ -129,7 +127,7 @@ public static class EditorCommand
                 Console.Error.WriteLine("cannot open a window: " + e.Message);
                 return BeamfoldCommand.NoWindow;
             }
-            GameLauncher.LoadStartScenes(world, SceneNames.Level);
+            GameLauncher.LoadEditorScenes(world, document);
             while (host.Frame()) { }
             host.Close();
             if (host.ScreenshotFailures > 0) exitCode = BeamfoldCommand.ScreenshotFailed;
@@ -138,7 +136,6 @@ public static class EditorCommand
         finally
         {
             EngineLog.Factory = null!;
-            EditorMode.Reset();
         }
         return exitCode;
     }

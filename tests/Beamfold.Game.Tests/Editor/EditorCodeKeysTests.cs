@@ -26,11 +26,8 @@ public sealed class EditorCodeKeysTests : GameWorld
 
     private void OpenEditor(LevelData? level)
     {
-        EditorMode.Reset();
-        EditorMode.IsActive = true;
-        EditorMode.Level = level;
         GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
-        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
+        Beamfold.GameLauncher.LoadEditorScenes(World, new EditorDocument(level));
         Frames(3);
     }
 
@@ -48,64 +45,49 @@ public sealed class EditorCodeKeysTests : GameWorld
     [InlineData("Stone-7", Key.RightControl)]
     public void Ctrl_C_copies_the_code_of_the_level_on_the_board_with_a_solution_that_solves_it(string name, Key control)
     {
-        try
-        {
-            var (_, shipped) = LevelRecords.Shipped().Single(l => l.name == name);
-            OpenEditor(shipped);
-            // A decoration goes first, as the brush erases one: the code is of the board as it is now, not of the level opened.
-            Node decor = EngineObject.FindObjectsByType<Node>().First(n => n.GameObject.Name.StartsWith("Decor", StringComparison.Ordinal));
-            Tools.brush!.nodes.Remove(decor);
-            EngineObject.DestroyImmediate(decor.GameObject);
-            Frames(2);
-            LevelData board = EditorSave.Record(EngineObject.FindObjectsByType<Node>(), shipped);
-            Assert.Equal(shipped.nodes.Length - 1, board.nodes.Length);
+        var (_, shipped) = LevelRecords.Shipped().Single(l => l.name == name);
+        OpenEditor(shipped);
+        // A decoration goes first, as the brush erases one: the code is of the board as it is now, not of the level opened.
+        Node decor = EngineObject.FindObjectsByType<Node>().First(n => n.GameObject.Name.StartsWith("Decor", StringComparison.Ordinal));
+        Tools.brush!.nodes.Remove(decor);
+        EngineObject.DestroyImmediate(decor.GameObject);
+        Frames(2);
+        LevelData board = EditorSave.Record(EngineObject.FindObjectsByType<Node>(), shipped);
+        Assert.Equal(shipped.nodes.Length - 1, board.nodes.Length);
 
-            PressCtrlC(control);
+        PressCtrlC(control);
 
-            string? code = Clipboard.GetText();
-            Assert.NotNull(code);
-            Assert.Contains("copied", Tools.message, StringComparison.Ordinal);
-            Assert.True(LevelCode.TryDecode(code, out LevelData? copied, out _));
-            Assert.Equal(board, copied);
-            Assert.Equal(shipped.skyboxId, copied.skyboxId);
-            Assert.NotEmpty(copied.solution);
-            // The stored solution solves the copied board.
-            LevelToolsBoard built = LevelToolsBoard.Build(copied);
-            var table = LevelToolsBoard.Table(copied.solution);
-            Assert.True(built.IsSolvedAsField(table) && built.board.ComputeSolved(table.Values));
-        }
-        finally
-        {
-            EditorMode.Reset();
-        }
+        string? code = Clipboard.GetText();
+        Assert.NotNull(code);
+        Assert.Contains("copied", Tools.message, StringComparison.Ordinal);
+        Assert.True(LevelCode.TryDecode(code, out LevelData? copied, out _));
+        Assert.Equal(board, copied);
+        Assert.Equal(shipped.skyboxId, copied.skyboxId);
+        Assert.NotEmpty(copied.solution);
+        // The stored solution solves the copied board.
+        LevelToolsBoard built = LevelToolsBoard.Build(copied);
+        var table = LevelToolsBoard.Table(copied.solution);
+        Assert.True(built.IsSolvedAsField(table) && built.board.ComputeSolved(table.Values));
     }
 
     [Fact]
     public void A_board_that_could_not_be_saved_is_not_copied_and_the_author_is_told_why()
     {
-        try
-        {
-            OpenEditor(null);
-            Clipboard.SetText("what was there");
-            PressCtrlC();
-            Assert.Equal("what was there", Clipboard.GetText());
-            Assert.StartsWith("not copied: ", Tools.message, StringComparison.Ordinal);
-            Assert.Contains("no emitter", Tools.message, StringComparison.Ordinal);
-            // C without Ctrl stays the colour key and copies nothing.
-            Host.PressKey(Key.C);
-            Assert.Equal("what was there", Clipboard.GetText());
-            Assert.Equal(HexTag.Green, Tools.colour);
-        }
-        finally
-        {
-            EditorMode.Reset();
-        }
+        OpenEditor(null);
+        Clipboard.SetText("what was there");
+        PressCtrlC();
+        Assert.Equal("what was there", Clipboard.GetText());
+        Assert.StartsWith("not copied: ", Tools.message, StringComparison.Ordinal);
+        Assert.Contains("no emitter", Tools.message, StringComparison.Ordinal);
+        // C without Ctrl stays the colour key and copies nothing.
+        Host.PressKey(Key.C);
+        Assert.Equal("what was there", Clipboard.GetText());
+        Assert.Equal(HexTag.Green, Tools.colour);
     }
 
     [Fact]
     public void In_a_running_game_the_keys_are_not_there()
     {
-        EditorMode.Reset();
         Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level, LevelSession.FromCode(LevelRecords.Shipped().First().level));
         Frames(3);
         Assert.Null(EngineObject.FindFirstObjectByType<EditorCodeKeys>());

@@ -24,11 +24,7 @@ public sealed class EditorHudTests : GameWorld, IDisposable
     {
         Storage.DataDirectory = LocalizationTests.ShippedData;
         GameContent.Install(GameContent.EditorScenes);
-        EditorMode.Reset();
-        EditorMode.IsActive = true;
-        EditorMode.SaveFolder = _out;
-        EditorMode.SaveName = "hud";
-        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
+        Beamfold.GameLauncher.LoadEditorScenes(World, new EditorDocument(saveFolder: _out, saveName: "hud"));
         Frames(3);
     }
 
@@ -159,7 +155,6 @@ public sealed class EditorHudTests : GameWorld, IDisposable
 
     void IDisposable.Dispose()
     {
-        EditorMode.Reset();
         Directory.Delete(_out, recursive: true);
         Dispose();
     }

@@ -50,19 +50,14 @@ public sealed class EditorRoundTripTests : GameWorld
         }
         finally
         {
-            EditorMode.Reset();
             Directory.Delete(_out, recursive: true);
         }
     }
 
     private void RoundTrip()
     {
-        EditorMode.Reset();
-        EditorMode.IsActive = true;
-        EditorMode.SaveFolder = _out;
-        EditorMode.SaveName = "../escape";
         GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
-        Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
+        Beamfold.GameLauncher.LoadEditorScenes(World, new EditorDocument(saveFolder: _out, saveName: "../escape"));
         Frames(3);
         FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
         Assert.NotNull(tools.brush);
@@ -88,7 +83,6 @@ public sealed class EditorRoundTripTests : GameWorld
         Assert.Contains("found by the search", saved.message, StringComparison.Ordinal);
         // The cleaned name keeps the new file inside the folder.
         Assert.Equal(_out, Path.GetDirectoryName(saved.path));
-        EditorMode.Reset();
 
         // Play the file: the level scene of a fresh game, built from the level file hook.
         using var play = new HeadlessHost(dataDirectory: LocalizationTests.ShippedData);
@@ -121,25 +115,17 @@ public sealed class EditorRoundTripTests : GameWorld
     [InlineData(true)]
     public void The_game_has_no_editor_tools_and_the_editor_shows_its_own_hud_instead_of_the_games(bool editor)
     {
-        EditorMode.Reset();
-        EditorMode.IsActive = editor;
         if (editor) GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
-        try
-        {
-            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
-            Frames(2);
-            Assert.Equal(editor, EngineObject.FindFirstObjectByType<FieldEditorTools>() is not null);
-            Assert.Equal(editor, EngineObject.FindFirstObjectByType<BuilderBrush>() is not null);
-            Assert.Equal(editor, GameObjectNamed(EditorScene.CANVAS) is not null);
-            // The game's HUD acts on the game (undo, moves, par, hints): the editor has none of it.
-            Assert.Equal(!editor, GameObjectNamed(LevelHud.CANVAS) is not null);
-            Assert.Equal(!editor, EngineObject.FindFirstObjectByType<HintButton>() is not null);
-            Assert.Equal(!editor, EngineObject.FindFirstObjectByType<LevelHudMoves>() is not null);
-        }
-        finally
-        {
-            EditorMode.Reset();
-        }
+        if (editor) Beamfold.GameLauncher.LoadEditorScenes(World, new EditorDocument());
+        else Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
+        Frames(2);
+        Assert.Equal(editor, EngineObject.FindFirstObjectByType<FieldEditorTools>() is not null);
+        Assert.Equal(editor, EngineObject.FindFirstObjectByType<BuilderBrush>() is not null);
+        Assert.Equal(editor, GameObjectNamed(EditorScene.CANVAS) is not null);
+        // The game's HUD acts on the game (undo, moves, par, hints): the editor has none of it.
+        Assert.Equal(!editor, GameObjectNamed(LevelHud.CANVAS) is not null);
+        Assert.Equal(!editor, EngineObject.FindFirstObjectByType<HintButton>() is not null);
+        Assert.Equal(!editor, EngineObject.FindFirstObjectByType<LevelHudMoves>() is not null);
     }
 
     [Theory]
@@ -164,12 +150,8 @@ public sealed class EditorRoundTripTests : GameWorld
             File.WriteAllText(file, LevelLaunch.ToJson(level));
             byte[] before = File.ReadAllBytes(file);
 
-            EditorMode.Reset();
-            EditorMode.IsActive = true;
-            EditorMode.Level = level;
-            EditorMode.LevelFile = file;
             GameContent.Install(GameContent.EditorScenes);
-            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
+            Beamfold.GameLauncher.LoadEditorScenes(World, new EditorDocument(level, file));
             Frames(3);
             EditorSave.Result saved = EngineObject.FindFirstObjectByType<FieldEditorTools>()!.Save();
 
@@ -179,7 +161,6 @@ public sealed class EditorRoundTripTests : GameWorld
         }
         finally
         {
-            EditorMode.Reset();
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -189,52 +170,34 @@ public sealed class EditorRoundTripTests : GameWorld
     [InlineData("levels", "(saved in levels)")]
     public void The_file_line_says_where_a_save_goes_as_the_save_does(string? folder, string says)
     {
-        EditorMode.Reset();
-        EditorMode.SaveName = "Dawn-3";
-        EditorMode.SaveFolder = folder is null ? null : Path.Combine(Path.GetTempPath(), folder);
-        try
-        {
-            Assert.Contains(says, FieldEditorTools.FileLine(), StringComparison.Ordinal);
-            string? target = EditorSave.Target(null, EditorMode.SaveFolder, "Dawn-3", out string? error);
-            Assert.Equal(folder is null, target is null);
-            if (folder is null) Assert.Contains("--out DIR", error, StringComparison.Ordinal);
-        }
-        finally
-        {
-            EditorMode.Reset();
-        }
+        var document = new EditorDocument(saveFolder: folder is null ? null : Path.Combine(Path.GetTempPath(), folder), saveName: "Dawn-3");
+        Assert.Contains(says, document.FileLine(), StringComparison.Ordinal);
+        string? target = EditorSave.Target(null, document.SaveFolder, "Dawn-3", out string? error);
+        Assert.Equal(folder is null, target is null);
+        if (folder is null) Assert.Contains("--out DIR", error, StringComparison.Ordinal);
     }
 
     [Fact]
     public void The_question_before_unsaved_edits_are_lost_draws_the_focus_ring_around_its_safe_answer()
     {
-        EditorMode.Reset();
-        EditorMode.IsActive = true;
         GameContent.RegisterScene(SceneNames.Level, EditorScene.Build);
-        try
-        {
-            Beamfold.GameLauncher.LoadStartScenes(World, SceneNames.Level);
-            Frames(3);
-            FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
-            tools.brush!.brushType = BuilderBrush.BrushType.Floor;
-            Stroke(Hex.zero);
-            Assert.True(tools.IsModified);
+        Beamfold.GameLauncher.LoadEditorScenes(World, new EditorDocument());
+        Frames(3);
+        FieldEditorTools tools = EngineObject.FindFirstObjectByType<FieldEditorTools>()!;
+        tools.brush!.brushType = BuilderBrush.BrushType.Floor;
+        Stroke(Hex.zero);
+        Assert.True(tools.IsModified);
 
-            tools.RequestBack();
-            Frames(2);
+        tools.RequestBack();
+        Frames(2);
 
-            // Enter answers the focused button, so a keyboard author must see which one that is.
-            Selectable focused = FocusNavigator.Of(World).Focused!;
-            Assert.NotNull(focused);
-            FocusRing? ring = EngineObject.FindFirstObjectByType<FocusRing>();
-            Assert.NotNull(ring);
-            Assert.Same(focused, ring.Target);
-            Assert.True(ring.outline!.GameObject.ActiveSelf);
-        }
-        finally
-        {
-            EditorMode.Reset();
-        }
+        // Enter answers the focused button, so a keyboard author must see which one that is.
+        Selectable focused = FocusNavigator.Of(World).Focused!;
+        Assert.NotNull(focused);
+        FocusRing? ring = EngineObject.FindFirstObjectByType<FocusRing>();
+        Assert.NotNull(ring);
+        Assert.Same(focused, ring.Target);
+        Assert.True(ring.outline!.GameObject.ActiveSelf);
     }
 
     private static GameObject? GameObjectNamed(string name) =>
