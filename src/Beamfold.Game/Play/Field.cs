@@ -141,7 +141,8 @@ public partial class Field : Behaviour
         _raysBeyond.Clear();
         foreach (HexSpan seg in segments)
         {
-            if (TryCacheCell(seg.hex, seg.tag, out int cell, out int bit)) _coloursByCell[cell] |= (byte)bit;
+            // Beams carry their emitter's kind; the set keeps anything else apart, as it is looked up.
+            if (seg.type == HexType.Emitter && TryCacheCell(seg.hex, seg.tag, out int cell, out int bit)) _coloursByCell[cell] |= (byte)bit;
             else _raysBeyond.Add(seg.WithDir(0));
         }
     }

@@ -247,13 +247,17 @@ public sealed class FieldTests
     }
 
     [Theory]
-    [InlineData(HexTag.Red, true)]
-    [InlineData(HexTag.Green, false)]
-    [InlineData(HexTag.Blue, false)]
-    public void IsRayAt_holds_in_an_emitters_own_cell_for_its_colour_only(HexTag tag, bool expected)
+    [InlineData(0, HexTag.Red, true)]
+    [InlineData(0, HexTag.Green, false)]
+    [InlineData(0, HexTag.Blue, false)]
+    [InlineData(20, HexTag.Red, true)] // beyond the beams' radius, where only an emitter's own cell can be lit
+    [InlineData(20, HexTag.Blue, false)]
+    [InlineData(-20, HexTag.Red, false)]
+    public void IsRayAt_holds_in_an_emitters_own_cell_for_its_colour_only(int q, HexTag tag, bool expected)
     {
-        using var level = new PlayLevel(Level(null, N("EmitterRed", 0, 0, 2), N("Wall", -1, 1)));
-        Assert.Equal(expected, level.Field.IsRayAt(Hex.zero, tag));
+        var cell = new Hex(q, 0);
+        using var level = new PlayLevel(Level(null, N("EmitterRed", Math.Max(q, 0), 0, 2), N("Wall", Math.Max(q, 0) - 1, 1)));
+        Assert.Equal(expected, level.Field.IsRayAt(cell, tag));
     }
 
     [Fact]
