@@ -2,22 +2,19 @@ using Beamfold.Engine.Events;
 
 namespace Beamfold.Game.Play;
 
-/// <summary>After a field update, reports whether the node's cell is vacant or occupied, when that changed.</summary>
+/// <summary>After every field update, reports whether the node's cell is vacant or occupied.</summary>
 public sealed class HexEventTrigger : CellEventTrigger
 {
-    /// <summary>Invoked after a field update when the node's cell is no longer (or, at first, not) vacant.</summary>
+    /// <summary>Invoked after a field update when the node's cell is not vacant.</summary>
     public EventList onHexOccupied = new();
 
-    /// <summary>Invoked after a field update when the node's cell is now (or, at first, is) vacant.</summary>
+    /// <summary>Invoked after a field update when the node's cell is vacant.</summary>
     public EventList onHexVacant = new();
 
     /// <inheritdoc/>
-    protected override bool Test(Node node, Field field) => field.IsCellVacant(node.hex);
-
-    /// <inheritdoc/>
-    protected override void Report(bool state)
+    protected override void Report(Node node, Field field)
     {
-        if (state) onHexVacant.Invoke();
+        if (field.IsCellVacant(node.hex)) onHexVacant.Invoke();
         else onHexOccupied.Invoke();
     }
 }

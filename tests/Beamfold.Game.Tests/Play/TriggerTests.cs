@@ -34,7 +34,7 @@ public sealed class TriggerTests
     [InlineData(HexType.Wall, false, "occupied")]
     [InlineData(HexType.Emitter, false, "occupied")]
     [InlineData(HexType.Goal, false, "occupied")]
-    public void A_cell_trigger_reports_its_cells_state_at_its_first_refresh_and_not_again_while_it_holds(HexType kind, bool withPiece, string expected)
+    public void A_cell_trigger_reports_its_cells_state_on_every_refresh(HexType kind, bool withPiece, string expected)
     {
         using var level = new PlayLevel(new LevelData { nodes = withPiece ? [N("Absorber", 1, 0)] : [] });
         var node = new GameObject("cell").AddComponent<Node>();
@@ -43,53 +43,25 @@ public sealed class TriggerTests
         var log = Watch(node.GameObject.AddComponent<HexEventTrigger>());
         level.Field.Refresh();
         level.Field.Refresh();
-        level.Field.Refresh();
-        Assert.Equal([expected], log);
+        Assert.Equal([expected, expected], log);
     }
 
     [Fact]
-    public void A_cell_trigger_reports_every_change_after_unchanged_refreshes_and_again_when_enabled_again()
+    public void Cell_and_ray_triggers_report_on_every_refresh_through_pieces_made_and_destroyed_between_refreshes()
     {
-        using var level = new PlayLevel(new LevelData { nodes = [N("Floor", 1, 0)] });
-        var trigger = level.NodeAt(new Hex(1, 0), HexType.Floor).GameObject.AddComponent<HexEventTrigger>();
-        var log = Watch(trigger);
+        using var level = new PlayLevel(new LevelData { nodes = [N("EmitterRed", 0, 0, 0), N("Floor", 1, 0), N("Floor", 2, 0)] });
+        var cell = Watch(level.NodeAt(new Hex(1, 0), HexType.Floor).GameObject.AddComponent<HexEventTrigger>());
+        var watcher = new GameObject("watcher").AddComponent<Node>();
+        watcher.SetLocation(new Hex(2, 0), 0);
+        var ray = Watch(watcher.GameObject.AddComponent<RayEventTrigger>());
+        level.Field.Refresh();
+        Node absorber = N("Absorber", 1, 0).InstantiateNode()!;
         level.Field.Refresh();
         level.Field.Refresh();
-        Node piece = N("Absorber", 1, 0).InstantiateNode()!;
+        EngineObject.DestroyImmediate(absorber.GameObject);
         level.Field.Refresh();
-        level.Field.Refresh();
-        Assert.Equal(["vacant", "occupied"], log);
-
-        // The piece lifted (disabled), then put down elsewhere: each change is reported once.
-        piece.Enabled = false;
-        level.Field.Refresh();
-        piece.SetLocation(new Hex(2, 0), 0);
-        piece.Enabled = true;
-        level.Field.Refresh();
-        level.Field.Refresh();
-        Assert.Equal(["vacant", "occupied", "vacant"], log);
-
-        // Whatever its lists did may have been undone while it was disabled: enabled again, it reports afresh.
-        trigger.Enabled = false;
-        level.Field.Refresh();
-        trigger.Enabled = true;
-        level.Field.Refresh();
-        Assert.Equal(["vacant", "occupied", "vacant", "vacant"], log);
-    }
-
-    [Fact]
-    public void A_copy_of_a_cell_trigger_reports_its_own_cell_at_its_first_refresh()
-    {
-        using var level = new PlayLevel(new LevelData { nodes = [N("Floor", 1, 0), N("Absorber", 1, 0), N("Floor", 2, 0), N("Absorber", 2, 0)] });
-        var trigger = level.NodeAt(new Hex(1, 0), HexType.Floor).GameObject.AddComponent<HexEventTrigger>();
-        Watch(trigger);
-        level.Field.Refresh();
-        // The copy carries the original's fields over, the state it reported among them; its cell is taken too.
-        var copy = EngineObject.Instantiate(trigger.GameObject).GetComponent<HexEventTrigger>()!;
-        copy.GetComponent<Node>()!.SetLocation(new Hex(2, 0), 0);
-        var log = Watch(copy);
-        level.Field.Refresh();
-        Assert.Equal(["occupied"], log);
+        Assert.Equal(["vacant", "occupied", "occupied", "vacant"], cell);
+        Assert.Equal(["enter", "leave", "leave", "enter"], ray);
     }
 
     [Fact]
@@ -114,24 +86,7 @@ public sealed class TriggerTests
         var log = Watch(node.GameObject.AddComponent<RayEventTrigger>());
         level.Field.Refresh();
         level.Field.Refresh();
-        Assert.Equal([expected], log);
-    }
-
-    [Fact]
-    public void A_ray_trigger_reports_the_beam_leaving_and_coming_back()
-    {
-        using var level = new PlayLevel(new LevelData { nodes = [N("EmitterRed", 0, 0, 0), N("Floor", 1, 0), N("Floor", 2, 0)] });
-        var watcher = new GameObject("watcher").AddComponent<Node>();
-        watcher.SetLocation(new Hex(2, 0), 0);
-        var log = Watch(watcher.GameObject.AddComponent<RayEventTrigger>());
-        level.Field.Refresh();
-        Node absorber = N("Absorber", 1, 0).InstantiateNode()!;
-        level.Field.Refresh();
-        level.Field.Refresh();
-        EngineObject.DestroyImmediate(absorber.GameObject);
-        level.Field.Refresh();
-        level.Field.Refresh();
-        Assert.Equal(["enter", "leave", "enter"], log);
+        Assert.Equal([expected, expected], log);
     }
 
     [Fact]
