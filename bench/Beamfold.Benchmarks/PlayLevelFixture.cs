@@ -40,7 +40,10 @@ internal sealed class PlayLevelFixture : IDisposable
 
     public static LevelDataNode N(string id, int q, int r, int dir = 0) => new() { objectId = id, hex = new Hex(q, r), dir = dir };
 
-    /// <summary>Open radius-15 floor with two emitters on each of 21 rows firing both ways: beams beyond 1000 segments.</summary>
+    /// <summary>
+    /// Open radius-15 floor with two emitters on each of 21 rows firing both ways: beams beyond 1000 segments. A
+    /// mirror stands in the middle, on the first of <see cref="CapMoves"/>.
+    /// </summary>
     public static IEnumerable<LevelDataNode> CapBoard()
     {
         foreach (Hex h in Hex.Spiral(Hex.zero, 0, 15)) yield return N("Floor", h.q, h.r);
@@ -50,7 +53,14 @@ internal sealed class PlayLevelFixture : IDisposable
             yield return N(colours[(r + 30) % 3], -5, r, 0);
             yield return N(colours[(r + 31) % 3], 5, r, 3);
         }
+        yield return N("Mirror", CapMoves.From.q, CapMoves.From.r, 1);
     }
+
+    /// <summary>The two cells the cap board's mirror is moved between; each turns other beams than the other.</summary>
+    public static readonly (Hex From, Hex To) CapMoves = (new Hex(0, 0), new Hex(1, 1));
+
+    /// <summary>The two cells the typical board's first mirror is moved between.</summary>
+    public static readonly (Hex From, Hex To) TypicalMoves = (new Hex(1, 0), new Hex(1, 1));
 
     /// <summary>About sixty nodes: a radius-3 floor, six emitters, mirrors, a splitter, walls and goals.</summary>
     public static IEnumerable<LevelDataNode> TypicalBoard()
@@ -73,6 +83,14 @@ internal sealed class PlayLevelFixture : IDisposable
         yield return N("GoalRed", 3, 0);
         yield return N("GoalGreen", -3, 0);
         yield return N("GoalBlue", 0, 3);
+    }
+
+    /// <summary>The movable piece standing on <paramref name="cell"/>.</summary>
+    public MovablePiece PieceAt(Hex cell)
+    {
+        foreach (MovablePiece piece in EngineObject.FindObjectsByType<MovablePiece>())
+            if (piece.GetComponent<Node>()!.hex == cell) return piece;
+        throw new InvalidOperationException($"No piece stands on {cell}.");
     }
 
     public void Dispose()

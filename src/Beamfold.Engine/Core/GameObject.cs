@@ -72,6 +72,20 @@ public sealed class GameObject : EngineObject
 
     private bool _activeInHierarchy;
 
+    /// <summary>
+    /// The structure count (<see cref="World.StructureVersion"/>) of the last change in this object's subtree
+    /// that a find reads: its active state, its components, its children and theirs. Equal stamps on a root
+    /// mean a find below it would return what it returned before.
+    /// </summary>
+    internal long HierarchyStamp { get; private set; }
+
+    /// <summary>Counts a change of structure here, stamping this object and every parent above it.</summary>
+    internal void StructureChanged()
+    {
+        long stamp = World.StructureChanged();
+        for (Transform? t = Transform; t is not null; t = t.Parent) t.GameObject.HierarchyStamp = stamp;
+    }
+
     /// <summary>True when this object and all its parents are active and it is in a loaded scene.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
@@ -90,6 +104,7 @@ public sealed class GameObject : EngineObject
                       (parent is null ? Scene is not null && Scene.IsLoaded : parent.GameObject._activeInHierarchy);
         if (should == _activeInHierarchy) return;
         _activeInHierarchy = should;
+        StructureChanged();
         if (should)
         {
             for (int i = 0; i < components.Count; i++) components[i].OnObjectActivated();
@@ -128,6 +143,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one Transform");
         c.Attach(this);
         components.Add(c);
+        StructureChanged();
         if (_activeInHierarchy) c.OnObjectActivated();
     }
 
@@ -188,7 +204,10 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) StructureChanged();
+    }
 
     /// <summary>The components, in the order they were added (the Transform first).</summary>
     public IReadOnlyList<Component> Components => components;

@@ -160,9 +160,14 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? parent)
     {
-        _parent?.children.Remove(this);
+        if (_parent is not null)
+        {
+            _parent.children.Remove(this);
+            _parent.GameObject.StructureChanged();
+        }
         _parent = parent;
         parent?.children.Add(this);
+        GameObject.StructureChanged();
         MarkDirty();
     }
 

@@ -217,6 +217,7 @@ public sealed class World
         }
         scene.IsLoaded = true;
         _loaded.Add(scene);
+        StructureChanged();
         _active ??= scene;
         // Every object of the scene is created and wired before any of them hears Awake.
         var roots = scene.RootObjects;
@@ -247,6 +248,7 @@ public sealed class World
         for (int i = roots.Length - 1; i >= 0; i--) roots[i].DestroyNow();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
+        StructureChanged();
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : null;
     }
 
@@ -348,6 +350,18 @@ public sealed class World
     }
 
     // ---- finding ----
+
+    private static long _structureVersion;
+
+    /// <summary>
+    /// Counts the changes of anything a find by type reads, in every world: loaded scenes, their roots, parents
+    /// and children, components added or removed, objects activated or deactivated. Equal counts mean a find
+    /// would return what it returned before (see <see cref="FoundObjects{T}"/>).
+    /// </summary>
+    internal static long StructureVersion => _structureVersion;
+
+    /// <summary>Counts a change; the new count.</summary>
+    internal static long StructureChanged() => ++_structureVersion;
 
     internal void FindAll<T>(List<T> results) where T : class
     {

@@ -34,10 +34,13 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        _roots.Add(go);
+        if (_roots.Add(go)) go.StructureChanged();
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_roots.Remove(go)) World.StructureChanged();
+    }
 
     internal int RootIndexOf(GameObject go) => _roots.Items.IndexOf(go);
 

@@ -14,7 +14,7 @@ namespace Beamfold.Game.Play;
 /// Movable pieces always stand on cells that are measured anyway and are left out, so a move never shifts the
 /// view; scattered decoration (rocks, crystals, lamps) is left out of the measure too, and what of it lies
 /// beyond the island's ground is not drawn rather than standing on air. Fitted again whenever the field
-/// updates, which costs a node scan and nothing when the board has not changed.
+/// updates, which costs a look at whether a measured cell moved and nothing more when none did.
 /// </summary>
 public sealed class BoardFrame : Behaviour
 {
@@ -39,7 +39,15 @@ public sealed class BoardFrame : Behaviour
     /// <summary>The camera that is kept on the board's middle (the scene's orbiting camera when not set).</summary>
     public CameraController? framedCamera;
 
-    private readonly List<Node> _nodes = new(128);
+    private readonly FoundObjects<Node> _nodes = new(128);
+
+    // The cells that are measured (no movable pieces) and the decoration, sorted again only when the nodes
+    // found changed (a node's kind is its template's); and the sum of the measured cells' transform versions
+    // at the last fit: a refresh after a move finds it unchanged and fits nothing.
+    private readonly List<Transform> _measured = new(128);
+    private readonly List<Node> _decoration = new(16);
+    private int _sortedFrom = -1;
+    private long _measuredPoses;
     private float _reach = -1f;
     private Vector3 _centre;
 
@@ -61,34 +69,38 @@ public sealed class BoardFrame : Behaviour
     /// <summary>Measures the board and refits the island, the orbiters and the camera when the board changed.</summary>
     public void Fit()
     {
-        EngineObject.FindObjectsByType(_nodes);
+        ReadOnlySpan<Node> nodes = _nodes.Find();
+        bool sorted = _nodes.ResultVersion != _sortedFrom;
+        if (sorted)
+        {
+            _sortedFrom = _nodes.ResultVersion;
+            _measured.Clear();
+            _decoration.Clear();
+            foreach (Node node in nodes)
+            {
+                if (node.type == HexType.Empty) _decoration.Add(node);
+                else if (node.GetComponent<MovablePiece>() is null) _measured.Add(node.Transform);
+            }
+        }
+        long poses = 0;
+        foreach (Transform t in _measured) poses += t.Version;
+        if (!sorted && poses == _measuredPoses) return;
+        _measuredPoses = poses;
+        if (_measured.Count == 0) return;
         // The middle of the cells' bounding box, then the farthest cell from it across the island's edges.
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        int measured = 0;
-        foreach (var node in _nodes)
+        foreach (Transform t in _measured)
         {
-            if (!Measured(node)) continue;
-            Vector3 p = node.Transform.Position;
+            Vector3 p = t.Position;
             min = Vector2.Min(min, new Vector2(p.X, p.Z));
             max = Vector2.Max(max, new Vector2(p.X, p.Z));
-            measured++;
-        }
-        if (measured == 0)
-        {
-            _nodes.Clear();
-            return;
         }
         var mid = (min + max) * 0.5f;
         float reach = 0f;
-        foreach (var node in _nodes)
-            if (Measured(node)) reach = MathF.Max(reach, EdgeDistance(node.Transform.Position, mid));
+        foreach (Transform t in _measured) reach = MathF.Max(reach, EdgeDistance(t.Position, mid));
         var centre = new Vector3(mid.X, 0f, mid.Y);
-        if (MathF.Abs(reach - _reach) < 0.01f && Vector3.DistanceSquared(centre, _centre) < 1e-4f)
-        {
-            _nodes.Clear();
-            return;
-        }
+        if (MathF.Abs(reach - _reach) < 0.01f && Vector3.DistanceSquared(centre, _centre) < 1e-4f) return;
         // The orbiters stand around the last fitted middle (the origin before the first fit).
         var previous = _centre;
         _reach = reach;
@@ -113,9 +125,7 @@ public sealed class BoardFrame : Behaviour
             laser.SetFloat("_RimEdge", edge + BEAM_RIM_OUTSET);
         }
         // Decoration keeps its foot on the ground: a third of a cell inside the edge.
-        foreach (var node in _nodes)
-            if (node.type == HexType.Empty) ShowDecoration(node, EdgeDistance(node.Transform.Position, mid) <= edge - 0.35f);
-        _nodes.Clear();
+        foreach (Node node in _decoration) ShowDecoration(node, EdgeDistance(node.Transform.Position, mid) <= edge - 0.35f);
 
         // The crystals stand on the island's corners, where the cells leave the most ground: beyond the fitted
         // island they floated in the sky and behind the interface.
@@ -163,8 +173,6 @@ public sealed class BoardFrame : Behaviour
         foreach (var n in EdgeNormals) most = MathF.Max(most, MathF.Abs(Vector2.Dot(d, n)));
         return most;
     }
-
-    private static bool Measured(Node node) => node.type != HexType.Empty && node.GetComponent<MovablePiece>() is null;
 
     private static void ShowDecoration(Node node, bool shown)
     {

@@ -23,6 +23,19 @@ public partial class Field
     // Clockwise seen from above in the left-handed frame: the quad faces up, toward the camera.
     private static readonly int[] QuadTris = [0, 2, 1, 0, 3, 2];
 
+    // Every colour's quads have the same texture coordinates and, from its own base vertex, the same indices:
+    // written once for the most segments, copied per refresh.
+    private static readonly Vector2[] UvPattern = BuildPattern(QuadUvs, (uv, _) => uv);
+    private static readonly int[] TriPattern = BuildPattern(QuadTris, (index, quad) => index + 4 * quad);
+
+    private static T[] BuildPattern<T>(T[] quad, Func<T, int, T> forQuad)
+    {
+        var pattern = new T[quad.Length * MAX_SEGMENTS];
+        for (int s = 0; s < MAX_SEGMENTS; s++)
+            for (int i = 0; i < quad.Length; i++) pattern[s * quad.Length + i] = forQuad(quad[i], s);
+        return pattern;
+    }
+
     // The six facings as matrices, built once; a segment's matrix only adds its translation.
     private static readonly Matrix4x4[] FacingMatrices = BuildFacingMatrices();
 
@@ -102,8 +115,8 @@ public partial class Field
             CollectionsMarshal.SetCount(_allUvs, first + 4 * segs.Count);
             CollectionsMarshal.SetCount(buffer.tris, 6 * segs.Count);
             Span<Vector3> vertices = CollectionsMarshal.AsSpan(_allVertices)[first..];
-            Span<Vector2> uvs = CollectionsMarshal.AsSpan(_allUvs)[first..];
-            Span<int> tris = CollectionsMarshal.AsSpan(buffer.tris);
+            UvPattern.AsSpan(0, 4 * segs.Count).CopyTo(CollectionsMarshal.AsSpan(_allUvs)[first..]);
+            TriPattern.AsSpan(0, 6 * segs.Count).CopyTo(CollectionsMarshal.AsSpan(buffer.tris));
             for (int s = 0; s < segs.Count; s++)
             {
                 HexSpan seg = segs[s];
@@ -118,8 +131,6 @@ public partial class Field
                     Matrix4x4 m = ComputeSegmentMatrix(seg);
                     for (int v = 0; v < 4; v++) quad[v] = Vector3.Transform(QuadVertices[v], m);
                 }
-                QuadUvs.CopyTo(uvs.Slice(4 * s, 4));
-                for (int t = 0; t < 6; t++) tris[6 * s + t] = QuadTris[t] + 4 * s;
             }
         }
 

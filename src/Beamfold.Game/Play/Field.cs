@@ -25,7 +25,12 @@ public partial class Field : Behaviour
 
     private readonly HashSet<HexSpan> segments = new();
     private bool solved;
-    private readonly HashSet<HexSpan> _cacheHexTag = new();
+    // The colours reaching each cell, a bit per colour, for the cells of the square of axial coordinates that
+    // holds the beams' radius; only an emitter's own cell can lie beyond it, and those go to the set.
+    private const int CACHE_RADIUS = HexBoard.RAY_RADIUS;
+    private const int CACHE_SIDE = 2 * CACHE_RADIUS + 1;
+    private readonly byte[] _coloursByCell = new byte[CACHE_SIDE * CACHE_SIDE];
+    private readonly HashSet<HexSpan> _raysBeyond = new();
     private Mesh? segmentMesh;
     private Mesh? raysMesh;
     private Material?[] materials = [];
@@ -40,7 +45,9 @@ public partial class Field : Behaviour
     public int moves;
 
     // Owned scratch kept between refreshes, so a refresh does not regrow its containers.
-    private readonly List<Node> _nodes = new(128);
+    // The walk over the scenes is the one that decides the board's order (and so which segments the cap keeps);
+    // it is repeated only when the scenes' structure changed, not when a piece merely moved.
+    private readonly FoundObjects<Node> _nodes = new(128);
     private readonly SegmentBuffer?[] _buffersByTag = new SegmentBuffer?[3];
     private readonly List<SegmentBuffer> _bufferOrder = new(3);
     private readonly List<Vector3> _allVertices = new(4 * MAX_SEGMENTS);
@@ -103,27 +110,41 @@ public partial class Field : Behaviour
     public bool IsCellVacant(Hex hex) => board.IsVacant(hex);
 
     /// <summary>True when a beam segment of colour <paramref name="tag"/> lies in <paramref name="hex"/>.</summary>
-    public bool IsRayAt(Hex hex, HexTag tag) => _cacheHexTag.Contains(new HexSpan(hex, 0, tag, HexType.Emitter));
+    public bool IsRayAt(Hex hex, HexTag tag) =>
+        TryCacheCell(hex, tag, out int cell, out int bit)
+            ? (_coloursByCell[cell] & bit) != 0
+            : _raysBeyond.Contains(new HexSpan(hex, 0, tag, HexType.Emitter));
+
+    private static bool TryCacheCell(Hex hex, HexTag tag, out int cell, out int bit)
+    {
+        int q = hex.q + CACHE_RADIUS, r = hex.r + CACHE_RADIUS;
+        cell = q * CACHE_SIDE + r;
+        bit = 1 << (int)tag;
+        return (uint)q < CACHE_SIDE && (uint)r < CACHE_SIDE && (uint)tag < 8;
+    }
 
     /// <summary>Files the span of every enabled node of the loaded scenes on a cleared board.</summary>
     public void RefreshNodes()
     {
         // Emptied in place: nothing keeps the board's sets across a refresh, and new ones would be regrown each time.
         board.Reset();
-        EngineObject.FindObjectsByType(_nodes);
-        for (int i = 0; i < _nodes.Count; i++)
+        foreach (Node node in _nodes.Find())
         {
-            Node node = _nodes[i];
             if (node.Enabled) board.AddSpan(node.span);
         }
-        _nodes.Clear();
     }
 
     /// <summary>One direction-free entry per (cell, colour) reached by a beam.</summary>
     public void RefreshCaches()
     {
-        _cacheHexTag.Clear();
-        foreach (HexSpan seg in segments) _cacheHexTag.Add(seg.WithDir(0));
+        Array.Clear(_coloursByCell);
+        _raysBeyond.Clear();
+        foreach (HexSpan seg in segments)
+        {
+            // Beams carry their emitter's kind; the set keeps anything else apart, as it is looked up.
+            if (seg.type == HexType.Emitter && TryCacheCell(seg.hex, seg.tag, out int cell, out int bit)) _coloursByCell[cell] |= (byte)bit;
+            else _raysBeyond.Add(seg.WithDir(0));
+        }
     }
 
     /// <summary>Solved when every goal is lit by its colour; without a solution nothing changes.</summary>

@@ -16,14 +16,20 @@ public sealed class EndlessNextLevel : Behaviour
     /// <summary>The difficulty of the level on screen, handed over by the level's start-up.</summary>
     public ZoneDifficulty difficulty;
 
+    /// <summary>Where the next level is made.</summary>
+    public LevelMaker maker = LevelMaker.Shared;
+
     private LevelGenerationJob? _job;
 
     /// <summary>The level being made ahead (null before the start and after leaving).</summary>
     public LevelGenerationJob? Job => _job;
 
     /// <inheritdoc/>
-    protected override void Start() =>
-        _job = new LevelGenerationJob(EndlessRules.SettingsFor(difficulty), EndlessRules.NewSeed());
+    protected override void Start()
+    {
+        maker.Settle();
+        _job = maker.Make(EndlessRules.SettingsFor(difficulty), EndlessRules.NewSeed());
+    }
 
     /// <summary>Opens the next level: the one made ahead when it is ready, else the endless screen making it.</summary>
     public void Next()

@@ -16,10 +16,10 @@ namespace Beamfold.Game.UI;
 
 /// <summary>
 /// The endless screen's behaviour: a difficulty button plays a new level of that difficulty, or the typed seed
-/// when the entry holds one; the daily button plays today's puzzle. Levels are made on worker threads
-/// (<see cref="LevelGenerationJob"/>): while the screen is open one level per difficulty is made ahead, so a
-/// press usually opens one at once; otherwise a spinner turns until it is ready. Every job is cancelled when the
-/// screen goes away.
+/// when the entry holds one; the daily button plays today's puzzle. Levels are made on the level maker's worker
+/// (<see cref="LevelMaker"/>): while the screen is open one level per difficulty is made ahead, so a press
+/// usually opens one at once; otherwise the level pressed for goes first and a spinner turns until it is ready.
+/// Every job is cancelled when the screen goes away.
 /// </summary>
 public sealed class EndlessScreen : Behaviour
 {
@@ -55,6 +55,9 @@ public sealed class EndlessScreen : Behaviour
 
     /// <summary>Make a level per difficulty ahead while the screen is open.</summary>
     public bool makeAhead = true;
+
+    /// <summary>Where the levels are made.</summary>
+    public LevelMaker maker = LevelMaker.Shared;
 
     private static readonly int DifficultyCount = Enum.GetValues<ZoneDifficulty>().Length;
 
@@ -93,12 +96,14 @@ public sealed class EndlessScreen : Behaviour
     protected override void Start()
     {
         Relabel();
+        if (request is null && !makeAhead) return;
+        maker.Settle();
         // The level the level scene asked for ("Next level" before it was ready) comes first.
         if (request is not null) Want(EndlessMode.Endless, request.Difficulty, request.Seed, default, typed: false);
         if (!makeAhead) return;
         foreach (ZoneDifficulty d in Enum.GetValues<ZoneDifficulty>())
             if (_wanted is null || d != _wantedDifficulty)
-                _ahead[(int)d] = new LevelGenerationJob(EndlessRules.SettingsFor(d), EndlessRules.NewSeed());
+                _ahead[(int)d] = maker.Make(EndlessRules.SettingsFor(d), EndlessRules.NewSeed());
     }
 
     /// <summary>Plays a level of <paramref name="difficulty"/>: the typed seed when there is one, else a new level.</summary>
@@ -115,6 +120,7 @@ public sealed class EndlessScreen : Behaviour
         _ahead[(int)difficulty] = null;
         if (ahead is not null && !(ahead.IsDone && ahead.Result?.level is null))
         {
+            maker.First(ahead);
             Take(ahead, EndlessMode.Endless, difficulty, default, typed: false);
             return;
         }
@@ -186,7 +192,7 @@ public sealed class EndlessScreen : Behaviour
     }
 
     private void Want(EndlessMode mode, ZoneDifficulty difficulty, int seed, DateOnly date, bool typed) =>
-        Take(new LevelGenerationJob(EndlessRules.SettingsFor(difficulty), seed), mode, difficulty, date, typed);
+        Take(maker.Make(EndlessRules.SettingsFor(difficulty), seed, first: true), mode, difficulty, date, typed);
 
     private void Take(LevelGenerationJob job, EndlessMode mode, ZoneDifficulty difficulty, DateOnly date, bool typed)
     {

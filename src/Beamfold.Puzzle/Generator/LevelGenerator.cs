@@ -26,13 +26,36 @@ public static class LevelGenerator
         ArgumentNullException.ThrowIfNull(settings);
         // The trace counter and the walks are the thread's, level after level: their large arrays are grown once
         // and kept, instead of grown again for every level (each growth a new large array, and each new large
-        // array brings the next full collection nearer). They are taken while in use and given back only by a
-        // run that ends normally, so a run stopped half-way (cancelled, or failed) never hands its state on.
+        // array brings the next full collection nearer). They are taken while in use and given back by a run that
+        // ends normally or is cancelled (it stops between steps, and every use clears what it reads first); a run
+        // that failed never hands its state on.
         Reused reused = _reused ?? new Reused();
         _reused = null;
-        GeneratedLevel result = Generate(settings, seed, reused.traces, reused.walks, cancel);
+        GeneratedLevel result;
+        try
+        {
+            result = Generate(settings, seed, reused.traces, reused.walks, cancel);
+        }
+        catch (OperationCanceledException)
+        {
+            _reused = reused;
+            throw;
+        }
         _reused = reused;
         return result;
+    }
+
+    /// <summary>
+    /// Readies this thread's kept buffers for the levels it will make: makes one small level, so every table a
+    /// run keeps exists, and sizes the large ones for the widest searches of a hard level in one step. A worker
+    /// that makes levels while a game plays calls it first, so that its first levels grow nothing while they
+    /// are made. It changes no level: the sizes are room, never content.
+    /// </summary>
+    public static void Prepare()
+    {
+        Generate(GeneratorSettings.For(ZoneDifficulty.Easy), 1);
+        _reused!.traces.Reserve();
+        ParSearch.Reserve();
     }
 
     [ThreadStatic] private static Reused? _reused;

@@ -28,6 +28,19 @@ public sealed class TraceCount
     private int[] _used = [];
     private readonly List<int> _available = new();
 
+    /// <summary>
+    /// Sizes the tables for a count that reaches <see cref="LIMIT"/> (as the widest counts of hard levels do) in
+    /// one step, rather than growing them array after array during the first wide counts.
+    /// </summary>
+    public void Reserve()
+    {
+        // Every turn visits at most one step; the queue and the lists grow past the turns, to about these.
+        _visited.EnsureCapacity(LIMIT);
+        _queue.Capacity = Math.Max(_queue.Capacity, 4 * LIMIT);
+        _lists.Capacity = Math.Max(_lists.Capacity, 2 * LIMIT);
+        _interned.EnsureCapacity(2 * LIMIT);
+    }
+
     /// <summary>Traces found by the last count (beams about to enter a goal of their colour).</summary>
     public int traces { get; private set; }
 

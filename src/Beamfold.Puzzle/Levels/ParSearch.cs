@@ -46,6 +46,21 @@ public static class ParSearch
     // States whose room a thread keeps for its next search (about 3 MB).
     private const int KEPT_STATES = 100_000;
 
+    // States a hard level's widest searches reach; room the thread makes for them at once when it is readied.
+    private const int RESERVED_STATES = 40_000;
+
+    /// <summary>
+    /// Makes room on this thread for searches as wide as a hard level's, in one step (a worker that makes levels
+    /// while a game plays calls it first, so that its first searches grow nothing). It changes no result.
+    /// </summary>
+    public static void Reserve()
+    {
+        Scratch scratch = _scratch ??= new Scratch();
+        scratch.seen.EnsureCapacity(RESERVED_STATES);
+        scratch.layer.Capacity = Math.Max(scratch.layer.Capacity, RESERVED_STATES / 2);
+        scratch.next.Capacity = Math.Max(scratch.next.Capacity, RESERVED_STATES / 2);
+    }
+
     private static int? Search(HexBoard board, LevelAnswer answer, int stateLimit)
     {
         var kinds = new List<PieceKind>();

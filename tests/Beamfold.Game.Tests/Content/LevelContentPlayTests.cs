@@ -224,6 +224,30 @@ public sealed class LevelContentPlayTests : LevelContentWorld
     }
 
     [Fact]
+    public void The_island_fits_again_when_a_cell_is_moved_added_or_removed_after_refreshes_that_left_it()
+    {
+        var field = Start(N("Floor", 0, 0), N("Floor", 1, 0), N("Mirror", 0, 0));
+        var frame = EngineObject.FindObjectsByType<FieldEventTrigger>().Single().GameObject.GetComponent<BoardFrame>()!;
+        float Reach()
+        {
+            field.Refresh();
+            return frame.Reach;
+        }
+        float two = Reach();
+        Assert.Equal(two, Reach(), 3);
+        // A cell moved (as the editor moves one) two cells further out: the board is three cells wide.
+        At(new Hex(1, 0), HexType.Floor).SetLocation(new Hex(3, 0), 0);
+        float wider = Reach();
+        Assert.True(wider > two + 0.5f, $"the island's reach stayed {wider} for {two} before");
+        // A cell added beyond it, then removed again.
+        Node added = N("Floor", 5, 0).InstantiateNode()!;
+        Assert.True(Reach() > wider + 0.5f, "a cell added did not widen the island");
+        EngineObject.DestroyImmediate(added.GameObject);
+        Assert.Equal(wider, Reach(), 3);
+        Assert.Equal(wider, Reach(), 3);
+    }
+
+    [Fact]
     public void The_solve_wave_runs_along_the_board_from_the_goal_not_straight_across_it()
     {
         // A hook of floor from the goal on (0, 0): (1, -2) lies next to the goal in space but six steps away

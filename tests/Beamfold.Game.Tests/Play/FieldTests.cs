@@ -1,7 +1,9 @@
 using System.Numerics;
 using Beamfold.Engine.Core;
 using Beamfold.Engine.Rendering;
+using Beamfold.Game.Levels;
 using Beamfold.Game.Play;
+using Beamfold.Puzzle.Checks;
 using Beamfold.Puzzle.Geometry;
 using Beamfold.Puzzle.Levels;
 using static Beamfold.Game.Tests.Play.PlayLevel;
@@ -141,6 +143,17 @@ public sealed class FieldTests
             }
         }
         Assert.Equal(level.Field.Segments.Count, quad);
+        // Every quad has the template's texture coordinates and its two triangles, over its own four vertices.
+        Vector2[] uv = mesh.UVs.ToArray();
+        for (int k = 0; k < quad; k++) Assert.Equal([new(0, 0), new(1, 0), new(1, 1), new(0, 1)], uv[(4 * k)..(4 * k + 4)]);
+        int counted = 0;
+        for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+        {
+            int[] tris = mesh.GetTriangles(sub, applyBaseVertex: true);
+            for (int k = 0; k < tris.Length / 6; k++, counted++)
+                Assert.Equal(new[] { 0, 2, 1, 0, 3, 2 }.Select(i => i + 4 * counted), tris[(6 * k)..(6 * k + 6)]);
+        }
+        Assert.Equal(quad, counted);
     }
 
     [Fact]
@@ -161,14 +174,90 @@ public sealed class FieldTests
         Assert.Equal(4 * level.Field.Segments.Count, level.Field.RaysMesh!.VertexCount);
     }
 
-    [Theory]
-    [InlineData(HexTag.Red, true)]
-    [InlineData(HexTag.Green, false)]
-    [InlineData(HexTag.Blue, false)]
-    public void IsRayAt_holds_in_an_emitters_own_cell_for_its_colour_only(HexTag tag, bool expected)
+    // The segments the field keeps for a record: the first thousand of the board filed in the record's order,
+    // built without a scene. Which thousand depends on the order the emitters are met in.
+    private static HashSet<HexSpan> KeptAtCap(IEnumerable<LevelDataNode> nodes) =>
+        LevelToolsBoard.Build(Level(null, [.. nodes])).board.ComputeLaserSegments().Take(Field.MAX_SEGMENTS).ToHashSet();
+
+    [Fact]
+    public void At_the_cap_the_field_keeps_the_segments_of_the_record_order_through_moves_and_changes_of_the_scene()
     {
-        using var level = new PlayLevel(Level(null, N("EmitterRed", 0, 0, 2), N("Wall", -1, 1)));
-        Assert.Equal(expected, level.Field.IsRayAt(Hex.zero, tag));
+        string[] colours = ["EmitterRed", "EmitterGreen", "EmitterBlue"];
+        var nodes = new List<LevelDataNode>(FloorDisc(15));
+        for (int r = -10; r <= 10; r++)
+        {
+            nodes.Add(N(colours[(r + 30) % 3], -5, r, 0));
+            nodes.Add(N(colours[(r + 31) % 3], 5, r, 3));
+        }
+        nodes.Add(N("Mirror", 0, 0, 1));
+        using var level = new PlayLevel(Level(null, [.. nodes]));
+        Assert.NotEqual(KeptAtCap(nodes), KeptAtCap(Enumerable.Reverse(nodes)));
+        Assert.Equal(KeptAtCap(nodes), level.Field.Segments.ToHashSet());
+
+        // A move, then another: the scene's structure is unchanged.
+        foreach (Hex cell in new[] { new Hex(1, 1), new Hex(0, 0) })
+        {
+            level.PieceAt(nodes[^1].hex).Transform.Position = cell.ToWorld(0f);
+            nodes[^1] = N("Mirror", cell.q, cell.r, 1);
+            level.Field.Refresh();
+            Assert.Equal(KeptAtCap(nodes), level.Field.Segments.ToHashSet());
+        }
+
+        // An object that is no node, an emitter made last, and the first emitter gone.
+        _ = new GameObject("Passing");
+        nodes.Add(N("EmitterRed", 0, 12, 4));
+        nodes[^1].InstantiateNode();
+        level.Field.Refresh();
+        Assert.Equal(KeptAtCap(nodes), level.Field.Segments.ToHashSet());
+        LevelDataNode first = nodes.First(n => n.objectId.StartsWith("Emitter", StringComparison.Ordinal));
+        EngineObject.DestroyImmediate(level.NodeAt(first.hex, HexType.Emitter).GameObject);
+        nodes.Remove(first);
+        level.Field.Refresh();
+        Assert.Equal(KeptAtCap(nodes), level.Field.Segments.ToHashSet());
+    }
+
+    [Fact]
+    public void The_next_refresh_sees_a_node_made_disabled_deactivated_or_destroyed_since_the_last()
+    {
+        using var level = new PlayLevel(Level(null, N("EmitterRed", 0, 0, 0), N("Floor", 1, 0), N("Floor", 2, 0), N("Floor", 3, 0)));
+        bool Lit()
+        {
+            level.Field.Refresh();
+            return level.Field.IsRayAt(new Hex(3, 0), HexTag.Red);
+        }
+        Assert.True(Lit());
+        Node wall = N("Wall", 2, 0).InstantiateNode()!;
+        Assert.False(Lit());
+        wall.Enabled = false;
+        Assert.True(Lit());
+        wall.Enabled = true;
+        Assert.False(Lit());
+        wall.GameObject.SetActive(false);
+        Assert.True(Lit());
+        wall.GameObject.SetActive(true);
+        Assert.False(Lit());
+        EngineObject.DestroyImmediate(wall);
+        Assert.True(Lit());
+        // A node under another object counts as one at the root does.
+        var holder = new GameObject("holder");
+        N("Wall", 2, 0).InstantiateNode()!.Transform.SetParent(holder.Transform);
+        Assert.False(Lit());
+        EngineObject.DestroyImmediate(holder);
+        Assert.True(Lit());
+    }
+
+    [Theory]
+    [InlineData(0, HexTag.Red, true)]
+    [InlineData(0, HexTag.Green, false)]
+    [InlineData(0, HexTag.Blue, false)]
+    [InlineData(20, HexTag.Red, true)] // beyond the beams' radius, where only an emitter's own cell can be lit
+    [InlineData(20, HexTag.Blue, false)]
+    [InlineData(-20, HexTag.Red, false)]
+    public void IsRayAt_holds_in_an_emitters_own_cell_for_its_colour_only(int q, HexTag tag, bool expected)
+    {
+        var cell = new Hex(q, 0);
+        using var level = new PlayLevel(Level(null, N("EmitterRed", Math.Max(q, 0), 0, 2), N("Wall", Math.Max(q, 0) - 1, 1)));
+        Assert.Equal(expected, level.Field.IsRayAt(cell, tag));
     }
 
     [Fact]

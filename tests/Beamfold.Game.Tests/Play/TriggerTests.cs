@@ -1,5 +1,6 @@
 using Beamfold.Engine.Core;
 using Beamfold.Engine.Devices;
+using Beamfold.Game.Levels;
 using Beamfold.Game.Play;
 using Beamfold.Game.Services;
 using Beamfold.Puzzle.Geometry;
@@ -43,6 +44,24 @@ public sealed class TriggerTests
         level.Field.Refresh();
         level.Field.Refresh();
         Assert.Equal([expected, expected], log);
+    }
+
+    [Fact]
+    public void Cell_and_ray_triggers_report_on_every_refresh_through_pieces_made_and_destroyed_between_refreshes()
+    {
+        using var level = new PlayLevel(new LevelData { nodes = [N("EmitterRed", 0, 0, 0), N("Floor", 1, 0), N("Floor", 2, 0)] });
+        var cell = Watch(level.NodeAt(new Hex(1, 0), HexType.Floor).GameObject.AddComponent<HexEventTrigger>());
+        var watcher = new GameObject("watcher").AddComponent<Node>();
+        watcher.SetLocation(new Hex(2, 0), 0);
+        var ray = Watch(watcher.GameObject.AddComponent<RayEventTrigger>());
+        level.Field.Refresh();
+        Node absorber = N("Absorber", 1, 0).InstantiateNode()!;
+        level.Field.Refresh();
+        level.Field.Refresh();
+        EngineObject.DestroyImmediate(absorber.GameObject);
+        level.Field.Refresh();
+        Assert.Equal(["vacant", "occupied", "occupied", "vacant"], cell);
+        Assert.Equal(["enter", "leave", "leave", "enter"], ray);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Beamfold.Engine.Records;
 using Beamfold.Engine.Rendering;
 using Beamfold.Game.App;
 using Beamfold.Game.Cameras;
+using Beamfold.Game.Endless;
 using Beamfold.Game.Levels;
 using Beamfold.Game.Play;
 using Beamfold.Game.Progress;
@@ -90,6 +91,9 @@ public abstract class ShippedGameHost : IDisposable
 
     public void Dispose()
     {
+        // The host goes without unloading its scenes, so no endless screen or level cancels what it asked of the
+        // process's one level maker: cancelled here, it does not hold the worker for the next test.
+        LevelMaker.Shared.CancelAll();
         ServiceRecords.ForgetAll();
         Resources.ClearRegistrations();
         GameContent.Reset();

@@ -40,4 +40,29 @@ public class GeneratedFileTests
         ASeedMakesTheSameLevelFileAsBefore(ZoneDifficulty.Medium, 7, "medium-7.json");
         ASeedMakesTheSameLevelFileAsBefore(ZoneDifficulty.Hard, 7, "hard-7.json");
     }
+
+    [Fact]
+    public void AThreadReadiedForMakingLevelsMakesTheSameFiles()
+    {
+        // Readying sizes the kept tables up front: room, never content. On a thread of its own, so the readying
+        // is the first thing its buffers meet.
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                LevelGenerator.Prepare();
+                ASeedMakesTheSameLevelFileAsBefore(ZoneDifficulty.Hard, 7, "hard-7.json");
+                ASeedMakesTheSameLevelFileAsBefore(ZoneDifficulty.Easy, 7, "easy-7.json");
+                ASeedMakesTheSameLevelFileAsBefore(ZoneDifficulty.Medium, 7, "medium-7.json");
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failure);
+    }
 }
