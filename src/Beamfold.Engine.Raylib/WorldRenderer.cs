@@ -61,12 +61,8 @@ internal sealed class WorldRenderer : IDisposable
         _ui = new UiRenderer(world, fonts);
     }
 
-    /// <summary>Draw calls of the last frame's scene pass (meshes, instanced groups, skies).</summary>
-    public int DrawCalls { get; private set; }
-
     public void Draw()
     {
-        DrawCalls = 0;
         var view = RenderView.Of(_world);
         var cameras = view.Cameras;
         int width = Screen.Width, height = Screen.Height;
@@ -123,7 +119,6 @@ internal sealed class WorldRenderer : IDisposable
         RL.DrawRectangleGradientV(0, 0, width, height, Native.ToColor(sky.Color), Native.ToColor(sky.SecondColor));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        DrawCalls++;
     }
 
     private void DrawScene(Camera camera, RenderView view, int width, int height)
@@ -278,14 +273,12 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < n; i++) _instanceBuffer[i] = Native.ToNative(src[i]);
         var native = Prepare(g.Material, instanced: true);
         RL.DrawMeshInstanced(g.Mesh.Native, native, _instanceBuffer, n);
-        DrawCalls++;
     }
 
     private void DrawOne(GpuMesh mesh, Material material, Matrix4x4 matrix)
     {
         var native = Prepare(material, instanced: false);
         RL.DrawMesh(mesh.Native, native, Native.ToNative(matrix));
-        DrawCalls++;
     }
 
     private unsafe Raylib_cs.Material Prepare(Material material, bool instanced)
