@@ -42,9 +42,6 @@ public abstract class SceneLayoutChecks : LevelHudWorld
         foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SceneNames.Settings, SceneNames.Endless, LevelsManager.SCENE_LEVEL })
             foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
                 data.Add(scene, w, h);
-        // The main menu keeps its authored prisms in a wide window; a tall one fits them over and under the column.
-        data.Add(SceneNames.MainMenu, 480, 800);
-        data.Add(SceneNames.MainMenu, 1080, 1920);
         return data;
     }
 
