@@ -42,6 +42,8 @@ public abstract class SceneLayoutChecks : LevelHudWorld
         foreach (var scene in new[] { LevelsManager.SCENE_MAIN_MENU, LevelsManager.SCENE_LEVEL_SELECTION, SceneNames.Settings, SceneNames.Endless, LevelsManager.SCENE_LEVEL })
             foreach (var (w, h) in new[] { (480, 800), (800, 500), (1280, 800), (1920, 1080) })
                 data.Add(scene, w, h);
+        // A tall phone-shaped window, where the main menu lays its prisms over and under the column.
+        data.Add(SceneNames.MainMenu, 1080, 1920);
         return data;
     }
 
