@@ -11,6 +11,10 @@ namespace Beamfold.Game.App;
 /// </summary>
 internal static partial class GameLog
 {
+    // Levels made ahead
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The level maker could not ready its tables ({Reason}); its first levels grow them as they are made")]
+    public static partial void MakerNotReadied(ILogger logger, string reason);
+
     // The save and the data files
     [LoggerMessage(Level = LogLevel.Information, Message = "Game data loaded from {Path}")]
     public static partial void DataLoaded(ILogger logger, string path);

@@ -1,3 +1,5 @@
+using Beamfold.Engine.Logging;
+using Beamfold.Game.App;
 using Beamfold.Puzzle.Generator;
 
 namespace Beamfold.Game.Endless;
@@ -143,9 +145,10 @@ public sealed class LevelMaker : IDisposable
             if (_prepare) LevelGenerator.Prepare();
         }
 #pragma warning disable CA1031 // Readying is room only: without it the levels are the same, their first ones just grow the buffers.
-        catch (Exception)
+        catch (Exception e)
 #pragma warning restore CA1031
         {
+            GameLog.MakerNotReadied(EngineLog.Logger, e.Message);
         }
         lock (_gate)
         {
