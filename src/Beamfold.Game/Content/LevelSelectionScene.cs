@@ -109,16 +109,13 @@ public static class LevelSelectionScene
         var layout = MenuLayout.On(canvas, new Vector2(width, TitleBand + BottomBand + PageHead + PageFoot + ClusterHeight + 16f));
         // The prisms keep to the sides of the cluster, inside the arrows, clear of the titles, the pills and the
         // bottom row; a tall window has them over and under the cluster.
-        var clearance = canvas.GameObject.AddComponent<MenuPrismClearance>();
-        clearance.menu = layout;
-        clearance.prisms = prisms;
+        var clearance = MenuPrismClearance.On(layout, prisms);
         clearance.width = ClusterWidth;
         clearance.clearSides = MenuLook.MARGIN + ArrowSize + 8f;
         clearance.clearTop = TitleBand + PageHead;
         clearance.clearBottom = BottomBand + PageFoot;
         clearance.columnHeight = ClusterHeight;
         clearance.columnRise = clusterY;
-        layout.Changed.Add(clearance, static c => c.Apply());
         layout.Apply();
         MenuLook.Keyboard(horizontalArrows: false);
     }

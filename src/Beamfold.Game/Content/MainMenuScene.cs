@@ -79,15 +79,12 @@ public static class MainMenuScene
 
         var layout = MenuLayout.On(canvas, new Vector2(TitleBox.X + 2f * MenuLook.MARGIN, column + PROGRESS_BAND + 2f * MenuLook.MARGIN));
         // A wide window has the prisms beside the column as they are authored; a tall one over and under it.
-        var clearance = canvas.GameObject.AddComponent<MenuPrismClearance>();
+        var clearance = MenuPrismClearance.On(layout, prisms);
         clearance.tallOnly = true;
-        clearance.menu = layout;
-        clearance.prisms = prisms;
         clearance.width = TitleBox.X;
         clearance.clearBottom = PROGRESS_RISE + ProgressBox.Y;
         clearance.columnHeight = column;
         clearance.columnRise = top - column / 2f;
-        layout.Changed.Add(clearance, static c => c.Apply());
         layout.Apply();
         MenuLook.Keyboard(horizontalArrows: true);
         // Last, so while it shows it covers every control.

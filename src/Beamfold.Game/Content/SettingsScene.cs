@@ -118,9 +118,7 @@ public static class SettingsScene
         rows.switchGap = SWITCH_GAP;
         layout.Changed.Add(rows, static r => r.Apply());
         // The prisms turn beside the rows, never behind a label or a value, and above Back's band.
-        var clearance = canvas.GameObject.AddComponent<MenuPrismClearance>();
-        clearance.menu = layout;
-        clearance.prisms = prisms;
+        var clearance = MenuPrismClearance.On(layout, prisms);
         clearance.width = ROW_WIDTH;
         clearance.portraitWidth = PORTRAIT_ROW_WIDTH;
         clearance.clearBottom = 2f * MenuLook.MARGIN + BackSize.Y;
@@ -128,7 +126,6 @@ public static class SettingsScene
         // From the top of the first row to the bottom of Reset progress.
         clearance.columnHeight = (ROWS - 1) * ROW_PITCH + (ROW_HEIGHT + ResetSize.Y) / 2f;
         clearance.columnRise = (y(0) + ROW_HEIGHT / 2f + y(ROWS - 1) - ResetSize.Y / 2f) / 2f;
-        layout.Changed.Add(clearance, static c => c.Apply());
         layout.Apply();
         MenuLook.Keyboard(horizontalArrows: true);
     }

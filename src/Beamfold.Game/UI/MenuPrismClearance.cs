@@ -41,6 +41,20 @@ public sealed class MenuPrismClearance : Behaviour
     /// </summary>
     public float columnHeight, columnRise;
 
+    /// <summary>
+    /// Adds the clearance to <paramref name="menu"/>'s canvas for <paramref name="prisms"/>, applied whenever the menu
+    /// is laid out again; the scene sets the measures and then lays the menu out.
+    /// </summary>
+    public static MenuPrismClearance On(MenuLayout menu, BackdropPrisms prisms)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        var clearance = menu.GameObject.AddComponent<MenuPrismClearance>();
+        clearance.menu = menu;
+        clearance.prisms = prisms;
+        menu.Changed.Add(clearance, static c => c.Apply());
+        return clearance;
+    }
+
     /// <summary>Hands the prisms the share of the window the column and the bottom band take at the present scale.</summary>
     public void Apply()
     {
